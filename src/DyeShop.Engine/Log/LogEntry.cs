@@ -1,0 +1,3 @@
+namespace DyeShop.Engine;
+
+public readonly record struct LogEntry(LogLevel Level, string Message);

@@ -1,0 +1,8 @@
+namespace DyeShop.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
