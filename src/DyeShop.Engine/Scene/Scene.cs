@@ -37,7 +37,7 @@ public sealed class Scene
     /// <summary>Raised at the end of every frame, after destruction; the host writes preferences here.</summary>
     public event Action? FrameEnded;
 
-    /// <summary>Number of frames run by <see cref="Step"/>.</summary>
+    /// <summary>Number of frames begun by <see cref="Step"/>; during the first frame it is 1.</summary>
     public int FrameCount { get; private set; }
 
     /// <summary>Wakes every object built so far, in hierarchy order.</summary>
@@ -55,6 +55,7 @@ public sealed class Scene
         if (!IsLoaded) Load();
         var previous = Current;
         Current = this;
+        FrameCount++;
         try
         {
             RunPendingStarts();
@@ -71,7 +72,6 @@ public sealed class Scene
                     Guard(b, "LateUpdate", b.InvokeLateUpdate);
 
             FlushDestroyed();
-            FrameCount++;
             FrameEnded?.Invoke();
         }
         finally

@@ -1,0 +1,32 @@
+using System.Diagnostics;
+
+namespace DyeShop.Bench;
+
+/// <summary>A small timing harness: warm up, then time repeated runs and report the median and the spread.</summary>
+public static class Bench
+{
+    public sealed record Result(string Name, double MedianMicroseconds, double MinMicroseconds, double MaxMicroseconds, int Runs, string Note = "");
+
+    public static Result Measure(string name, Action run, int runs = 50, int warmup = 5, string note = "")
+    {
+        for (var i = 0; i < warmup; i++) run();
+        var samples = new double[runs];
+        for (var i = 0; i < runs; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            run();
+            samples[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+        Array.Sort(samples);
+        return new Result(name, samples[runs / 2], samples[0], samples[^1], runs, note);
+    }
+
+    public static void Print(IEnumerable<Result> results)
+    {
+        Console.WriteLine($"{"benchmark",-52} {"median",12} {"min",12} {"max",12}  runs");
+        foreach (var r in results)
+            Console.WriteLine($"{r.Name,-52} {Format(r.MedianMicroseconds),12} {Format(r.MinMicroseconds),12} {Format(r.MaxMicroseconds),12}  {r.Runs}{(r.Note.Length > 0 ? "  " + r.Note : "")}");
+    }
+
+    private static string Format(double us) => us >= 1000 ? $"{us / 1000:F2} ms" : $"{us:F1} µs";
+}

@@ -1,0 +1,4 @@
+namespace DyeShop.Engine;
+
+/// <summary>One test of a parameter that a transition needs.</summary>
+public sealed record AnimatorCondition(string Parameter, AnimatorConditionMode Mode, float Threshold = 0);

@@ -1,0 +1,7 @@
+namespace DyeShop.Engine;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace DyeShop.Engine;
+
+/// <summary>
+/// What the engine asks of a rendering backend. Native resources (meshes, textures, shaders, fonts) are created on
+/// first use and refreshed when the engine object's version changes. Matrices are System.Numerics row-vector
+/// matrices; screen rectangles are pixels from the top-left, y down; texture pixel rows start at the bottom (v = 0).
+/// </summary>
+public interface IGraphicsDevice : IDisposable
+{
+    /// <summary>The OpenGL renderer string ("llvmpipe ...") or "headless".</summary>
+    string RendererName { get; }
+
+    bool IsHeadless { get; }
+
+    /// <summary>Whether half-float and float render textures work.</summary>
+    bool SupportsFloatTextures { get; }
+
+    /// <summary>Starts a frame drawn to the screen.</summary>
+    void BeginFrame();
+
+    /// <summary>Shows the frame; the picture stays readable with <see cref="CaptureScreen"/> until the next frame.</summary>
+    void EndFrame();
+
+    void BeginCamera(in CameraState camera);
+
+    void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model);
+
+    void EndCamera();
+
+    /// <summary>Draws a textured (or plain, with a null texture) rectangle in screen space, optionally with a material.</summary>
+    void DrawScreenQuad(Rect rect, Texture? texture, Rect uv, Color color, Material? material = null);
+
+    /// <summary>Draws a filled rectangle with round corners and a smooth edge.</summary>
+    void DrawRoundedRect(Rect rect, float radius, Color color);
+
+    void DrawText(Font? font, string text, Vector2 topLeft, float size, Color color, float spacing = 0);
+
+    Vector2 MeasureText(Font? font, string text, float size, float spacing = 0);
+
+    /// <summary>Limits screen drawing to a rectangle until <see cref="PopClip"/>.</summary>
+    void PushClip(Rect rect);
+
+    void PopClip();
+
+    /// <summary>Draws <paramref name="material"/> over every pixel of <paramref name="target"/>, with <paramref name="source"/>
+    /// as "_MainTex"; without a material it copies the source. The pixel (x, y), counted from the bottom row, gets the
+    /// texture coordinate ((x + 0.5) / width, (y + 0.5) / height).</summary>
+    void Blit(Texture? source, RenderTexture target, Material? material);
+
+    void Clear(RenderTexture target, Color color);
+
+    /// <summary>Reads every pixel as floats, RGBA, bottom row first.</summary>
+    void ReadPixels(RenderTexture source, Span<Vector4> into);
+
+    /// <summary>The last finished screen frame, bottom row first.</summary>
+    Texture2D CaptureScreen();
+
+    /// <summary>Frees the native copy of a resource the engine no longer uses.</summary>
+    void Release(object resource);
+}

@@ -1,0 +1,7 @@
+namespace DyeShop.Engine;
+
+public enum WrapMode
+{
+    Clamp,
+    Repeat,
+}

@@ -1,0 +1,6 @@
+using DyeShop.Game.Inventory;
+
+namespace DyeShop.Game.Common;
+
+/// <summary>An event carrying an inventory item.</summary>
+public sealed class InventoryItemEvent<T> : GameEvent<T> where T : IInventoryItem;

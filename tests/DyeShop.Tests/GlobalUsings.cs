@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using DyeShop.Engine;
+global using Color = DyeShop.Engine.Color;
