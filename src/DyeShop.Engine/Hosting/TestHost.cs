@@ -10,16 +10,17 @@ public sealed class TestHost : IDisposable
 {
     private readonly InputFrame input = new();
     private readonly bool ownsDataFolder;
+    private float frameSeconds;
 
     public TestHost(Scene? scene = null, string? dataFolder = null, float frameSeconds = 1f / 60f, int screenWidth = 540, int screenHeight = 960)
     {
         Scene = scene ?? new Scene("Test");
+        Clock = new GameClock();
         FrameSeconds = frameSeconds;
         ownsDataFolder = dataFolder is null;
         DataFolderPath = dataFolder ?? Path.Combine(Path.GetTempPath(), "dyeshop-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolderPath);
         Prefs = PreferencesStore.InFolder(DataFolderPath);
-        Clock = new GameClock();
         Graphics = new HeadlessGraphicsDevice();
         Audio = new NullAudioDevice();
 
@@ -48,7 +49,16 @@ public sealed class TestHost : IDisposable
 
     public string DataFolderPath { get; }
 
-    public float FrameSeconds { get; set; }
+    /// <summary>Length of every frame; frames longer than the clock's cap raise the cap so tests get what they ask for.</summary>
+    public float FrameSeconds
+    {
+        get => frameSeconds;
+        set
+        {
+            frameSeconds = value;
+            Clock.MaxDeltaTime = MathF.Max(Clock.MaxDeltaTime, value);
+        }
+    }
 
     /// <summary>Where the pointer is now.</summary>
     public Vector2 PointerPosition => input.PointerPosition;

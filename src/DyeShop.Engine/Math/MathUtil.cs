@@ -20,7 +20,8 @@ public static class MathUtil
     {
         var m = Matrix4x4.CreateFromQuaternion(q);
         var sx = Math.Clamp(-m.M32, -1f, 1f);
-        float x = MathF.Asin(sx), y, z;
+        // atan2 keeps its precision near ±90°, where asin would not.
+        float x = MathF.Atan2(sx, MathF.Sqrt(m.M31 * m.M31 + m.M33 * m.M33)), y, z;
         if (MathF.Abs(sx) < 0.99999f)
         {
             y = MathF.Atan2(m.M31, m.M33);

@@ -66,6 +66,7 @@ public sealed class Scene
 
             AdvanceSequences();
             Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+            Physics.Step();
 
             foreach (var c in snapshot)
                 if (c is Behaviour b && b.IsActiveAndEnabled && b.Started && !b.IsDestroyed && BehaviourCallbacks.HasLateUpdate(b))

@@ -42,7 +42,7 @@ internal static class SceneLifecycle
 
     public static void OnEnabledChanged(Behaviour b)
     {
-        if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
+        if (b.IsDestroyed || !b.IsAttached || !b.GameObject.ActiveInHierarchy) return;
         if (b.Enabled && !b.EnabledCalled)
         {
             Wake(b);

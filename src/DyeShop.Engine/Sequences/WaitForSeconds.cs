@@ -9,5 +9,5 @@ public sealed class WaitForSeconds(float seconds) : IWait
 
     public void Begin(Sequence sequence) => until = Time.TimeAsDouble + Seconds;
 
-    public bool KeepWaiting => Time.TimeAsDouble < until - 1e-9;
+    public bool KeepWaiting => Time.TimeAsDouble < until - 1e-6;
 }

@@ -9,5 +9,5 @@ public sealed class WaitForSecondsRealtime(float seconds) : IWait
 
     public void Begin(Sequence sequence) => until = Time.RealTimeAsDouble + Seconds;
 
-    public bool KeepWaiting => Time.RealTimeAsDouble < until - 1e-9;
+    public bool KeepWaiting => Time.RealTimeAsDouble < until - 1e-6;
 }

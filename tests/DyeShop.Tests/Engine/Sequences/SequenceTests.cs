@@ -4,7 +4,7 @@ namespace DyeShop.Tests.Engine.Sequencing;
 
 public class SequenceTests
 {
-    private sealed class Runner : Behaviour;
+    public sealed class Runner : Behaviour;
 
     private static (TestHost Host, Runner Runner) Setup()
     {
