@@ -1,0 +1,38 @@
+namespace DyeShop.Engine;
+
+/// <summary>The shape of a tween's progress over its duration. "In" eases start slowly, "Out" eases end slowly,
+/// "InOut" eases do both; Back overshoots, Elastic springs and Bounce bounces. Every ease maps 0 to 0 and 1 to 1.</summary>
+public enum Ease
+{
+    Linear,
+    InSine,
+    OutSine,
+    InOutSine,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+    InCubic,
+    OutCubic,
+    InOutCubic,
+    InQuart,
+    OutQuart,
+    InOutQuart,
+    InQuint,
+    OutQuint,
+    InOutQuint,
+    InExpo,
+    OutExpo,
+    InOutExpo,
+    InCirc,
+    OutCirc,
+    InOutCirc,
+    InBack,
+    OutBack,
+    InOutBack,
+    InElastic,
+    OutElastic,
+    InOutElastic,
+    InBounce,
+    OutBounce,
+    InOutBounce,
+}
