@@ -12,6 +12,10 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool EnabledCalled;
     internal List<Sequence>? Sequences;
+    private (bool Update, bool LateUpdate)? callbacks;
+
+    /// <summary>Whether this behaviour's type has its own Update and LateUpdate, so the frame can skip those that do not.</summary>
+    internal (bool Update, bool LateUpdate) Callbacks => callbacks ??= BehaviourCallbacks.Lookup(GetType());
 
     /// <summary>Whether the behaviour wants to run. It runs only when also active in the hierarchy.</summary>
     public bool Enabled

@@ -8,11 +8,7 @@ internal static class BehaviourCallbacks
 {
     private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> cache = new();
 
-    public static bool HasUpdate(Behaviour b) => Lookup(b.GetType()).Update;
-
-    public static bool HasLateUpdate(Behaviour b) => Lookup(b.GetType()).LateUpdate;
-
-    private static (bool Update, bool LateUpdate) Lookup(Type type) => cache.GetOrAdd(type, t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
+    public static (bool Update, bool LateUpdate) Lookup(Type type) => cache.GetOrAdd(type, t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
 
     private static bool Overrides(Type t, string name)
     {

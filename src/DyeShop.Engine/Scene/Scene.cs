@@ -60,17 +60,13 @@ public sealed class Scene
         {
             RunPendingStarts();
             var snapshot = OrderedComponents();
-            foreach (var c in snapshot)
-                if (c is Behaviour b && b.IsActiveAndEnabled && b.Started && !b.IsDestroyed && BehaviourCallbacks.HasUpdate(b))
-                    Guard(b, "Update", b.InvokeUpdate);
+            RunUpdates(snapshot, late: false);
 
             AdvanceSequences();
             Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
             Physics.Step();
 
-            foreach (var c in snapshot)
-                if (c is Behaviour b && b.IsActiveAndEnabled && b.Started && !b.IsDestroyed && BehaviourCallbacks.HasLateUpdate(b))
-                    Guard(b, "LateUpdate", b.InvokeLateUpdate);
+            RunUpdates(snapshot, late: true);
 
             FlushDestroyed();
             FrameEnded?.Invoke();
@@ -185,8 +181,10 @@ public sealed class Scene
             var s = Sequences[i];
             if (s.IsRunning) s.Step();
         }
-        Sequences.RemoveAll(s => !s.IsRunning);
+        Sequences.RemoveAll(IsFinished);
     }
+
+    private static readonly Predicate<Sequence> IsFinished = s => !s.IsRunning;
 
     internal void FlushDestroyed()
     {
@@ -195,6 +193,26 @@ public sealed class Scene
             var batch = pendingDestroy.ToArray();
             pendingDestroy.Clear();
             foreach (var obj in batch) SceneLifecycle.DestroyNow(obj);
+        }
+    }
+
+    private static void RunUpdates(IReadOnlyList<Component> snapshot, bool late)
+    {
+        for (var i = 0; i < snapshot.Count; i++)
+        {
+            if (snapshot[i] is not Behaviour b || !b.IsActiveAndEnabled || !b.Started || b.IsDestroyed) continue;
+            var callbacks = b.Callbacks;
+            if (late ? !callbacks.LateUpdate : !callbacks.Update) continue;
+            try
+            {
+                if (late) b.InvokeLateUpdate();
+                else b.InvokeUpdate();
+            }
+            catch (Exception e)
+            {
+                // One broken behaviour must not stop the frame for all the others.
+                Log.Error($"{(late ? "LateUpdate" : "Update")} of {b} failed: {e}");
+            }
         }
     }
 
