@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace DyeShop.Desktop;
+
+/// <summary>The desktop program's command line: where data lives, how long to run, what to capture, the window size.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    private const int MaxSide = 16384;
+
+    public const string Usage = """
+        Usage: DyeShop [options]
+          --data-dir DIR     keep preferences, the album and game.log in DIR (default: the user's data folder)
+          --frames N         quit after N frames
+          --screenshot FILE  after the last frame, save the screen as a PNG picture in FILE
+          --size WxH         window size in pixels (default: 540x960)
+          --help             show this help
+        """;
+
+    /// <summary>The data folder asked for, or null for the platform's usual one.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Frames to run before quitting, or null to run until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments; on a bad one returns false with a one-line <paramref name="error"/>.
+    /// Each option takes its value as the next argument or after "=" ("--frames=120").</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "--help" or "-h")
+            {
+                options = options with { ShowHelp = true };
+                continue;
+            }
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"unexpected argument \"{arg}\"";
+                return false;
+            }
+
+            var name = arg;
+            string? value = null;
+            var eq = arg.IndexOf('=');
+            if (eq >= 0)
+            {
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+            }
+            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--size"))
+            {
+                error = $"unknown option \"{name}\"";
+                return false;
+            }
+            if (value is null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = $"{name} needs a value";
+                    return false;
+                }
+                value = args[++i];
+            }
+
+            switch (name)
+            {
+                case "--data-dir" when string.IsNullOrWhiteSpace(value):
+                    error = "--data-dir needs a folder";
+                    return false;
+                case "--data-dir":
+                    options = options with { DataDir = value };
+                    break;
+                case "--screenshot" when string.IsNullOrWhiteSpace(value):
+                    error = "--screenshot needs a file name";
+                    return false;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = value };
+                    break;
+                case "--frames":
+                    if (!TryPositive(value, int.MaxValue, out var frames))
+                    {
+                        error = $"--frames must be a whole number of at least 1, not \"{value}\"";
+                        return false;
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                case "--size":
+                    var parts = value.Split('x', 'X');
+                    if (parts.Length != 2 || !TryPositive(parts[0], MaxSide, out var w) || !TryPositive(parts[1], MaxSide, out var h))
+                    {
+                        error = $"--size must be WIDTHxHEIGHT in pixels, each 1 to {MaxSide}, such as 540x960, not \"{value}\"";
+                        return false;
+                    }
+                    options = options with { Width = w, Height = h };
+                    break;
+            }
+        }
+        return true;
+    }
+
+    private static bool TryPositive(string text, int max, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1 && value <= max;
+}

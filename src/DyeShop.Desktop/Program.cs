@@ -1,0 +1,88 @@
+using DyeShop.Desktop;
+using DyeShop.Engine;
+using DyeShop.Engine.RaylibBackend;
+using DyeShop.Game.Scenes;
+
+// Exit codes: 0 done, 1 bad command line or the game failed, 2 no display or OpenGL to open the window on.
+
+if (!DesktopOptions.TryParse(args, out var options, out var error))
+{
+    Console.Error.WriteLine($"DyeShop: {error}");
+    Console.Error.WriteLine(DesktopOptions.Usage);
+    return 1;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+
+DataFolder.Path = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultPath());
+Log.OpenFile(DataFolder.Path);
+AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled error: {e.ExceptionObject}");
+try
+{
+    var prefs = PreferencesStore.InFolder(DataFolder.Path);
+    Scene scene;
+    try
+    {
+        // Built before the window opens: it needs no graphics device, and a failure here leaves nothing to close.
+        scene = GameScene.Build();
+    }
+    catch (Exception e)
+    {
+        Log.Error($"The game scene could not be built: {e}");
+        return 1;
+    }
+
+    RaylibPlatform platform;
+    try
+    {
+        platform = new RaylibPlatform(new RaylibPlatformOptions { Width = options.Width, Height = options.Height, Title = "Dye Shop", Hidden = false });
+    }
+    catch (PlatformUnavailableException e)
+    {
+        // A machine with no display is an everyday situation, not a crash: one line, no stack trace.
+        Log.WriteToConsole = false;
+        Log.Error($"Cannot open the game window: {e.Message}");
+        Console.Error.WriteLine($"DyeShop: cannot open the game window: {e.Message}");
+        return 2;
+    }
+
+    using var host = new GameHost(platform, scene, prefs);
+    Log.Info($"Dye Shop started; data folder {DataFolder.Path}, renderer {Graphics.RendererName}");
+    var screenshotFailed = false;
+    if (options.ScreenshotPath is { } shotPath)
+        host.BeforeExit = _ => screenshotFailed = !SaveScreenshot(shotPath);
+    try
+    {
+        host.Run(options.Frames);
+    }
+    catch (Exception e)
+    {
+        Log.Error($"The game stopped on an unhandled error: {e}");
+        return 1;
+    }
+    return screenshotFailed ? 1 : 0;
+}
+finally
+{
+    Log.CloseFile();
+}
+
+static bool SaveScreenshot(string path)
+{
+    try
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, Graphics.CaptureScreen().EncodeToPng());
+        Log.Info($"Screenshot saved to {full}");
+        return true;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+    {
+        Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+        return false;
+    }
+}
