@@ -1,0 +1,117 @@
+using System.Numerics;
+using DyeShop.Engine;
+
+namespace DyeShop.Tests.Engine.RaylibBackend;
+
+/// <summary>
+/// Meshes drawn through a camera into a render texture. The engine's own camera says where a point should land on
+/// screen; the GPU must agree, which checks matrix upload, view and projection conventions and the row order at once.
+/// </summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class MeshDrawTests(RaylibWindowFixture gl)
+{
+    private const int Width = 64;
+    private const int Height = 48;
+    private static readonly Vector4 Background = new(0, 0, 1, 1);
+    private static readonly Vector4 Red = new(1, 0, 0, 1);
+
+    [Theory]
+    [InlineData(0.8f, 0.5f)]
+    [InlineData(-0.7f, -0.6f)]
+    [InlineData(0.6f, -0.7f)]
+    public void A_mesh_lands_where_the_camera_projects_it(float x, float y)
+    {
+        var (camera, target) = Camera(new Vector3(0.3f, -0.2f, -4f), lookAt: new Vector3(0.1f, 0.05f, 0));
+        Draw(camera, target, Quad(0.25f), Unlit(Color.Red), Matrix4x4.CreateTranslation(x, y, 0));
+
+        var pixels = gl.Read(target);
+        var at = camera.WorldToScreenPoint(new Vector3(x, y, 0));
+        Assert.Equal(Red, Pixel(pixels, at.X, at.Y));
+        // Where a projection mirrored left to right, or upside down, would have put it.
+        Assert.Equal(Background, Pixel(pixels, Width - at.X, at.Y));
+        Assert.Equal(Background, Pixel(pixels, at.X, Height - at.Y));
+        Assert.Equal(Background, Pixel(pixels, 0, 0));
+        Assert.Equal(Background, Pixel(pixels, Width - 1, Height - 1));
+    }
+
+    [Theory]
+    [InlineData(CullMode.Back, false, true)]
+    [InlineData(CullMode.Back, true, false)]
+    [InlineData(CullMode.Front, false, false)]
+    [InlineData(CullMode.Front, true, true)]
+    [InlineData(CullMode.Off, true, true)]
+    public void Culling_follows_the_engine_winding_rule(CullMode cull, bool turnedAway, bool visible)
+    {
+        var (camera, target) = Camera(new Vector3(0, 0, -3), lookAt: Vector3.Zero);
+        var material = Unlit(Color.Red);
+        material.Cull = cull;
+        var model = turnedAway ? Matrix4x4.CreateRotationY(MathF.PI) : Matrix4x4.Identity;
+
+        Draw(camera, target, Quad(0.5f), material, model);
+
+        Assert.Equal(visible ? Red : Background, Pixel(gl.Read(target), Width / 2f, Height / 2f));
+    }
+
+    [Fact]
+    public void A_changed_mesh_is_drawn_as_it_is_now()
+    {
+        var (camera, target) = Camera(new Vector3(0, 0, -3), lookAt: Vector3.Zero);
+        var material = Unlit(Color.White);
+        var mesh = Quad(0.4f);
+        mesh.Colors = [Color.Red, Color.Red, Color.Red, Color.Red];
+        Draw(camera, target, mesh, material, Matrix4x4.Identity);
+        Assert.Equal(Red, Pixel(gl.Read(target), Width / 2f, Height / 2f));
+
+        // Same vertex count: the buffers are rewritten in place.
+        mesh.Colors = [Color.Green, Color.Green, Color.Green, Color.Green];
+        Draw(camera, target, mesh, material, Matrix4x4.Identity);
+        Assert.Equal(new Vector4(0, 1, 0, 1), Pixel(gl.Read(target), Width / 2f, Height / 2f));
+
+        // A different count: new buffers. The quad moves left, with a fifth (unused) vertex.
+        mesh.Vertices = [.. mesh.Vertices.Select(v => v - new Vector3(1f, 0, 0)), Vector3.Zero];
+        mesh.Colors = [Color.White, Color.White, Color.White, Color.White, Color.White];
+        Draw(camera, target, mesh, material, Matrix4x4.Identity);
+        var pixels = gl.Read(target);
+        Assert.Equal(Background, Pixel(pixels, Width / 2f, Height / 2f));
+        var left = camera.WorldToScreenPoint(new Vector3(-1f, 0, 0));
+        Assert.Equal(Vector4.One, Pixel(pixels, left.X, left.Y));
+    }
+
+    /// <summary>A square facing −z: by the winding rule, (b − a) × (c − a) points to the camera in front of it.</summary>
+    private static Mesh Quad(float half) => new()
+    {
+        Name = "test quad",
+        Vertices = [new(-half, -half, 0), new(half, -half, 0), new(half, half, 0), new(-half, half, 0)],
+        UV = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)],
+        Triangles = [0, 2, 1, 0, 3, 2],
+    };
+
+    private static Material Unlit(Color color) => new(Shader.Find("unlit")) { Color = color };
+
+    private static (Camera Camera, RenderTexture Target) Camera(Vector3 position, Vector3 lookAt)
+    {
+        var target = new RenderTexture(Width, Height, RenderTextureFormat.ARGB32, depth: true);
+        var camera = GameObject.CreateDetached("test camera").AddComponent<Camera>();
+        camera.TargetTexture = target;
+        camera.FieldOfView = 50;
+        camera.Transform.Position = position;
+        camera.Transform.LookAt(lookAt);
+        return (camera, target);
+    }
+
+    private void Draw(Camera camera, RenderTexture target, Mesh mesh, Material material, Matrix4x4 model)
+    {
+        gl.Device.BeginCamera(new CameraState(camera.ViewMatrix, camera.ProjectionMatrix, camera.Transform.Position, Color.Blue,
+            CameraClear.Color, target, Vector3.UnitZ, Color.White, Color.White, 0));
+        gl.Device.DrawMesh(mesh, material, model);
+        gl.Device.EndCamera();
+    }
+
+    /// <summary>The pixel under a screen point (pixels from the top-left, as the camera reports them); rows are stored bottom first.</summary>
+    private static Vector4 Pixel(Vector4[] pixels, float screenX, float screenY)
+    {
+        var x = Math.Clamp((int)screenX, 0, Width - 1);
+        var row = Math.Clamp(Height - 1 - (int)screenY, 0, Height - 1);
+        return pixels[row * Width + x];
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using DyeShop.Engine;
+
+namespace DyeShop.Tests.Engine.RaylibBackend;
+
+/// <summary>Screen-space drawing (pixels from the top-left) and the captured frame (bottom row first).</summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class ScreenDrawingTests(RaylibWindowFixture gl)
+{
+    private static readonly Color32 Black = new(0, 0, 0);
+    private static readonly Color32 White = new(255, 255, 255);
+    private static readonly Color32 Red = new(255, 0, 0);
+    private static readonly Color32 Green = new(0, 255, 0);
+    private static readonly Color32 Blue = new(0, 0, 255);
+
+    [Fact]
+    public void Screen_drawing_starts_top_left_and_the_capture_lists_the_bottom_row_first()
+    {
+        var picture = new Texture2D(1, 2, [Green, Red]) { FilterMode = FilterMode.Point }; // bottom green, top red
+        var (w, h) = gl.Platform.ScreenSize;
+
+        var shot = Frame(d =>
+        {
+            d.BeginCamera(ScreenCamera(Color.Blue));
+            d.EndCamera();
+            d.DrawScreenQuad(new Rect(0, 0, 8, 6), null, new Rect(0, 0, 1, 1), Color.Red);
+            d.DrawScreenQuad(new Rect(w - 8, 0, 8, 16), picture, new Rect(0, 0, 1, 1), Color.White);
+        });
+
+        Assert.Equal((w, h), (shot.Width, shot.Height));
+        Assert.Equal(Red, At(shot, 2, 2));
+        Assert.Equal(Blue, shot.GetPixel(2, 2)); // stored row 2 is near the bottom
+        Assert.Equal(Red, At(shot, w - 4, 3));
+        Assert.Equal(Green, At(shot, w - 4, 12));
+        Assert.Equal(Blue, At(shot, w / 2, h / 2));
+
+        // A frame that draws nothing on the screen starts from black, not from the last picture.
+        Assert.All(Frame(_ => { }).Pixels, p => Assert.Equal(Black, p));
+    }
+
+    [Fact]
+    public void A_screen_camera_that_keeps_the_picture_is_not_wiped_by_later_panels()
+    {
+        var (w, h) = gl.Platform.ScreenSize;
+        var quad = new Mesh { Vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)], Triangles = [0, 2, 1, 0, 3, 2] };
+        var camera = ScreenCamera(Color.Blue) with
+        {
+            View = Matrix4x4.CreateTranslation(0, 0, 3),
+            Projection = DyeShop.Engine.Camera.Perspective(60, (float)w / h, 0.1f, 10),
+            Clear = CameraClear.Nothing,
+        };
+
+        var shot = Frame(d =>
+        {
+            d.BeginCamera(camera);
+            d.DrawMesh(quad, new Material(Shader.Find("unlit")) { Color = Color.Red }, Matrix4x4.Identity);
+            d.EndCamera();
+            d.DrawRoundedRect(new Rect(0, 0, 6, 6), 2, Color.White);
+        });
+
+        Assert.Equal(Red, At(shot, w / 2, h / 2));
+        Assert.Equal(Black, At(shot, 1, h - 2));
+    }
+
+    [Fact]
+    public void Rounded_panels_are_solid_inside_clear_outside_and_soft_along_the_corner()
+    {
+        var shot = Frame(d => d.DrawRoundedRect(new Rect(4, 4, 40, 30), 12, Color.White));
+
+        Assert.Equal(White, At(shot, 24, 19));
+        Assert.Equal(White, At(shot, 24, 4));
+        Assert.Equal(Black, At(shot, 24, 3));
+        Assert.Equal(Black, At(shot, 4, 4));
+        // The corner's arc crosses the diagonal at (7.5, 7.5): that pixel is half covered.
+        Assert.InRange(At(shot, 7, 7).R, 100, 155);
+    }
+
+    [Fact]
+    public void Clips_limit_screen_drawing_and_nest()
+    {
+        var (w, h) = gl.Platform.ScreenSize;
+        var shot = Frame(d =>
+        {
+            d.PushClip(new Rect(0, 0, 32, h));
+            d.PushClip(new Rect(16, 0, w, 24));
+            d.DrawScreenQuad(new Rect(0, 0, w, h), null, new Rect(0, 0, 1, 1), Color.White);
+            d.PopClip();
+            d.PopClip();
+            d.DrawRoundedRect(new Rect(0, h - 8, 8, 8), 0, Color.Red);
+        });
+
+        Assert.Equal(White, At(shot, 20, 10));
+        Assert.Equal(Black, At(shot, 10, 10));
+        Assert.Equal(Black, At(shot, 40, 10));
+        Assert.Equal(Black, At(shot, 20, 30));
+        Assert.Equal(Red, At(shot, 3, h - 3));
+    }
+
+    [Fact]
+    public void A_font_that_cannot_be_read_falls_back_to_the_built_in_one_with_a_warning()
+    {
+        var font = new Font("/no/such/font.ttf", 24, Font.CodepointsFor(""));
+        using var log = Log.Capture();
+
+        var one = gl.Device.MeasureText(font, "Hello", 20);
+        var two = gl.Device.MeasureText(font, "Hello\nHello", 20);
+        var shot = Frame(d => d.DrawText(font, "Hello", new Vector2(2, 2), 20, Color.White));
+
+        Assert.True(log.ContainsFragment("/no/such/font.ttf", LogLevel.Warning));
+        Assert.True(one.X > 20);
+        Assert.Equal(20, one.Y);
+        Assert.Equal(new Vector2(one.X, 40), two);
+        Assert.Contains(shot.Pixels, p => p.R > 128);
+    }
+
+    private Texture2D Frame(Action<DyeShop.Engine.IGraphicsDevice> draw)
+    {
+        gl.Device.BeginFrame();
+        draw(gl.Device);
+        gl.Device.EndFrame();
+        return gl.Device.CaptureScreen();
+    }
+
+    /// <summary>The captured pixel at a screen point given from the top-left.</summary>
+    private static Color32 At(Texture2D shot, int x, int yFromTop) => shot.GetPixel(x, shot.Height - 1 - yFromTop);
+
+    private static CameraState ScreenCamera(Color background) => new(Matrix4x4.Identity, Matrix4x4.Identity, Vector3.Zero, background,
+        CameraClear.Color, null, Vector3.UnitZ, Color.White, Color.White, 0);
+}
