@@ -8,7 +8,7 @@ namespace DyeShop.Engine;
 /// </summary>
 internal sealed class MeshBuilder
 {
-    /// <summary>Indices are 16-bit on the GPU.</summary>
+    /// <summary>A primitive needing more vertices than this has been asked for an absurd number of segments.</summary>
     public const int MaxVertices = 65_535;
 
     private readonly string name;

@@ -6,7 +6,7 @@ namespace DyeShop.Engine;
 /// <summary>
 /// Meshes built in code, centred on the origin, with smooth normals and texture coordinates in 0..1.
 /// Axes: y up, x right, z forward; a camera looking along +z sees the front (−z) faces. Round shapes turn about the
-/// y axis. Every mesh stays within the 65,535 vertices of 16-bit indices; asking for more segments throws.
+/// y axis. Every mesh stays under 65,536 vertices; asking for more segments than that throws.
 /// </summary>
 public static class Primitives
 {
