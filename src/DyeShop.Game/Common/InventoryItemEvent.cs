@@ -1,4 +1,4 @@
-using DyeShop.Game.Inventory;
+using DyeShop.Game.Items;
 
 namespace DyeShop.Game.Common;
 

@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Inventory;
+namespace DyeShop.Game.Items;
 
 /// <summary>Something the player can own, identified by its unique id alone (compared exactly; one id space for all kinds).</summary>
 public interface IInventoryItem

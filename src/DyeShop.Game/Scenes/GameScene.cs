@@ -44,6 +44,7 @@ public static class GameScene
             BuildRoom(kit);
             BuildCounter(kit);
             BuildDecor(kit);
+            LevelFlowBuilder.Build();
             var ui = new GameObject("Title");
             ui.AddComponent<TitleBanner>(b =>
             {

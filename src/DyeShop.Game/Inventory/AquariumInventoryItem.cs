@@ -1,0 +1,4 @@
+namespace DyeShop.Game.Items;
+
+/// <summary>A washing aquarium.</summary>
+public sealed class AquariumInventoryItem : InventoryItem;

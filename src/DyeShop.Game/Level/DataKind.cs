@@ -1,0 +1,12 @@
+namespace DyeShop.Game.LevelFlow;
+
+/// <summary>The kinds of value in a designer data file.</summary>
+public enum DataKind
+{
+    Object,
+    Array,
+    String,
+    Number,
+    Bool,
+    Null,
+}

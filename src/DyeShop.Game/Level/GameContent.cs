@@ -1,0 +1,166 @@
+using DyeShop.Game.Crafting;
+using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.Customers;
+using DyeShop.Game.Items;
+using DyeShop.Game.Outside;
+
+namespace DyeShop.Game.LevelFlow;
+
+/// <summary>
+/// All designer data of the game, read and checked at start from the content folder: the items (content/items), the
+/// customers, the level catalogue and the tool-box rewards (content/catalogue), and the phrase tables (content/locales).
+/// Anything missing or wrong stops the start with a <see cref="ContentException"/> that lists every problem with its
+/// file and line.
+/// <para>"catalogue/levels.json": {"days": [{"dontShowDayUI": false, "levels": [{"name": "d1-1", "outfit": "...",
+/// "tie": "...", "customer": "...", "reward": "..." or null, "toolBox": false, "vip": false, "vipCustomer": "..." or null,
+/// "colors": ["dye id", ...]}]}]}. "catalogue/customers.json": {"customers": [{"id", "skin", "hair", "top"}]}.
+/// "catalogue/tool_boxes.json": {"rewards": ["item id", ...]}: the reward of each tool box in catalogue order.</para>
+/// </summary>
+public sealed class GameContent
+{
+    public required ItemCatalogue Items { get; init; }
+
+    public required LevelSeries LevelSeries { get; init; }
+
+    /// <summary>One T-shirt model template per outfit and tie, outfits in their order, then ties.</summary>
+    public required List<TShirtController> TShirtTemplates { get; init; }
+
+    public required List<CustomerEntry> Customers { get; init; }
+
+    public required List<IDisplayableInventoryItem> BoxRewards { get; init; }
+
+    public required LocaleDatabase Locales { get; init; }
+
+    public static GameContent Load(string contentFolder)
+    {
+        var items = ItemCatalogue.Load(Path.Combine(contentFolder, "items"));
+        var problems = new List<string>();
+        var shirts = MakeShirtTemplates(items);
+        var customers = ReadCustomers(Path.Combine(contentFolder, "catalogue", "customers.json"), problems);
+        var series = ReadLevels(Path.Combine(contentFolder, "catalogue", "levels.json"), items, shirts, customers, problems);
+        var boxes = ReadBoxRewards(Path.Combine(contentFolder, "catalogue", "tool_boxes.json"), items, series, problems);
+        var locales = LocaleDatabase.Load(Path.Combine(contentFolder, "locales"));
+        foreach (var locale in locales.Locales)
+        {
+            var missing = locales.MissingIn(locale).ToList();
+            if (missing.Count > 0)
+                problems.Add($"{DataFile.DisplayName(Path.Combine(contentFolder, "locales", locale + ".json"))}: no text for {string.Join(", ", missing)}");
+        }
+        if (problems.Count > 0) throw new ContentException(string.Join("\n", problems));
+        return new GameContent
+        {
+            Items = items,
+            LevelSeries = series,
+            TShirtTemplates = shirts,
+            Customers = customers,
+            BoxRewards = boxes,
+            Locales = locales,
+        };
+    }
+
+    private static List<TShirtController> MakeShirtTemplates(ItemCatalogue items)
+    {
+        var list = new List<TShirtController>();
+        foreach (var outfit in items.Outfits.Items)
+            foreach (var tie in items.Ties.Items)
+            {
+                var go = GameObject.CreateDetached($"T-Shirt {outfit.UniqueId} {tie.UniqueId}");
+                list.Add(go.AddComponent<TShirtController>(t =>
+                {
+                    t.OutfitInventoryItem = outfit;
+                    t.TieInventoryItem = tie;
+                }));
+            }
+        return list;
+    }
+
+    private static List<CustomerEntry> ReadCustomers(string path, List<string> problems)
+    {
+        var root = DataFile.Load(path);
+        root.RejectUnknown("customers");
+        var list = new List<CustomerEntry>();
+        foreach (var node in root.Required("customers").Items)
+        {
+            node.RejectUnknown("id", "skin", "hair", "top");
+            var id = node.RequiredString("id");
+            if (list.Any(c => c.Id == id))
+            {
+                problems.Add($"{node.Where}: the customer \"{id}\" is listed twice");
+                continue;
+            }
+            var template = GameObject.CreateDetached($"Customer {id}").AddComponent<GirlController>();
+            list.Add(new CustomerEntry(id, template, node.Required("skin").AsColor(), node.Required("hair").AsColor(), node.Required("top").AsColor()));
+        }
+        return list;
+    }
+
+    private static LevelSeries ReadLevels(string path, ItemCatalogue items, List<TShirtController> shirts, List<CustomerEntry> customers,
+        List<string> problems)
+    {
+        var root = DataFile.Load(path);
+        root.RejectUnknown("days");
+        var series = new LevelSeries();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var dayNode in root.Required("days").Items)
+        {
+            dayNode.RejectUnknown("dontShowDayUI", "levels");
+            var day = new LevelDay { DontShowDayUI = dayNode.OptionalBool("dontShowDayUI") };
+            foreach (var node in dayNode.Required("levels").Items)
+                day.Levels.Add(ReadLevel(node, items, shirts, customers, names, problems));
+            if (day.Levels.Count == 0) problems.Add($"{dayNode.Where}: a day needs at least one level");
+            series.Days.Add(day);
+        }
+        if (series.GetLevels().Count == 0) problems.Add($"{root.Where}: the catalogue needs at least one level");
+        return series;
+    }
+
+    private static Level ReadLevel(DataNode node, ItemCatalogue items, List<TShirtController> shirts, List<CustomerEntry> customers,
+        HashSet<string> names, List<string> problems)
+    {
+        node.RejectUnknown("name", "outfit", "tie", "customer", "reward", "toolBox", "vip", "vipCustomer", "colors");
+        var level = new Level
+        {
+            Name = node.RequiredString("name"),
+            VipClientAfterLevel = node.OptionalBool("vip"),
+            ToolBoxAfterLevel = node.OptionalBool("toolBox"),
+        };
+        if (!names.Add(level.Name)) problems.Add($"{node.Where}: the level name \"{level.Name}\" is used twice");
+        var outfit = items.Resolve<OutfitInventoryItem>(node.Required("outfit"), "outfit", problems);
+        var tie = items.Resolve<TieInventoryItem>(node.Required("tie"), "tie", problems);
+        level.Model = shirts.FirstOrDefault(s => s.OutfitInventoryItem == outfit && s.TieInventoryItem == tie);
+        level.Girl = Customer(node.Required("customer"), customers, problems);
+        if (node.Get("vipCustomer") is { Kind: not DataKind.Null } vip) level.VipGirl = Customer(vip, customers, problems);
+        if (!level.ValidateVipGirl(level.VipGirl)) problems.Add($"{node.Where}: level \"{level.Name}\" offers a VIP visit but names no \"vipCustomer\"");
+        if (node.Get("reward") is { Kind: not DataKind.Null } reward) level.LevelReward = items.Resolve<InventoryItem>(reward, "reward", problems);
+        foreach (var colorNode in node.OptionalList("colors"))
+            if (items.Resolve<DyeInventoryItem>(colorNode, "required colour", problems) is { } dye && items.PaintFor(dye) is { } paint)
+                level.RequiredColors.Add(paint);
+        return level;
+    }
+
+    private static GirlController? Customer(DataNode node, List<CustomerEntry> customers, List<string> problems)
+    {
+        var id = node.AsString();
+        var entry = customers.FirstOrDefault(c => c.Id == id);
+        if (entry is null) problems.Add($"{node.Where}: \"{id}\" is no customer of content/catalogue/customers.json");
+        return entry?.Template;
+    }
+
+    private static List<IDisplayableInventoryItem> ReadBoxRewards(string path, ItemCatalogue items, LevelSeries series, List<string> problems)
+    {
+        var root = DataFile.Load(path);
+        root.RejectUnknown("rewards");
+        var list = new List<IDisplayableInventoryItem>();
+        foreach (var node in root.Required("rewards").Items)
+            if (items.Resolve<InventoryItem>(node, "tool-box reward", problems) is { } item)
+            {
+                if (item is not (AquariumInventoryItem or BandInventoryItem or BottleInventoryItem))
+                    problems.Add($"{node.Where}: a tool box holds an aquarium, bands or a bottle, not \"{item.UniqueId}\"");
+                else list.Add(item);
+            }
+        var boxes = series.GetLevels().Count(l => l.ToolBoxAfterLevel);
+        if (list.Count < boxes)
+            problems.Add($"{root.Where}: {boxes} levels end with a tool box but only {list.Count} rewards are listed");
+        return list;
+    }
+}
