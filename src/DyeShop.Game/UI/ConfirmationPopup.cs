@@ -1,49 +1,70 @@
 using DyeShop.Game.Common;
+using DyeShop.Game.Services;
 
 namespace DyeShop.Game.UI;
 
 /// <summary>
 /// The modal question of the game screen: a message and up to two answers, filled from a <see cref="Builder"/>.
-/// A popup that is showing is never replaced by another one.
+/// A popup that is showing is never replaced by another one. Its canvas and its back-key handler are enabled exactly
+/// while it shows; an answer runs its action and then closes the popup.
 /// </summary>
-public sealed partial class ConfirmationPopup : SceneSingleton<ConfirmationPopup>
+public sealed class ConfirmationPopup : SceneSingleton<ConfirmationPopup>
 {
-    /// <summary>True while the popup shows.</summary>
-    public bool Shown { get; private set; } = true;
+    public Canvas? Canvas { get; set; }
+
+    public Text? MessageText { get; set; }
+
+    public Button? PositiveButton { get; set; }
+
+    public Button? NegativeButton { get; set; }
+
+    public AndroidBackButtonHandler? AndroidBackButtonHandler { get; set; }
+
+    /// <summary>The first label among the positive button's children, looked up on creation.</summary>
+    public Text? PositiveButtonText { get; private set; }
+
+    public Text? NegativeButtonText { get; private set; }
+
+    /// <summary>The popup's card, popped in when it shows; nothing pops when not set.</summary>
+    public RectTransform? Panel { get; set; }
 
     public bool IsCancelable { get; private set; }
-
-    public string Message { get; private set; } = "";
-
-    /// <summary>Label of the positive answer; null when that button is hidden.</summary>
-    public string? PositiveText { get; private set; }
-
-    public string? NegativeText { get; private set; }
 
     public Action? PositiveAction { get; private set; }
 
     public Action? NegativeAction { get; private set; }
 
-    protected override void OnAwake() => Hide();
+    /// <summary>True while the popup shows.</summary>
+    public bool Shown { get; private set; } = true;
+
+    protected override void OnAwake()
+    {
+        PositiveButtonText = PositiveButton?.GameObject.GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault();
+        NegativeButtonText = NegativeButton?.GameObject.GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault();
+        Hide();
+    }
 
     /// <summary>Displays the popup the builder describes, unless one is already showing.</summary>
     public void Show(Builder builder)
     {
         if (Shown) return;
-        Message = builder.Message ?? "";
+        if (MessageText is not null) MessageText.Value = builder.Message ?? "";
         IsCancelable = builder.IsCancelable;
         PositiveAction = builder.PositiveButtonAction;
         NegativeAction = builder.NegativeButtonAction;
-        PositiveText = builder.PositiveButtonText;
-        NegativeText = builder.NegativeButtonText;
+        SetButton(PositiveButton, PositiveButtonText, builder.PositiveButtonText);
+        SetButton(NegativeButton, NegativeButtonText, builder.NegativeButtonText);
+        if (Canvas is not null) Canvas.Enabled = true;
+        if (AndroidBackButtonHandler is not null) AndroidBackButtonHandler.Enabled = true;
         Shown = true;
-        OnShown();
+        PopIn();
     }
 
     public void Hide()
     {
+        if (Canvas is not null) Canvas.Enabled = false;
+        if (AndroidBackButtonHandler is not null) AndroidBackButtonHandler.Enabled = false;
         Shown = false;
-        OnHidden();
     }
 
     /// <summary>Hides the popup only when it may be dismissed without an answer.</summary>
@@ -64,9 +85,20 @@ public sealed partial class ConfirmationPopup : SceneSingleton<ConfirmationPopup
         Hide();
     }
 
-    partial void OnShown();
+    /// <summary>Puts <paramref name="text"/> on the label and shows the button only when there is a text (an empty one counts).</summary>
+    public void SetButton(Button? button, Text? buttonText, string? text)
+    {
+        if (buttonText is not null) buttonText.Value = text ?? "";
+        button?.GameObject.SetActive(text is not null);
+    }
 
-    partial void OnHidden();
+    private void PopIn()
+    {
+        if (Panel is null) return;
+        Tween.Kill(Panel.Transform);
+        Panel.Transform.LocalScale = new Vector3(0.86f, 0.86f, 1);
+        Panel.Transform.Scale(Vector3.One, 0.28f).SetEase(Ease.OutBack);
+    }
 
     /// <summary>Describes a popup; each setter returns the same builder so calls chain.</summary>
     public sealed class Builder

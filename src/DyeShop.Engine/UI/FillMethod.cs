@@ -1,0 +1,8 @@
+namespace DyeShop.Engine;
+
+/// <summary>The direction a filled image grows in.</summary>
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+}

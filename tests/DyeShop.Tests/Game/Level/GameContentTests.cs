@@ -1,0 +1,110 @@
+namespace DyeShop.Tests.Game.LevelFlow;
+
+using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Outside;
+
+public class GameContentTests
+{
+    private static readonly GameContent Real = GameContent.Load(ContentFolder.Path);
+
+    [Fact]
+    public void The_shipped_catalogue_has_the_shape_the_game_is_designed_for()
+    {
+        var series = Real.LevelSeries;
+        var levels = series.GetLevels();
+        Assert.True(series.Days.Count >= 10, $"{series.Days.Count} days");
+        Assert.True(levels.Count >= 40, $"{levels.Count} levels");
+        Assert.Single(series.Days[0].Levels);
+        Assert.Contains(series.Days, d => d.DontShowDayUI);
+
+        var vip = levels.Select((l, i) => (l, i)).Where(p => p.l.VipClientAfterLevel).Select(p => p.i).ToList();
+        Assert.All(vip.Zip(vip.Skip(1)), p => Assert.InRange(p.Second - p.First, 4, 6));
+        Assert.All(levels, l => Assert.True(l.ValidateVipGirl(l.VipGirl)));
+
+        var unlocks = levels.Select((l, i) => (l, i)).Where(p => p.l.LevelReward is not null || p.l.ToolBoxAfterLevel).Select(p => p.i).ToList();
+        Assert.All(unlocks.Zip(unlocks.Skip(1)), p => Assert.InRange(p.Second - p.First, 1, 4));
+
+        var colours = levels.Select(l => l.RequiredColors.Count).ToList();
+        Assert.Equal(1, colours[0]);
+        Assert.Equal(3, colours[^1]);
+        Assert.Equal(colours.Order(), colours);
+    }
+
+    [Fact]
+    public void Every_locale_table_holds_every_phrase_the_code_asks_for()
+    {
+        string[] keys =
+        [
+            "msg_quit_game", "msg_quit_level", "msg_quit_vip_level", "yes", "no", "day_w_placeholder", "day_complete_w_placeholder",
+            "ad_not_ready", "bonus", "level_w_placeholder", "max", "max_level_achieved", "not_enough_money",
+            "unlocks_at_day_w_placeholder", "coming_soon", "choose_outfit", "choose_tie", "reminder_24h_title", "reminder_24h_body",
+            "reminder_48h_title", "reminder_48h_body", "tap_to_continue",
+        ];
+        foreach (var locale in new[] { "en", "zh-Hans" })
+            Assert.All(keys, k => Assert.True(Real.Locales.TryGet(locale, k, out var text) && text.Length > 0, $"{locale} lacks {k}"));
+        Assert.True(Real.Locales.TryGet("zh-Hans", "day_w_placeholder", out var day));
+        Assert.Equal("第3天", string.Format(day, 3));
+    }
+
+    public static TheoryData<string, string, string, string> Breakages => new()
+    {
+        { "catalogue/levels.json", "\"days\": [", "\"days\": [ oops", "levels.json:2: malformed JSON" },
+        { "catalogue/levels.json", "\"reward\": \"dye_mint\"", "\"reward\": \"dye_nothing\"", "levels.json:12: reward \"dye_nothing\" is no item" },
+        { "catalogue/levels.json", "\"colors\": [\"dye_sky\"]", "\"colors\": [\"band_white\"]", "levels.json:6: required colour \"band_white\" is a band, not a dye" },
+        { "catalogue/levels.json", "\"vipCustomer\": \"vip_luna\", ", "", "offers a VIP visit but names no \"vipCustomer\"" },
+        { "catalogue/levels.json", "\"toolBox\": false", "\"toolbox\": false", "levels.json:6: unknown field \"toolbox\"" },
+        { "items/ties.json", "\"tie_spiral\"", "\"outfit_tee\"", "ties.json:3: the id \"outfit_tee\" is already used by an outfit" },
+        { "items/initial_inventory.json", "\"defaultBottle\": \"bottle_classic\"", "\"defaultBottle\": \"band_white\"", "default bottle \"band_white\" is a band, not a bottle" },
+        { "catalogue/customers.json", "{\"id\": \"mia\",", "{", "customers.json:3: \"id\" is missing" },
+        { "locales/zh-Hans.json", "\"yes\": \"是\",", "", "zh-Hans.json: no text for yes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void Broken_designer_data_is_refused_with_its_file_line_and_what_is_wrong(string file, string find, string replace, string expected)
+    {
+        var folder = CopyOfContent();
+        try
+        {
+            var path = Path.Combine(folder, file);
+            var text = File.ReadAllText(path);
+            Assert.Contains(find, text);
+            var at = text.IndexOf(find, StringComparison.Ordinal);
+            File.WriteAllText(path, text[..at] + replace + text[(at + find.Length)..]);
+            var error = Assert.Throws<ContentException>(() => GameContent.Load(folder));
+            Assert.Contains(expected, error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void A_missing_file_is_named()
+    {
+        var folder = CopyOfContent();
+        try
+        {
+            File.Delete(Path.Combine(folder, "catalogue", "tool_boxes.json"));
+            var error = Assert.Throws<ContentException>(() => GameContent.Load(folder));
+            Assert.EndsWith("tool_boxes.json: the file is missing", error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static string CopyOfContent()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "dyeshop-content-" + Guid.NewGuid().ToString("N"));
+        foreach (var sub in new[] { "catalogue", "items", "locales" })
+        {
+            Directory.CreateDirectory(Path.Combine(folder, sub));
+            foreach (var f in Directory.GetFiles(Path.Combine(ContentFolder.Path, sub)))
+                File.Copy(f, Path.Combine(folder, sub, Path.GetFileName(f)));
+        }
+        return folder;
+    }
+}

@@ -1,0 +1,57 @@
+namespace DyeShop.Tests.Game.LevelFlow;
+
+using DyeShop.Game.Items;
+using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Outside;
+using DyeShop.Game.Scenes;
+
+public class ShippedLevelFlowTests
+{
+    [Fact]
+    public void The_shipped_catalogue_plays_through_by_taps_including_a_VIP_level_and_resumes_after_a_restart()
+    {
+        var folder = LevelControllerTests.TempFolder();
+        try
+        {
+            var visited = new List<(int Level, bool Vip)>();
+            using (var host = Build(folder))
+            {
+                var controller = LevelController.Instance!;
+                Assert.Equal(0, controller.GetCurrentGlobalLevelIndex());
+                // Level 0 skips its day start and customer: the first phase shown is a crafting step.
+                Assert.Equal("Fold", controller.GetCurrentPhase()!.Name);
+                while (controller.GetCurrentGlobalLevelIndex() < 6)
+                {
+                    var key = (controller.GetCurrentGlobalLevelIndex(), controller.IsVip);
+                    if (!visited.Contains(key)) visited.Add(key);
+                    Assert.True(host.StepUntil(() => controller.GetCurrentPhase() is { HasEnteredPhase: true }, 600));
+                    host.Tap(new Vector2(270, 480));
+                }
+                Assert.Equal(5, Inventory.Instance!.ReadLastCompletedLevelLevelIndex());
+                host.Step();
+            }
+            Assert.Equal([(0, false), (1, false), (2, false), (3, false), (4, false), (4, true), (5, false)], visited);
+
+            using var again = Build(folder);
+            Assert.Equal(6, LevelController.Instance!.GetCurrentGlobalLevelIndex());
+            // The rewards of levels 1 and 3 were unlocked by their level ends and are still owned.
+            Assert.Contains("dye_mint", Inventory.Instance!.UnlockedIds);
+            Assert.Contains("outfit_crop_top", Inventory.Instance!.UnlockedIds);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static TestHost Build(string folder)
+    {
+        AdsAnalyticsService.Instance = new AdsAnalyticsService();
+        ChannelSdk.Instance = new ChannelSdk();
+        var host = new TestHost(dataFolder: folder);
+        LevelFlowBuilder.Build();
+        host.Load();
+        host.Step();
+        return host;
+    }
+}

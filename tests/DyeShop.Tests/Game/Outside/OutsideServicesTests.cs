@@ -1,0 +1,113 @@
+using System.Text.Json;
+
+namespace DyeShop.Tests.Game.Outside;
+
+using DyeShop.Game.Outside;
+
+public class OutsideServicesTests
+{
+    [Theory]
+    [InlineData(AdsReadiness.Always, true)]
+    [InlineData(AdsReadiness.Never, false)]
+    public void Readiness_follows_the_setting(AdsReadiness readiness, bool ready)
+    {
+        Assert.Equal(ready, new AdsAnalyticsService { Readiness = readiness }.IsRewardAdReady());
+        Assert.Equal(ready, new ChannelSdk { Readiness = readiness }.Ads.IsAdReady("gold_mfzs"));
+    }
+
+    [Fact]
+    public void Random_readiness_answers_both_ways()
+    {
+        var service = new AdsAnalyticsService(seed: 7) { Readiness = AdsReadiness.Random };
+        var answers = Enumerable.Range(0, 40).Select(_ => service.IsRewardAdReady()).ToHashSet();
+        Assert.Equal(2, answers.Count);
+    }
+
+    [Fact]
+    public void The_core_becomes_initialised_shortly_after_start_and_a_break_runs_its_continuation_when_over()
+    {
+        using var host = new TestHost();
+        var service = new AdsAnalyticsService { CoreInitializationDelay = 0.5f, InterstitialDuration = 1f };
+        var music = new List<bool>();
+        service.PauseGameMusic += music.Add;
+        Assert.False(service.isCoreInitialized);
+        service.Tick(0.5f);
+        Assert.True(service.isCoreInitialized);
+
+        var continued = 0;
+        Assert.True(service.ShowInterstitialAd("postLevel", () => continued++));
+        service.Tick(0.9f);
+        Assert.Equal(0, continued);
+        service.Tick(0.2f);
+        Assert.Equal(1, continued);
+        Assert.Equal([true, false], music);
+
+        service.Readiness = AdsReadiness.Never;
+        Assert.False(service.ShowInterstitialAd("restartLevel", () => continued++));
+        Assert.Equal(2, continued);
+    }
+
+    [Theory]
+    [InlineData("gold_mfzs", false, 3.1f, true)]  // watched to the end
+    [InlineData("gold_mfzs", true, 1f, false)]    // closed early
+    [InlineData("level_win", false, 1.1f, true)]  // a plain placement shows briefly
+    public void An_advert_answers_its_callback_once_after_it_has_shown(string placement, bool closeEarly, float seconds, bool watched)
+    {
+        using var host = new TestHost();
+        var sdk = new ChannelSdk { RewardedVideoDuration = 3f, PlainAdDuration = 1f };
+        var answers = new List<bool>();
+        sdk.Ads.OpenAd(placement, answers.Add);
+        Assert.Equal(placement, sdk.Ads.ShowingPlacement);
+        sdk.Tick(seconds * 0.5f);
+        Assert.Empty(answers);
+        if (closeEarly) sdk.Ads.CloseShowingAd();
+        sdk.Tick(seconds);
+        sdk.Tick(5f);
+        Assert.Equal([watched], answers);
+        Assert.Null(sdk.Ads.ShowingPlacement);
+    }
+
+    [Fact]
+    public void A_second_advert_while_one_shows_answers_false_at_once()
+    {
+        using var host = new TestHost();
+        var sdk = new ChannelSdk();
+        var answers = new List<bool>();
+        sdk.Ads.OpenAd("gold_mfzs", _ => { });
+        sdk.Ads.OpenAd("skin", answers.Add);
+        Assert.Equal([false], answers);
+    }
+
+    [Fact]
+    public void Reports_are_appended_to_the_journal_as_json_lines()
+    {
+        using var host = new TestHost();
+        var service = new AdsAnalyticsService();
+        var sdk = new ChannelSdk();
+        service.LogCustomEvent("toolUnlocked", new Dictionary<string, object?> { ["toolCategory"] = "band", ["indexNumber"] = 300 });
+        service.MissionCompleted(4, new Dictionary<string, object?>());
+        sdk.Statistics.TJCustomEvent("day_3");
+        sdk.Statistics.TJCustomEvent("onVideoShow", "drf_AD_gold_mfzs");
+
+        var lines = File.ReadAllLines(Path.Combine(host.DataFolderPath, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(["toolUnlocked", "mission_completed", "day_3", "onVideoShow"], lines.Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal(300, lines[0].GetProperty("params").GetProperty("indexNumber").GetInt32());
+        Assert.Equal(4, lines[1].GetProperty("params").GetProperty("level").GetInt32());
+        Assert.Equal("channel", lines[3].GetProperty("source").GetString());
+        Assert.Equal("drf_AD_gold_mfzs", lines[3].GetProperty("params").GetProperty("value").GetString());
+    }
+
+    [Fact]
+    public void The_event_bus_calls_every_listener_of_a_name_with_the_argument()
+    {
+        var bus = new ChannelEventBus();
+        var got = new List<object?>();
+        bus.AddEventListener("PUSHITEM", got.Add);
+        bus.AddEventListener("PUSHITEM", a => got.Add("second"));
+        bus.AddEventListener("OPENYUANS", got.Add);
+        bus.DispatchEvent("PUSHITEM", true);
+        bus.DispatchEvent("NOBODY", 1);
+        Assert.Equal([true, "second"], got);
+        Assert.Equal("desktop", new ChannelSdk().Core.GetChannel());
+    }
+}
