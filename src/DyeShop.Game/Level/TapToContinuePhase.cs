@@ -1,4 +1,5 @@
 using DyeShop.Game.Outside;
+using DyeShop.Game.Services;
 
 namespace DyeShop.Game.LevelFlow;
 
@@ -36,8 +37,8 @@ public class TapToContinuePhase : LevelPhase, IScreenDrawer
         var hint = HasEnteredPhase ? Localization.GetPhraseTranslation("tap_to_continue") : "";
         var titleSize = MathF.Round(40 * scale);
         var hintSize = MathF.Round(22 * scale);
-        var titleExtent = device.MeasureText(null, title, titleSize, 2 * scale);
-        var hintExtent = device.MeasureText(null, hint, hintSize, scale);
+        var titleExtent = device.MeasureText(Text.DefaultFont, title, titleSize, 2 * scale);
+        var hintExtent = device.MeasureText(Text.DefaultFont, hint, hintSize, scale);
         var width = MathF.Min(safe.Width - 40 * scale, MathF.Max(titleExtent.X, hintExtent.X) + 80 * scale);
         var height = titleExtent.Y + hintExtent.Y + 70 * scale;
         // The card slides with the phase, so transitions show on screen as well.
@@ -45,14 +46,16 @@ public class TapToContinuePhase : LevelPhase, IScreenDrawer
         var card = new Rect(safe.Center.X - width / 2 + slide, safe.Y + safe.Height * 0.72f, width, height);
         device.DrawRoundedRect(card with { Y = card.Y + 6 * scale }, 24 * scale, new Color(0.35f, 0.2f, 0.25f, 0.18f));
         device.DrawRoundedRect(card, 24 * scale, CardColor);
-        device.DrawText(null, title, new Vector2(card.Center.X - titleExtent.X / 2, card.Y + 25 * scale), titleSize, TitleColor, 2 * scale);
+        device.DrawText(Text.DefaultFont, title, new Vector2(card.Center.X - titleExtent.X / 2, card.Y + 25 * scale), titleSize, TitleColor, 2 * scale);
         if (hint.Length > 0)
-            device.DrawText(null, hint, new Vector2(card.Center.X - hintExtent.X / 2, card.Y + 40 * scale + titleExtent.Y), hintSize, HintColor, scale);
+            device.DrawText(Text.DefaultFont, hint, new Vector2(card.Center.X - hintExtent.X / 2, card.Y + 40 * scale + titleExtent.Y), hintSize, HintColor, scale);
     }
 
     protected override void Update()
     {
-        if (handedOver || !HasEnteredPhase || !Input.PointerReleased) return;
+        // A tap on a widget (the settings gear, a shop button) belongs to the widget, not to the level.
+        var tapped = SafeAreaInput.Instance?.MouseUp(true) ?? Input.PointerReleased;
+        if (handedOver || !HasEnteredPhase || !tapped) return;
         Continue();
     }
 
