@@ -64,6 +64,22 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         Free(i);
     }
 
+    public void Pause(int voice)
+    {
+        var i = IndexOf(voice);
+        if (i < 0 || voices[i].Paused) return;
+        Raylib.PauseSound(voices[i].Sound);
+        voices[i] = voices[i] with { Paused = true };
+    }
+
+    public void Resume(int voice)
+    {
+        var i = IndexOf(voice);
+        if (i < 0 || !voices[i].Paused) return;
+        Raylib.ResumeSound(voices[i].Sound);
+        voices[i] = voices[i] with { Paused = false };
+    }
+
     public void SetVolume(int voice, float volume)
     {
         var i = IndexOf(voice);
@@ -83,7 +99,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
-            if (Raylib.IsSoundPlaying(v.Sound)) continue;
+            if (v.Paused || Raylib.IsSoundPlaying(v.Sound)) continue;
             if (v.Loop) Raylib.PlaySound(v.Sound);
             else Free(i);
         }
@@ -196,7 +212,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public List<bool> Busy { get; }
     }
 
-    private readonly record struct Voice(int Id, ClipSounds Clip, int Slot, bool Loop)
+    private readonly record struct Voice(int Id, ClipSounds Clip, int Slot, bool Loop, bool Paused = false)
     {
         public RlSound Sound => Clip.Sounds[Slot];
     }

@@ -12,6 +12,7 @@ public sealed class AudioSource : Behaviour
     private bool playingLoop;
     private float volume = 1f;
     private float pitch = 1f;
+    private double pausedAt = double.NaN;
 
     public AudioClip? Clip { get; set; }
 
@@ -39,9 +40,12 @@ public sealed class AudioSource : Behaviour
 
     public bool Mute { get; set; }
 
-    public bool IsPlaying => playingLoop
+    public bool IsPlaying => !IsPaused && (playingLoop
         ? !double.IsNegativeInfinity(startedAt)
-        : Time.TimeAsDouble - startedAt < playingLength;
+        : Time.TimeAsDouble - startedAt < playingLength);
+
+    /// <summary>True between <see cref="Pause"/> and <see cref="UnPause"/> (or <see cref="Stop"/>).</summary>
+    public bool IsPaused => !double.IsNaN(pausedAt);
 
     /// <summary>Seconds since the current clip started.</summary>
     public float PlayTime => IsPlaying ? (float)(Time.TimeAsDouble - startedAt) : 0f;
@@ -62,8 +66,26 @@ public sealed class AudioSource : Behaviour
         if (!Mute) Audio.Device.Play(clip, Math.Clamp(volume * volumeScale, 0f, 1f), pitch, false);
     }
 
+    /// <summary>Holds the clip where it is; it does not count as playing until <see cref="UnPause"/>.</summary>
+    public void Pause()
+    {
+        if (IsPaused || !IsPlaying) return;
+        pausedAt = Time.TimeAsDouble;
+        if (voice != 0) Audio.Device.Pause(voice);
+    }
+
+    /// <summary>Goes on from where <see cref="Pause"/> held the clip.</summary>
+    public void UnPause()
+    {
+        if (!IsPaused) return;
+        startedAt += Time.TimeAsDouble - pausedAt;
+        pausedAt = double.NaN;
+        if (voice != 0) Audio.Device.Resume(voice);
+    }
+
     public void Stop()
     {
+        pausedAt = double.NaN;
         if (voice != 0) Audio.Device.Stop(voice);
         voice = 0;
         startedAt = double.NegativeInfinity;
@@ -76,6 +98,7 @@ public sealed class AudioSource : Behaviour
     protected internal override void OnCloned()
     {
         voice = 0;
+        pausedAt = double.NaN;
         startedAt = double.NegativeInfinity;
         playingLoop = false;
     }

@@ -9,6 +9,11 @@ public interface IAudioDevice : IDisposable
 
     void Stop(int voice);
 
+    /// <summary>Holds a voice where it is; <see cref="Resume"/> goes on from there.</summary>
+    void Pause(int voice);
+
+    void Resume(int voice);
+
     void SetVolume(int voice, float volume);
 
     void SetPitch(int voice, float pitch);

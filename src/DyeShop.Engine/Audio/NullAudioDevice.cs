@@ -16,6 +16,10 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public void Stop(int voice) { }
 
+    public void Pause(int voice) { }
+
+    public void Resume(int voice) { }
+
     public void SetVolume(int voice, float volume) { }
 
     public void SetPitch(int voice, float pitch) { }

@@ -70,8 +70,10 @@ public sealed class Music : SceneSingleton<Music>
 
     private void Resume()
     {
-        if (Audio is not null && !Audio.IsPlaying) Audio.Play();
+        if (Audio is null) return;
+        if (Audio.IsPaused) Audio.UnPause();
+        else if (!Audio.IsPlaying) Audio.Play();
     }
 
-    private void Pause() => Audio?.Stop();
+    private void Pause() => Audio?.Pause();
 }
