@@ -1,4 +1,5 @@
 using System.Globalization;
+using DyeShop.Game.Crafting.Fluid;
 
 namespace DyeShop.Desktop;
 
@@ -15,6 +16,7 @@ public sealed record DesktopOptions
           --frames N         quit after N frames
           --screenshot FILE  after the last frame, save the screen as a PNG picture in FILE
           --size WxH         window size in pixels (default: 540x960)
+          --fluid gpu|cpu    where the dye simulation runs (default: the CPU on software OpenGL, else the GPU)
           --help             show this help
         """;
 
@@ -31,6 +33,9 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Where the dye simulation runs; automatic unless asked.</summary>
+    public FluidBackendKind Fluid { get; init; } = FluidBackendKind.Automatic;
 
     /// <summary>Reads the arguments; on a bad one returns false with a one-line <paramref name="error"/>.
     /// Each option takes its value as the next argument or after "=" ("--frames=120").</summary>
@@ -60,7 +65,7 @@ public sealed record DesktopOptions
                 name = arg[..eq];
                 value = arg[(eq + 1)..];
             }
-            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--size"))
+            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--size" or "--fluid"))
             {
                 error = $"unknown option \"{name}\"";
                 return false;
@@ -96,6 +101,20 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { Frames = frames };
+                    break;
+                case "--fluid":
+                    var kind = value.ToLowerInvariant() switch
+                    {
+                        "gpu" => FluidBackendKind.Gpu,
+                        "cpu" => FluidBackendKind.Cpu,
+                        _ => (FluidBackendKind?)null,
+                    };
+                    if (kind is null)
+                    {
+                        error = $"--fluid must be gpu or cpu, not \"{value}\"";
+                        return false;
+                    }
+                    options = options with { Fluid = kind.Value };
                     break;
                 case "--size":
                     var parts = value.Split('x', 'X');

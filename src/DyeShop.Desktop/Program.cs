@@ -1,6 +1,7 @@
 using DyeShop.Desktop;
 using DyeShop.Engine;
 using DyeShop.Engine.RaylibBackend;
+using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Scenes;
 
 // Exit codes: 0 done, 1 bad command line or the game failed, 2 no display or OpenGL to open the window on.
@@ -18,6 +19,7 @@ if (options.ShowHelp)
 }
 
 DataFolder.Path = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultPath());
+FluidSimulation.BackendOverride = options.Fluid;
 Log.OpenFile(DataFolder.Path);
 AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled error: {e.ExceptionObject}");
 try

@@ -1,4 +1,5 @@
 using DyeShop.Desktop;
+using DyeShop.Game.Crafting.Fluid;
 
 namespace DyeShop.Tests.Desktop;
 
@@ -34,6 +35,16 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData("gpu", FluidBackendKind.Gpu)]
+    [InlineData("CPU", FluidBackendKind.Cpu)]
+    public void Reads_where_the_dye_simulation_runs(string value, FluidBackendKind expected)
+    {
+        Assert.True(DesktopOptions.TryParse(["--fluid", value], out var o, out var error), error);
+        Assert.Equal(expected, o.Fluid);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fluid", "gpu2" }, "--fluid must be gpu or cpu")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "--frames", "0" }, "--frames must be a whole number")]
     [InlineData(new[] { "--frames", "-3" }, "--frames must be a whole number")]

@@ -1,0 +1,511 @@
+using System.Runtime.CompilerServices;
+
+namespace DyeShop.Game.Crafting.Fluid;
+
+/// <summary>
+/// The solver as loops over float fields on all cores, with the formulas of the shaders in content/shaders/fluid
+/// (clamped neighbours, bilinear reads like a GPU's, the same noise). A whole frame is one job for the band workers:
+/// every band runs every pass over its own rows, and the bands meet only where a pass reads another band's rows (before
+/// the divergence, between pressure sweeps, before the colour advection). The neighbour passes use SIMD; the pressure
+/// buffers swap instead of copying. The velocity's bilinear copy is the velocity itself here (filtering is a way of
+/// reading). The colour goes into one 8-bit texture at the end of each frame, which the shirt samples like any other.
+/// </summary>
+internal sealed unsafe class CpuFluidBackend : IFluidBackend
+{
+    private readonly FluidSimulation sim;
+    private readonly Action<int> frameJob;
+    private BandWorkers? workers;
+    private readonly List<float[]> fields = new();
+    private int n;
+    private float* u, v, uBuf, vBuf, divergence, pressure, pressureBuf, red, green, blue, redBuf, greenBuf, blueBuf;
+    private Texture2D? colorTexture;
+    private Color32* pixels;
+
+    // Bound by SetMaterialProperties, as the GPU's materials are.
+    private float velocityLongevity = 1, colorLongevity = 1, divergenceScale, gradientScale, alpha = -1, beta = 0.25f;
+    private float[] noiseR = [0.5f], noiseG = [0.5f], noiseB = [0.5f];
+    private int noiseSize = 1;
+    private bool noiseRepeats = true;
+
+    // The frame being run.
+    private float dt, time, splatRadiusFactor;
+    private bool advectVelocity, applyPressure, clearPressure, advectColor, refreshTexture;
+    private int iterations;
+    private VelocityImpulse[] impulses = [];
+    private int impulseCount;
+    private ColorSplat[] splats = [];
+    private int splatCount;
+
+    public CpuFluidBackend(FluidSimulation simulation)
+    {
+        sim = simulation;
+        frameJob = RunBand;
+    }
+
+    public bool SupportsFloatTextures => true;
+
+    public bool HasTextures => colorTexture is not null;
+
+    public Texture? ColorTexture => colorTexture;
+
+    /// <summary>The worker bands; 1 runs everything on the calling thread.</summary>
+    public int Bands => workers?.Count ?? 0;
+
+    public void CreateMaterials() { } // the passes are code, not materials
+
+    public void ReleaseMaterials() { }
+
+    public void CreateTextures()
+    {
+        n = sim.TextureSize;
+        var count = n * n;
+        float* Field()
+        {
+            var a = GC.AllocateArray<float>(count, pinned: true);
+            fields.Add(a);
+            return (float*)Unsafe.AsPointer(ref a[0]);
+        }
+        u = Field(); v = Field(); uBuf = Field(); vBuf = Field();
+        divergence = Field(); pressure = Field(); pressureBuf = Field();
+        red = Field(); green = Field(); blue = Field(); redBuf = Field(); greenBuf = Field(); blueBuf = Field();
+        var texels = GC.AllocateArray<Color32>(count, pinned: true);
+        pixels = (Color32*)Unsafe.AsPointer(ref texels[0]);
+        colorTexture = new Texture2D(n, n, texels) { Name = "Fluid COLOR", FilterMode = FilterMode.Bilinear, WrapMode = WrapMode.Clamp };
+        // Bands of at least 16 rows, one core left to the rest of the machine: a spinning barrier waits for its slowest band.
+        workers ??= new BandWorkers(Math.Clamp(Math.Min(Environment.ProcessorCount - 1, n / 16), 1, 16));
+    }
+
+    public void ReleaseTextures()
+    {
+        fields.Clear();
+        u = v = uBuf = vBuf = divergence = pressure = pressureBuf = red = green = blue = redBuf = greenBuf = blueBuf = null;
+        pixels = null;
+        colorTexture?.Dispose();
+        colorTexture = null;
+    }
+
+    public void ClearField(TextureType slot, Color color)
+    {
+        if (colorTexture is null) return;
+        var count = n * n;
+        switch (slot)
+        {
+            case TextureType.VELOCITY: Fill(u, color.R); Fill(v, color.G); break;
+            case TextureType.VELOCITY_BUFFER: Fill(uBuf, color.R); Fill(vBuf, color.G); break;
+            case TextureType.VELOCITY_LINEAR: break; // the velocity itself here
+            case TextureType.DIVERGENCE: Fill(divergence, color.R); break;
+            case TextureType.PRESSURE: Fill(pressure, color.R); break;
+            case TextureType.PRESSURE_BUFFER: Fill(pressureBuf, color.R); break;
+            case TextureType.COLOR:
+                Fill(red, color.R); Fill(green, color.G); Fill(blue, color.B);
+                new Span<Color32>(pixels, count).Fill(ToColor32(color.R, color.G, color.B));
+                colorTexture.Apply();
+                break;
+            case TextureType.COLOR_BUFFER: Fill(redBuf, color.R); Fill(greenBuf, color.G); Fill(blueBuf, color.B); break;
+        }
+
+        void Fill(float* field, float value) => new Span<float>(field, count).Fill(value);
+    }
+
+    public void SetMaterialProperties()
+    {
+        velocityLongevity = sim.VelocityLongevity;
+        colorLongevity = sim.ColorLongevity;
+        divergenceScale = sim.Rdx * sim.Density;
+        var scale = sim.Rdx * sim.Density;
+        gradientScale = scale != 0 ? 1f / scale : 0;
+        alpha = sim.Alpha;
+        beta = sim.Beta;
+        var noise = sim.NoiseTexture;
+        if (noise is null) return;
+        noiseSize = noise.Width;
+        noiseRepeats = noise.WrapMode == WrapMode.Repeat;
+        var count = noise.Width * noise.Height;
+        noiseR = new float[count];
+        noiseG = new float[count];
+        noiseB = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            var c = noise.Pixels[i];
+            noiseR[i] = c.R / 255f;
+            noiseG[i] = c.G / 255f;
+            noiseB[i] = c.B / 255f;
+        }
+    }
+
+    public void Step(float deltaTime, float time, ReadOnlySpan<VelocityImpulse> impulses, ReadOnlySpan<ColorSplat> splats)
+    {
+        if (colorTexture is null || workers is null) return;
+        dt = deltaTime;
+        advectVelocity = sim.AdvectVelocity;
+        applyPressure = sim.ApplyPreassure;
+        clearPressure = sim.ClearPreassureEachStep;
+        iterations = Math.Max(0, sim.PoisonIterations);
+        advectColor = sim.AdvectColor;
+        Run(time, impulses, splats, 1f);
+    }
+
+    public void StepFallback(float time, ReadOnlySpan<ColorSplat> splats, float radiusFactor)
+    {
+        if (colorTexture is null || workers is null) return;
+        advectVelocity = applyPressure = advectColor = false;
+        Run(time, [], splats, radiusFactor);
+    }
+
+    private void Run(float stepTime, ReadOnlySpan<VelocityImpulse> stepImpulses, ReadOnlySpan<ColorSplat> stepSplats, float radiusFactor)
+    {
+        time = stepTime;
+        splatRadiusFactor = radiusFactor;
+        impulseCount = Keep(stepImpulses, ref impulses);
+        splatCount = Keep(stepSplats, ref splats);
+        refreshTexture = advectColor || splatCount > 0;
+        workers!.Run(frameJob);
+        if (advectVelocity)
+        {
+            Swap(ref u, ref uBuf);
+            Swap(ref v, ref vBuf);
+        }
+        if (applyPressure && iterations % 2 == 1) Swap(ref pressure, ref pressureBuf);
+        if (advectColor)
+        {
+            Swap(ref red, ref redBuf);
+            Swap(ref green, ref greenBuf);
+            Swap(ref blue, ref blueBuf);
+        }
+        if (refreshTexture) colorTexture!.Apply();
+    }
+
+    private static int Keep<T>(ReadOnlySpan<T> items, ref T[] store)
+    {
+        if (store.Length < items.Length) store = new T[Math.Max(items.Length, store.Length * 2)];
+        items.CopyTo(store);
+        return items.Length;
+    }
+
+    private static void Swap(ref float* a, ref float* b)
+    {
+        var t = a;
+        a = b;
+        b = t;
+    }
+
+    /// <summary>One frame over the rows of one band, in the order of the full solver.</summary>
+    private void RunBand(int band)
+    {
+        var (y0, y1) = workers!.Rows(band, n);
+        // The velocity after advection and impulses: the buffer when advected, else the field itself.
+        float* vu = advectVelocity ? uBuf : u, vv = advectVelocity ? vBuf : v;
+        if (advectVelocity)
+            for (var y = y0; y < y1; y++) AdvectVelocityRow(y);
+        for (var i = 0; i < impulseCount; i++) AddImpulse(impulses[i], vu, vv, y0, y1);
+        for (var i = 0; i < splatCount; i++) AddSplat(splats[i], y0, y1);
+
+        if (applyPressure)
+        {
+            workers.Barrier();
+            for (var y = y0; y < y1; y++) DivergenceRow(vu, vv, y);
+            if (clearPressure) new Span<float>(pressure + y0 * n, (y1 - y0) * n).Clear();
+            workers.Barrier();
+            float* from = pressure, to = pressureBuf;
+            for (var k = 0; k < iterations; k++)
+            {
+                for (var y = y0; y < y1; y++) JacobiRow(to, from, y);
+                Swap(ref from, ref to);
+                workers.Barrier();
+            }
+            for (var y = y0; y < y1; y++) GradientRow(vu, vv, from, y);
+        }
+
+        if (advectColor)
+        {
+            // The colour is read anywhere, so every band's splats must be in.
+            workers.Barrier();
+            for (var y = y0; y < y1; y++) AdvectColorRow(vu, vv, y);
+        }
+        if (refreshTexture)
+        {
+            if (advectColor) WriteTexels(redBuf, greenBuf, blueBuf, y0 * n, y1 * n);
+            else WriteTexels(red, green, blue, y0 * n, y1 * n);
+        }
+    }
+
+    /// <summary>The colour of texels <paramref name="from"/> to <paramref name="to"/> into the shirt's 8-bit texture, rounded
+    /// as a GPU stores a colour.</summary>
+    private void WriteTexels(float* r, float* g, float* b, int from, int to)
+    {
+        var o = (int*)pixels; // Color32 is R, G, B, A bytes: one little-endian int
+        var zero = Vector<float>.Zero;
+        var one = Vector<float>.One;
+        var scale = new Vector<float>(255f);
+        var half = new Vector<float>(0.5f);
+        var opaque = new Vector<int>(unchecked((int)0xFF000000));
+        var i = from;
+        for (; i + Vector<float>.Count <= to; i += Vector<float>.Count)
+        {
+            var ri = Vector.ConvertToInt32(Vector.Min(Vector.Max(Vector.Load(r + i), zero), one) * scale + half);
+            var gi = Vector.ConvertToInt32(Vector.Min(Vector.Max(Vector.Load(g + i), zero), one) * scale + half);
+            var bi = Vector.ConvertToInt32(Vector.Min(Vector.Max(Vector.Load(b + i), zero), one) * scale + half);
+            (ri | Vector.ShiftLeft(gi, 8) | Vector.ShiftLeft(bi, 16) | opaque).Store(o + i);
+        }
+        for (; i < to; i++) pixels[i] = ToColor32(r[i], g[i], b[i]);
+    }
+
+    private void AdvectVelocityRow(int y)
+    {
+        float* su = u, sv = v, du = uBuf, dv = vBuf;
+        var size = n;
+        var step = dt * size;
+        var keep = velocityLongevity;
+        var row = y * size;
+        for (var x = 0; x < size; x++)
+        {
+            var i = row + x;
+            // The texel position one timestep back: (uv - dt × velocity) × size - 0.5, with uv at the texel's centre.
+            Taps(x - step * su[i], size, out var x0, out var x1, out var tx);
+            Taps(y - step * sv[i], size, out var y0, out var y1, out var ty, size);
+            int i00 = y0 + x0, i10 = y0 + x1, i01 = y1 + x0, i11 = y1 + x1;
+            du[i] = Lerp(Lerp(su[i00], su[i10], tx), Lerp(su[i01], su[i11], tx), ty) * keep;
+            dv[i] = Lerp(Lerp(sv[i00], sv[i10], tx), Lerp(sv[i01], sv[i11], tx), ty) * keep;
+        }
+    }
+
+    private void AdvectColorRow(float* vu, float* vv, int y)
+    {
+        float* r = red, g = green, b = blue, dr = redBuf, dg = greenBuf, db = blueBuf;
+        var size = n;
+        var step = dt * size;
+        var keep = colorLongevity;
+        var row = y * size;
+        for (var x = 0; x < size; x++)
+        {
+            var i = row + x;
+            Taps(x - step * vu[i], size, out var x0, out var x1, out var tx);
+            Taps(y - step * vv[i], size, out var y0, out var y1, out var ty, size);
+            int i00 = y0 + x0, i10 = y0 + x1, i01 = y1 + x0, i11 = y1 + x1;
+            // Fades towards white, the undyed cotton.
+            dr[i] = 1f + (Lerp(Lerp(r[i00], r[i10], tx), Lerp(r[i01], r[i11], tx), ty) - 1f) * keep;
+            dg[i] = 1f + (Lerp(Lerp(g[i00], g[i10], tx), Lerp(g[i01], g[i11], tx), ty) - 1f) * keep;
+            db[i] = 1f + (Lerp(Lerp(b[i00], b[i10], tx), Lerp(b[i01], b[i11], tx), ty) - 1f) * keep;
+        }
+    }
+
+    /// <summary>The two texels a bilinear read at texel position <paramref name="s"/> mixes (clamped to the field, as a GPU
+    /// reads a clamped texture) and the weight of the second; <paramref name="stride"/> scales the indices (1 for
+    /// columns, the row length for rows).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Taps(float s, int size, out int low, out int high, out float weight, int stride = 1)
+    {
+        // Positions past the border read the border texel; clamping first also keeps NaN and infinities out.
+        if (!(s >= -1f)) s = -1f;
+        else if (s > size) s = size;
+        var i = (int)(s + 1f) - 1; // floor, for s ≥ -1
+        weight = s - i;
+        low = Math.Max(i, 0) * stride;
+        high = Math.Min(i + 1, size - 1) * stride;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    private void DivergenceRow(float* vu, float* vv, int y)
+    {
+        var row = y * n;
+        float* uc = vu + row, vd = vv + Math.Max(y - 1, 0) * n, vt = vv + Math.Min(y + 1, n - 1) * n, o = divergence + row;
+        var k = divergenceScale;
+        o[0] = k * ((uc[Math.Min(1, n - 1)] - uc[0]) + (vt[0] - vd[0]));
+        var x = 1;
+        var vk = new Vector<float>(k);
+        for (; x + Vector<float>.Count <= n - 1; x += Vector<float>.Count)
+            (vk * ((Vector.Load(uc + x + 1) - Vector.Load(uc + x - 1)) + (Vector.Load(vt + x) - Vector.Load(vd + x)))).Store(o + x);
+        for (; x < n - 1; x++) o[x] = k * ((uc[x + 1] - uc[x - 1]) + (vt[x] - vd[x]));
+        if (n > 1) o[n - 1] = k * ((uc[n - 1] - uc[n - 2]) + (vt[n - 1] - vd[n - 1]));
+    }
+
+    /// <summary>One Jacobi sweep over a row. The neighbours are two texels apart: the Laplacian that the central
+    /// differences of the divergence and the gradient compose to, so the projection converges to no divergence at all.</summary>
+    private void JacobiRow(float* to, float* from, int y)
+    {
+        var row = y * n;
+        float* c = from + row, d = from + Math.Max(y - 2, 0) * n, t = from + Math.Min(y + 2, n - 1) * n, dv = divergence + row, o = to + row;
+        float a = alpha, b = beta;
+        var last = n - 1;
+        var x = 0;
+        for (; x < Math.Min(2, n); x++) o[x] = (c[0] + c[Math.Min(x + 2, last)] + d[x] + t[x] + a * dv[x]) * b;
+        var va = new Vector<float>(a);
+        var vb = new Vector<float>(b);
+        for (; x + Vector<float>.Count <= n - 2; x += Vector<float>.Count)
+            ((Vector.Load(c + x - 2) + Vector.Load(c + x + 2) + Vector.Load(d + x) + Vector.Load(t + x) + va * Vector.Load(dv + x)) * vb).Store(o + x);
+        for (; x < n; x++) o[x] = (c[Math.Max(x - 2, 0)] + c[Math.Min(x + 2, last)] + d[x] + t[x] + a * dv[x]) * b;
+    }
+
+    private void GradientRow(float* vu, float* vv, float* p, int y)
+    {
+        var row = y * n;
+        float* c = p + row, d = p + Math.Max(y - 1, 0) * n, t = p + Math.Min(y + 1, n - 1) * n, ou = vu + row, ov = vv + row;
+        var k = gradientScale;
+        ou[0] -= k * (c[Math.Min(1, n - 1)] - c[0]);
+        ov[0] -= k * (t[0] - d[0]);
+        var x = 1;
+        var vk = new Vector<float>(k);
+        for (; x + Vector<float>.Count <= n - 1; x += Vector<float>.Count)
+        {
+            (Vector.Load(ou + x) - vk * (Vector.Load(c + x + 1) - Vector.Load(c + x - 1))).Store(ou + x);
+            (Vector.Load(ov + x) - vk * (Vector.Load(t + x) - Vector.Load(d + x))).Store(ov + x);
+        }
+        for (; x < n - 1; x++)
+        {
+            ou[x] -= k * (c[x + 1] - c[x - 1]);
+            ov[x] -= k * (t[x] - d[x]);
+        }
+        if (n > 1)
+        {
+            ou[n - 1] -= k * (c[n - 1] - c[n - 2]);
+            ov[n - 1] -= k * (t[n - 1] - d[n - 1]);
+        }
+    }
+
+    /// <summary>The texels a drop can reach within the band: its edge never passes 1.4 radii (the noise widens it by at
+    /// most 1.3 and the grain by 1.075 more).</summary>
+    private bool Reach(Vector2 center, float radius, int y0, int y1, out int xFrom, out int xTo, out int yFrom, out int yTo)
+    {
+        var reach = 1.4f * MathF.Max(radius, 1e-5f) * n + 1f;
+        var cx = center.X * n - 0.5f;
+        var cy = center.Y * n - 0.5f;
+        xFrom = (int)Math.Clamp(MathF.Floor(cx - reach), 0, n);
+        xTo = (int)Math.Clamp(MathF.Ceiling(cx + reach) + 1, 0, n);
+        yFrom = (int)Math.Clamp(MathF.Floor(cy - reach), y0, y1);
+        yTo = (int)Math.Clamp(MathF.Ceiling(cy + reach) + 1, y0, y1);
+        return xFrom < xTo && yFrom < yTo && float.IsFinite(reach);
+    }
+
+    private void AddSplat(in ColorSplat splat, int y0, int y1)
+    {
+        var radius = splat.SplatRadius * splatRadiusFactor;
+        if (!Reach(splat.SplatCenter, radius, y0, y1, out var xFrom, out var xTo, out var yFrom, out var yTo)) return;
+        var (ox, oy) = NoiseOffset(time);
+        var c = splat.SplatColor;
+        var inv = 1f / n;
+        var r = MathF.Max(radius, 1e-5f);
+        for (var y = yFrom; y < yTo; y++)
+        for (var x = xFrom; x < xTo; x++)
+        {
+            var px = (x + 0.5f) * inv;
+            var py = (y + 0.5f) * inv;
+            Noise(px * FluidNoise.Tiling + ox, py * FluidNoise.Tiling + oy, out var lobes, out _, out var grain);
+            var edge = r * (0.7f + 0.6f * lobes);
+            var dx = px - splat.SplatCenter.X;
+            var dy = py - splat.SplatCenter.Y;
+            var t = MathF.Sqrt(dx * dx + dy * dy) / edge + 0.15f * (grain - 0.5f);
+            var cover = (1f - SmoothStep(0.35f, 1f, t)) * c.A;
+            if (cover <= 0) continue;
+            var i = y * n + x;
+            red[i] = Mix(red[i], c.R, cover);
+            green[i] = Mix(green[i], c.G, cover);
+            blue[i] = Mix(blue[i], c.B, cover);
+        }
+    }
+
+    private void AddImpulse(in VelocityImpulse impulse, float* vu, float* vv, int y0, int y1)
+    {
+        if (!Reach(impulse.ImpulseCenter, impulse.ImpulseRadius, y0, y1, out var xFrom, out var xTo, out var yFrom, out var yTo)) return;
+        var (ox, oy) = NoiseOffset(time);
+        var inv = 1f / n;
+        var radius = MathF.Max(impulse.ImpulseRadius, 1e-5f);
+        for (var y = yFrom; y < yTo; y++)
+        for (var x = xFrom; x < xTo; x++)
+        {
+            var px = (x + 0.5f) * inv;
+            var py = (y + 0.5f) * inv;
+            Noise(px * FluidNoise.Tiling + ox, py * FluidNoise.Tiling + oy, out var lobes, out var turnNoise, out _);
+            var dx = (px - impulse.ImpulseCenter.X) / radius;
+            var dy = (py - impulse.ImpulseCenter.Y) / radius;
+            var t = MathF.Sqrt(dx * dx + dy * dy) / (0.7f + 0.6f * lobes);
+            var window = 1f - SmoothStep(0.35f, 1f, t);
+            if (window <= 0) continue;
+            var turn = 2f * (turnNoise - 0.5f);
+            var (sin, cos) = MathF.SinCos(turn);
+            var i = y * n + x;
+            vu[i] += impulse.ImpulseStrength * window * (dx * cos - dy * sin);
+            vv[i] += impulse.ImpulseStrength * window * (dx * sin + dy * cos);
+        }
+    }
+
+    /// <summary>Where the noise is read for a drop at <paramref name="seconds"/>, so each drop gets its own edge.</summary>
+    private static (float X, float Y) NoiseOffset(float seconds)
+    {
+        var x = seconds * 0.7548777f;
+        var y = seconds * 0.5698403f;
+        return (x - MathF.Floor(x), y - MathF.Floor(y));
+    }
+
+    /// <summary>A bilinear read of the noise texture at texture coordinates (s, t), wrapping as the texture does.</summary>
+    private void Noise(float s, float t, out float r, out float g, out float b)
+    {
+        var size = noiseSize;
+        var fx = s * size - 0.5f;
+        var fy = t * size - 0.5f;
+        var x = MathF.Floor(fx);
+        var y = MathF.Floor(fy);
+        var tx = fx - x;
+        var ty = fy - y;
+        int Wrap(float i) => noiseRepeats ? (int)(((long)i % size + size) % size) : (int)Math.Clamp(i, 0, size - 1);
+        int x0 = Wrap(x), x1 = Wrap(x + 1), y0 = Wrap(y) * size, y1 = Wrap(y + 1) * size;
+        r = Lerp(Lerp(noiseR[y0 + x0], noiseR[y0 + x1], tx), Lerp(noiseR[y1 + x0], noiseR[y1 + x1], tx), ty);
+        g = Lerp(Lerp(noiseG[y0 + x0], noiseG[y0 + x1], tx), Lerp(noiseG[y1 + x0], noiseG[y1 + x1], tx), ty);
+        b = Lerp(Lerp(noiseB[y0 + x0], noiseB[y0 + x1], tx), Lerp(noiseB[y1 + x0], noiseB[y1 + x1], tx), ty);
+    }
+
+    private static float SmoothStep(float from, float to, float x)
+    {
+        var t = Math.Clamp((x - from) / (to - from), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    private static float Mix(float a, float b, float t) => a * (1f - t) + b * t;
+
+    private static Color32 ToColor32(float r, float g, float b) => new(ToByte(r), ToByte(g), ToByte(b), 255);
+
+    private static byte ToByte(float value) => (byte)(Math.Clamp(value, 0f, 1f) * 255f + 0.5f);
+
+    public Vector4[] Read(TextureType slot)
+    {
+        if (colorTexture is null) return [];
+        var result = new Vector4[n * n];
+        for (var i = 0; i < result.Length; i++)
+            result[i] = slot switch
+            {
+                TextureType.VELOCITY or TextureType.VELOCITY_LINEAR => new Vector4(u[i], v[i], 0, 1),
+                TextureType.VELOCITY_BUFFER => new Vector4(uBuf[i], vBuf[i], 0, 1),
+                TextureType.DIVERGENCE => new Vector4(divergence[i], 0, 0, 1),
+                TextureType.PRESSURE => new Vector4(pressure[i], 0, 0, 1),
+                TextureType.PRESSURE_BUFFER => new Vector4(pressureBuf[i], 0, 0, 1),
+                TextureType.COLOR => new Vector4(red[i], green[i], blue[i], 1),
+                TextureType.COLOR_BUFFER => new Vector4(redBuf[i], greenBuf[i], blueBuf[i], 1),
+                _ => Vector4.Zero,
+            };
+        return result;
+    }
+
+    /// <summary>Only the pressure projection (divergence, clear, sweeps, gradient), for the benchmark.</summary>
+    internal void Project()
+    {
+        if (workers is null) return;
+        var (saveVelocity, saveColor) = (advectVelocity, advectColor);
+        advectVelocity = advectColor = false;
+        applyPressure = true;
+        clearPressure = sim.ClearPreassureEachStep;
+        iterations = Math.Max(0, sim.PoisonIterations);
+        impulseCount = splatCount = 0;
+        refreshTexture = false;
+        workers.Run(frameJob);
+        if (iterations % 2 == 1) Swap(ref pressure, ref pressureBuf);
+        (advectVelocity, advectColor) = (saveVelocity, saveColor);
+    }
+
+    public void Dispose()
+    {
+        ReleaseTextures();
+        workers?.Dispose();
+        workers = null;
+    }
+}
