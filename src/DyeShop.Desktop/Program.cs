@@ -2,6 +2,7 @@ using DyeShop.Desktop;
 using DyeShop.Engine;
 using DyeShop.Engine.RaylibBackend;
 using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Scenes;
 
 // Exit codes: 0 done, 1 bad command line or the game failed, 2 no display or OpenGL to open the window on.
@@ -30,6 +31,12 @@ try
     {
         // Built before the window opens: it needs no graphics device, and a failure here leaves nothing to close.
         scene = GameScene.Build();
+    }
+    catch (ContentException e)
+    {
+        // Designer data with mistakes: say which file and line, without a stack trace.
+        Log.Error($"The game data in {ContentFolder.Path} has problems:\n{e.Message}");
+        return 1;
     }
     catch (Exception e)
     {
