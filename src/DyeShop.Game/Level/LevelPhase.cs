@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.LevelFlow;
@@ -33,6 +34,14 @@ public abstract class LevelPhase : Behaviour
     public bool HasEnteredPhase { get; set; }
 
     public LevelController? LevelController { get; private set; }
+
+    /// <summary>The camera framing on the phase's own object, looked up on creation.</summary>
+    public Zoomable? Zoomable { get; private set; }
+
+    /// <summary>The pointer <see cref="IsNotTouchingUI"/> asks about (0: the primary one).</summary>
+    public int FingerId { get; set; }
+
+    protected override void Awake() => Zoomable = GetComponent<Zoomable>();
 
     public virtual IEnumerator OnEnter()
     {
@@ -70,11 +79,12 @@ public abstract class LevelPhase : Behaviour
         Reset();
     }
 
-    /// <summary>Slides the phase to the middle of the screen.</summary>
+    /// <summary>Slides the phase to the middle of the screen while the camera moves to the phase's framing.</summary>
     public IEnumerator MoveToFocus(float appearDuration)
     {
         Log.Info($"{appearDuration}<<<:{Transform.Position}");
-        yield return Transform.MoveX(0, appearDuration);
+        var move = Transform.MoveX(0, appearDuration);
+        yield return Zoomable is null ? move : Tween.Sequence().Append(move).Join(Zoomable.Zoom(appearDuration));
     }
 
     /// <summary>Slides the phase off screen to the left.</summary>
@@ -84,6 +94,9 @@ public abstract class LevelPhase : Behaviour
     }
 
     protected virtual void OnLevelControllerSet() { }
+
+    /// <summary>True when the pointer <see cref="FingerId"/> is not over a user-interface element.</summary>
+    protected bool IsNotTouchingUI() => !UIInput.IsPointerOverUI(FingerId);
 
     /// <summary>Puts every screen and value of the phase back to its start: the same phase objects serve every level.</summary>
     protected abstract void Reset();

@@ -1,61 +1,148 @@
 namespace DyeShop.Game.LevelFlow;
 
 /// <summary>
-/// The row of phase indicators of a level: one per phase with <see cref="LevelPhase.ShowIndicator"/>, in list order.
-/// It records which phase is current and which are completed, and whether the row shows: exactly while a phase with an
-/// indicator is being entered, completed or current. The drawn row and its instruction line build on this state.
+/// The row of phase indicators at the top of the screen and the instruction line under it. The level controller sets
+/// the row up for each level (one indicator per phase with <see cref="LevelPhase.ShowIndicator"/>, in list order) and
+/// reports each phase that becomes current and each that is completed (left, or skipped). The row shows exactly while a
+/// phase with an indicator is being entered, completed or current; the instruction line tells what to do in the step
+/// reached, counted by the indicator phases completed so far (fold, rubber bands, paint, wash, unfold).
 /// </summary>
 public sealed class LevelPhaseProgress : Behaviour
 {
-    private readonly List<LevelPhase> indicators = new();
-    private readonly HashSet<LevelPhase> completed = new();
+    /// <summary>With more indicators than this the row has steps the instruction lines do not describe: no line shows.</summary>
+    public const int MaxIndicatorsWithInstruction = 5;
 
-    /// <summary>Indicator phases completed since the display was last enabled, counted over all levels.</summary>
-    public static int CompletedCount { get; private set; }
+    public const string FoldInstruction = "滑动屏幕卷起衣服";
+    public const string RubberBandsInstruction = "点击屏幕扎起衣服";
+    public const string PaintInstruction = "滑动屏幕进行染色";
+    public const string SoakInstruction = "放入水中浸泡";
+    public const string TakeOutInstruction = "取出水中的衣服";
+    public const string UnfoldInstruction = "点击屏幕解开";
 
-    /// <summary>The phases that have an indicator, in row order.</summary>
-    public IReadOnlyList<LevelPhase> Indicators => indicators;
+    /// <summary>Parent of the indicators, laid out as a row.</summary>
+    public GameObject? IndicatorsHolder { get; set; }
 
-    public LevelPhase? CurrentPhase { get; private set; }
+    /// <summary>An inactive indicator copied once per indicator phase.</summary>
+    public LevelPhaseIndicator? IndicatorTemplate { get; set; }
 
-    public bool IsRowShown { get; private set; }
+    /// <summary>The indicators of the current level by phase.</summary>
+    public Dictionary<LevelPhase, LevelPhaseIndicator> Indicators { get; } = new();
 
-    public bool IsCompleted(LevelPhase phase) => completed.Contains(phase);
+    /// <summary>The instruction line.</summary>
+    public Text? Text { get; set; }
 
+    /// <summary>The wash progress bar: while it is not full the wash line asks to soak the shirt, then to take it out.</summary>
+    public Image? Bar { get; set; }
+
+    /// <summary>Indicator phases completed in this level (one count for the whole game screen).</summary>
+    public static int Num { get; private set; }
+
+    public bool IsRowShown => IndicatorsHolder?.ActiveSelf ?? false;
+
+    /// <summary>Removes every indicator.</summary>
     public void Clear()
     {
-        indicators.Clear();
-        completed.Clear();
-        CurrentPhase = null;
+        Indicators.Clear();
+        if (IndicatorsHolder is null) return;
+        foreach (var child in IndicatorsHolder.Transform.Children.ToArray())
+        {
+            // Out of the row and the count at once; destroyed at the end of the frame.
+            child.GameObject.SetActive(false);
+            Destroy(child.GameObject);
+        }
     }
 
+    /// <summary>Builds the row for a level's ordered phase list, hidden until one of its phases is reached.</summary>
     public void Setup(IEnumerable<LevelPhase> phases)
     {
         Clear();
-        foreach (var phase in phases)
-            if (phase.ShowIndicator && !indicators.Contains(phase)) indicators.Add(phase);
-        IsRowShown = false;
+        // A new level starts at its first step: without this the line would run on from the last level's count.
+        Num = 0;
+        if (IndicatorTemplate is not null && IndicatorsHolder is not null)
+        {
+            foreach (var phase in phases)
+            {
+                // A phase listed twice has one indicator.
+                if (!phase.ShowIndicator || Indicators.ContainsKey(phase)) continue;
+                var indicator = Instantiate(IndicatorTemplate, IndicatorsHolder.Transform);
+                indicator.GameObject.SetActive(true);
+                Indicators[phase] = indicator;
+            }
+        }
+        IndicatorsHolder?.SetActive(false);
+        UpdateInstructionShown();
     }
 
     public void SetCurrent(LevelPhase phase)
     {
-        if (ShowRowFor(phase)) CurrentPhase = phase;
+        if (ShowRowFor(phase)) Indicators[phase].ShowCurrent();
     }
 
     public void SetCompleted(LevelPhase phase)
     {
         if (!ShowRowFor(phase)) return;
-        CompletedCount++;
-        Log.Info("当前第：" + CompletedCount);
-        completed.Add(phase);
-        if (CurrentPhase == phase) CurrentPhase = null;
+        Num++;
+        Log.Info("当前第：" + Num);
+        Indicators[phase].ShowCompleted();
     }
 
-    protected override void OnEnable() => CompletedCount = 0;
+    protected override void Start()
+    {
+        if (Text is null) return;
+        Tween.Kill(Text.Transform);
+        Tween.Kill(Text);
+        Text.Transform.Scale(0.7f, 2f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InBack);
+        Text.Fade(0f, 2f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InBack);
+    }
+
+    protected override void OnEnable()
+    {
+        Num = 0;
+        UpdateInstructionShown();
+    }
+
+    protected override void OnDisable()
+    {
+        Num = 0;
+        if (Text is not null) Text.Enabled = false;
+    }
+
+    protected override void Update()
+    {
+        if (Text is null) return;
+        if (ActiveIndicatorCount() > MaxIndicatorsWithInstruction)
+        {
+            Text.Enabled = false;
+            return;
+        }
+        if (Instruction(Num, Bar) is { } line) Text.Value = line;
+    }
+
+    /// <summary>The instruction for the step after <paramref name="completed"/> indicator phases, or null to leave the
+    /// line as it is.</summary>
+    internal static string? Instruction(int completed, Image? bar) => completed switch
+    {
+        0 => FoldInstruction,
+        1 => RubberBandsInstruction,
+        2 => PaintInstruction,
+        3 => bar is not null && bar.FillAmount >= 1 ? TakeOutInstruction : SoakInstruction,
+        4 => UnfoldInstruction,
+        _ => null,
+    };
 
     private bool ShowRowFor(LevelPhase phase)
     {
-        IsRowShown = indicators.Contains(phase);
-        return IsRowShown;
+        var has = Indicators.ContainsKey(phase);
+        IndicatorsHolder?.SetActive(has);
+        UpdateInstructionShown();
+        return has;
     }
+
+    /// <summary>The line shows with the row, and only while the row has no more steps than the lines describe.</summary>
+    private void UpdateInstructionShown()
+    {
+        if (Text is not null) Text.Enabled = IsActiveAndEnabled && IsRowShown && ActiveIndicatorCount() <= MaxIndicatorsWithInstruction;
+    }
+
+    private int ActiveIndicatorCount() => GameObject.GetComponentsInChildren<LevelPhaseIndicator>().Count;
 }

@@ -1,6 +1,8 @@
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.Crafting.Garments;
+using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
@@ -11,18 +13,17 @@ namespace DyeShop.Game.Scenes;
 /// <summary>
 /// Builds the level flow into the game scene: the outside services and phrase translation, the inventory store with
 /// the designer's items, the economy's tool boxes, and the level controller with its holders and its two phase lists,
-/// all read from the content folder. Phases whose own screens are not built yet are tap-to-continue cards.
+/// all read from the content folder. Every phase carries its camera framing: the crafting steps zoom to the shirt,
+/// the others go back to the camera's own view. Phases whose own screens are not built yet are tap-to-continue cards.
 /// </summary>
 public static class LevelFlowBuilder
 {
-    private static readonly Color ShirtWhite = new(0.98f, 0.97f, 0.95f);
-
     /// <summary>Adds the level flow to the scene being built (<see cref="Scene.Current"/>).</summary>
     public static LevelController Build(string? contentFolder = null)
     {
         var content = GameContent.Load(contentFolder ?? ContentFolder.Path);
         var kit = new ShopModels();
-        DecorateShirts(content.TShirtTemplates, kit);
+        DecorateShirts(content.TShirtTemplates);
         DecorateCustomers(content.Customers, kit);
 
         var services = new GameObject("Outside Services");
@@ -65,22 +66,32 @@ public static class LevelFlowBuilder
 
         var root = new GameObject("Level Controller");
         var phases = new GameObject("Phases", root.Transform);
-        var progress = root.AddComponent<LevelPhaseProgress>();
-        T Phase<T>(string name, Action<T>? configure = null) where T : LevelPhase, new() =>
-            new GameObject(name, phases.Transform).AddComponent(configure);
+        var progress = root.AddComponent<LevelPhaseProgress>(); // TEMP
+        Scene.Current?.FindObjectOfType<Camera>(includeInactive: true)?.GameObject.AddComponent<MainCameraZoomable>();
+        var stage = CraftingStage.Build(phases.Transform, shirtHolder.Transform);
+        T Phase<T>(string name, Action<T>? configure = null, ZoomData? zoom = null) where T : LevelPhase, new()
+        {
+            var go = new GameObject(name, phases.Transform);
+            go.AddComponent<Zoomable>(z =>
+            {
+                z.HasCustomZoom = zoom is not null;
+                z.ZoomData = zoom;
+            });
+            return go.AddComponent(configure);
+        }
 
         var dayStart = Phase<DayStartPhase>("Day Start", p => p.InstantEnterTransition = true);
         var customer = Phase<CustomerPhase>("Customer", p => p.SkipWhenRestart = true);
         var vipCustomer = Phase<VipCustomerPhase>("VIP Customer");
         var vipChoice = Phase<VipOutiftChoicePhase>("VIP Outfit Choice", p => p.DontJump = true);
-        var crafting = new[] { "Fold", "Rubber Bands", "Paint", "Wash", "Unfold" }
-            .Select(name => (LevelPhase)Phase<TapToContinuePhase>(name, p => p.ShowIndicator = true)).ToList();
+        LevelPhase Card(string name) => Phase<TapToContinuePhase>(name, p => p.ShowIndicator = true, stage.CraftingZoom);
+        List<LevelPhase> crafting = [stage.FoldPhase, stage.RubberBandsPhase, Card("Paint"), Card("Wash"), Card("Unfold")];
         var selfie = Phase<TapToContinuePhase>("Selfie", p => p.DontWobble = true);
         var end = Phase<EndPhase>("Level End", p => p.DontJump = true);
         var dayEnd = Phase<DayEndPhase>("Day End", p => p.DontJump = true);
         var vipRewards = Phase<VipRewardsPhase>("VIP Rewards", p => p.DontJump = true);
 
-        return root.AddComponent<LevelController>(c =>
+        var controller = root.AddComponent<LevelController>(c =>
         {
             c.LevelSeries = content.LevelSeries;
             c.TShirtHolder = shirtHolder.Transform;
@@ -91,24 +102,25 @@ public static class LevelFlowBuilder
             c.Phases = [dayStart, customer, .. crafting, selfie, end, dayEnd];
             c.VipPhases = [vipCustomer, vipChoice, .. crafting, vipRewards];
         });
+        stage.Connect(controller);
+        return controller;
     }
 
-    /// <summary>A plain white shirt laid flat and tilted towards the camera: body, two sleeves and a collar.</summary>
-    private static void DecorateShirts(List<TShirtController> shirts, ShopModels kit)
+    /// <summary>The garments fill the unit square of their frame; on the holder they are drawn about half a metre across.</summary>
+    private const float GarmentScale = 0.6f;
+
+    /// <summary>Each shirt template: the cloth of its outfit (a T-shirt for an outfit without a silhouette) folded by the
+    /// program of its tie, on the holder, tilted a little towards the customer's view. Templates of one outfit share its mesh.</summary>
+    private static void DecorateShirts(List<TShirtController> shirts)
     {
-        var body = Primitives.RoundedBox(new Vector3(0.42f, 0.5f, 0.05f), 0.04f, 6);
-        var sleeve = Primitives.RoundedBox(new Vector3(0.2f, 0.14f, 0.045f), 0.035f, 6);
-        var collar = Primitives.Torus(0.075f, 0.018f, 32, 10);
+        var meshes = new Dictionary<GarmentShape, Mesh>();
         foreach (var shirt in shirts)
         {
-            var t = shirt.Transform;
-            t.LocalEulerAngles = new Vector3(-35, 0, 0);
-            var material = Material.Standard(ShirtWhite);
-            var main = ShopModels.Part("Body", t, body, material, Vector3.Zero);
-            shirt.TShirtRenderer = main.GetComponent<MeshRenderer>();
-            ShopModels.Part("Left Sleeve", t, sleeve, material, new Vector3(-0.25f, 0.17f, 0), new Vector3(0, 0, 28));
-            ShopModels.Part("Right Sleeve", t, sleeve, material, new Vector3(0.25f, 0.17f, 0), new Vector3(0, 0, -28));
-            ShopModels.Part("Collar", t, collar, kit.Plain(new Color(0.92f, 0.9f, 0.87f)), new Vector3(0, 0.245f, -0.02f), new Vector3(90, 0, 0));
+            var shape = GarmentShapes.Find(shirt.OutfitInventoryItem?.UniqueId ?? "") ?? GarmentShapes.Find(GarmentShapes.TShirtId)!;
+            if (!meshes.TryGetValue(shape, out var mesh)) meshes[shape] = mesh = GarmentMeshBuilder.Build(shape);
+            var program = FoldPrograms.Find(shirt.TieInventoryItem?.UniqueId ?? "", shape);
+            shirt.Transform.LocalEulerAngles = new Vector3(-25, 0, 0);
+            TShirtModel.Build(shirt, mesh, TShirtModel.FoldWith(program is null ? null : new FoldDeformer(mesh, program)), GarmentScale);
         }
     }
 

@@ -25,7 +25,15 @@ public class ShippedLevelFlowTests
                     var key = (controller.GetCurrentGlobalLevelIndex(), controller.IsVip);
                     if (!visited.Contains(key)) visited.Add(key);
                     Assert.True(host.StepUntil(() => controller.GetCurrentPhase() is { HasEnteredPhase: true }, 600));
-                    host.Tap(new Vector2(270, 480));
+                    if (controller.GetCurrentPhase() is DyeShop.Game.Crafting.FoldPhase)
+                    {
+                        // The fold takes a drag: down and back up, past the path length that finishes it.
+                        host.Press(new Vector2(270, 480));
+                        host.Drag(new Vector2(270, 900), 20);
+                        host.Drag(new Vector2(270, 100), 20);
+                        host.Release();
+                    }
+                    else host.Tap(new Vector2(270, 480));
                 }
                 Assert.Equal(5, Inventory.Instance!.ReadLastCompletedLevelLevelIndex());
                 host.Step();

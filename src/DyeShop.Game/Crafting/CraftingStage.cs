@@ -1,0 +1,136 @@
+using DyeShop.Game.Content;
+using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Services;
+using DyeShop.Game.UI;
+
+namespace DyeShop.Game.Crafting;
+
+/// <summary>
+/// Builds the crafting steps' part of the game scene: the fold phase and its drag tool, the rubber-band phase with its
+/// tool and band holder, the shared
+/// progress bar at the bottom of the screen, the sounds and haptics of tying and folding, and the close framing of the
+/// shirt that every crafting phase zooms to. <see cref="Connect"/> hands the tools the level controller once it exists.
+/// </summary>
+public sealed class CraftingStage
+{
+    private readonly List<Action<LevelController>> connections = new();
+
+    public required ProgressBar ProgressBar { get; init; }
+
+    public required FoldPhase FoldPhase { get; init; }
+
+    public required TieRubberBandsPhase RubberBandsPhase { get; init; }
+
+    /// <summary>The close view of the shirt on its holder.</summary>
+    public required ZoomData CraftingZoom { get; init; }
+
+    public SoundPlay? FoldingSound { get; init; }
+
+    /// <summary>Builds the stage in the current scene; phases go under <paramref name="phases"/>.</summary>
+    public static CraftingStage Build(Transform phases, Transform shirtHolder)
+    {
+        var bar = BuildProgressBar();
+        var sounds = new GameObject("Crafting Sounds");
+        SoundPlay Sound(string name, AudioClip clip, float volume) =>
+            new GameObject(name, sounds.Transform).AddComponent<SoundPlay>(p => p.SoundData = new SoundData { AudioClip = clip, Volume = volume });
+        var tying = Sound("Tying", Sounds.RubberBandSnap(), 0.9f);
+        var folding = Sound("Folding", Sounds.Swoosh(), 0.6f);
+        var haptic = sounds.AddComponent<HapticPlay>(h => h.Haptic = HapticType.MediumImpact);
+
+        var target = shirtHolder.Position;
+        var zoom = ZoomData.LookingAt(target + new Vector3(0, 1.5f, -1.25f), target + new Vector3(0, -0.06f, 0.02f), 42f);
+
+        var foldObject = new GameObject("Fold", phases);
+        var foldTool = new GameObject("Fold Tool", foldObject.Transform).AddComponent<FoldTool>(t => t.FoldingSound = folding);
+        foldTool.GameObject.SetActive(false);
+        foldObject.AddComponent<Zoomable>(z =>
+        {
+            z.HasCustomZoom = true;
+            z.ZoomData = zoom;
+        });
+        var foldPhase = foldObject.AddComponent<FoldPhase>(p =>
+        {
+            p.ShowIndicator = true;
+            p.FoldTool = foldTool;
+            p.ProgressBar = bar;
+        });
+
+        var bandsObject = new GameObject("Rubber Bands", phases);
+        var holder = new GameObject("Rubber Bands Holder", bandsObject.Transform).Transform;
+        var tool = new GameObject("Rubber Bands Tool", bandsObject.Transform).AddComponent<RubberBandsTool>(t =>
+        {
+            t.Progress = bar;
+            t.HapticPlay = haptic;
+            t.TyingSound = tying;
+        });
+        tool.GameObject.SetActive(false);
+        bandsObject.AddComponent<Zoomable>(z =>
+        {
+            z.HasCustomZoom = true;
+            z.ZoomData = zoom;
+        });
+        var phase = bandsObject.AddComponent<TieRubberBandsPhase>(p =>
+        {
+            p.ShowIndicator = true;
+            p.RubberBandsTool = tool;
+            p.RubberBandsHolder = holder;
+            p.ProgressBar = bar;
+        });
+        var stage = new CraftingStage { ProgressBar = bar, FoldPhase = foldPhase, RubberBandsPhase = phase, CraftingZoom = zoom, FoldingSound = folding };
+        stage.OnConnect(c => foldTool.LevelController = c);
+        stage.OnConnect(c => tool.LevelController = c);
+        return stage;
+    }
+
+    /// <summary>Gives every tool of the stage its level controller.</summary>
+    public void Connect(LevelController controller)
+    {
+        foreach (var connect in connections) connect(controller);
+    }
+
+    /// <summary>Runs <paramref name="connect"/> with the level controller when <see cref="Connect"/> is called.</summary>
+    public void OnConnect(Action<LevelController> connect) => connections.Add(connect);
+
+    /// <summary>A rounded bar low on the screen: a cream track with a coral fill.</summary>
+    private static ProgressBar BuildProgressBar()
+    {
+        var canvasObject = new GameObject("Crafting Canvas");
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent<Canvas>(c => c.SortingOrder = 55);
+        canvasObject.AddComponent<CanvasScaler>(s =>
+        {
+            s.ReferenceResolution = new Vector2(1080, 1920);
+            s.MatchWidthOrHeight = 1;
+        });
+        var safe = RectTransform.Create("Safe Area", canvasObject.Transform);
+        safe.GameObject.AddComponent<SafeAreaFitter>();
+        var track = RectTransform.Create("Progress", safe.Transform).Place(new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(620, 46));
+        track.GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(1f, 0.98f, 0.95f);
+            i.CornerRadius = 23;
+            i.RaycastTarget = false;
+            i.ShadowColor = new Color(0.35f, 0.18f, 0.24f, 0.2f);
+            i.ShadowOffset = new Vector2(0, -8);
+            i.ShadowSoftness = 12;
+        });
+        var fillRect = RectTransform.Create("Fill", track.Transform).Stretch(8);
+        var fill = fillRect.GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(0.96f, 0.56f, 0.6f);
+            i.CornerRadius = 15;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.RaycastTarget = false;
+        });
+        var bar = canvasObject.AddComponent<ProgressBar>(b =>
+        {
+            b.ProgressHolder = track.GameObject;
+            b.ProgressFill = fill;
+            b.AnimatedFillDuration = 0.3f;
+        });
+        track.GameObject.SetActive(false);
+        return bar;
+    }
+}

@@ -1,0 +1,40 @@
+namespace DyeShop.Game.Crafting.Garments;
+
+/// <summary>
+/// How one tie folds one garment: its folds in order, each over its own stretch of the "Progress" 0..1, and the number of
+/// cloth layers that the folds stack over the heart of the folded bundle. Dye poured there soaks through every layer, so
+/// the pattern comes out repeated and mirrored once for each layer when the garment is opened.
+/// </summary>
+public sealed class FoldProgram
+{
+    public FoldProgram(string id, IReadOnlyList<FoldStep> steps, int layers)
+    {
+        foreach (var s in steps)
+        {
+            if (!(s.Angle is >= 0 and <= 180)) throw new ArgumentOutOfRangeException(nameof(steps), s.Angle, "A fold turns the cloth by 0 to 180 degrees");
+            if (!(s.Start >= 0 && s.End <= 1 && s.Start < s.End)) throw new ArgumentOutOfRangeException(nameof(steps), $"{s.Start}..{s.End}", "A fold's stretch must lie within 0..1");
+            if (MathF.Abs(s.Normal.Length() - 1) > 1e-3f) throw new ArgumentException("A fold's normal must be of unit length", nameof(steps));
+        }
+        Id = id;
+        Steps = steps;
+        Layers = layers;
+    }
+
+    /// <summary>The tie's item id.</summary>
+    public string Id { get; }
+
+    public IReadOnlyList<FoldStep> Steps { get; }
+
+    /// <summary>Cloth layers over the heart of the folded bundle; each layer is a front and a back panel.</summary>
+    public int Layers { get; }
+
+    /// <summary>A program whose folds, given as a line point, the normal into the moving side and an angle in degrees,
+    /// follow one another over equal stretches of the progress.</summary>
+    public static FoldProgram Sequence(string id, int layers, params (Vector2 Point, Vector2 Normal, float Angle)[] folds)
+    {
+        var steps = new FoldStep[folds.Length];
+        for (var k = 0; k < folds.Length; k++)
+            steps[k] = new FoldStep(folds[k].Point, Vector2.Normalize(folds[k].Normal), folds[k].Angle, (float)k / folds.Length, (float)(k + 1) / folds.Length);
+        return new FoldProgram(id, steps, layers);
+    }
+}

@@ -1,0 +1,73 @@
+namespace DyeShop.Game.Crafting;
+
+/// <summary>
+/// The mesh of a rubber band: a flat strap running round a rounded rectangle (a superellipse) in the local x-y plane,
+/// with the strap's width along z. Rebuilt in place as the band stretches and snaps.
+/// </summary>
+public static class RingMesh
+{
+    public const int Segments = 72;
+    public const int Sides = 10;
+
+    /// <summary>The strap's half thickness (across the ring) and half width (along the ring's axis), in metres.</summary>
+    public const float HalfThickness = 0.0045f;
+    public const float HalfWidth = 0.011f;
+
+    /// <summary>Builds into <paramref name="mesh"/> (reusing its arrays) a ring whose strap centre line passes through
+    /// (±<paramref name="halfExtents"/>.X, 0) and (0, ±<paramref name="halfExtents"/>.Y); <paramref name="strap"/> scales
+    /// the strap's cross-section (0 makes it vanish).</summary>
+    public static void Build(Mesh mesh, Vector2 halfExtents, float strap = 1f)
+    {
+        const int n = (Segments + 1) * (Sides + 1);
+        var vertices = mesh.Vertices.Length == n ? mesh.Vertices : new Vector3[n];
+        var normals = mesh.Normals.Length == n ? mesh.Normals : new Vector3[n];
+        var uv = mesh.UV.Length == n ? mesh.UV : new Vector2[n];
+        var a = MathF.Max(halfExtents.X, 1e-4f);
+        var b = MathF.Max(halfExtents.Y, 1e-4f);
+        var thickness = HalfThickness * strap;
+        var width = HalfWidth * MathF.Sqrt(MathF.Max(0, strap));
+        for (var i = 0; i <= Segments; i++)
+        {
+            var theta = MathF.Tau * i / Segments;
+            var p = Path(theta, a, b);
+            // The outward normal of the path, from its neighbours.
+            var tangent = Path(theta + 1e-3f, a, b) - Path(theta - 1e-3f, a, b);
+            var outward = Vector2.Normalize(new Vector2(tangent.Y, -tangent.X));
+            for (var j = 0; j <= Sides; j++)
+            {
+                var phi = MathF.Tau * j / Sides;
+                var (s, c) = MathF.SinCos(phi);
+                var k = i * (Sides + 1) + j;
+                vertices[k] = new Vector3(p + outward * (thickness * c), width * s);
+                var nrm = new Vector3(outward * (c / MathF.Max(thickness, 1e-6f)), s / MathF.Max(width, 1e-6f));
+                normals[k] = nrm.LengthSquared() > 0 ? Vector3.Normalize(nrm) : Vector3.UnitZ;
+                uv[k] = new Vector2((float)i / Segments, (float)j / Sides);
+            }
+        }
+        mesh.Vertices = vertices;
+        mesh.Normals = normals;
+        mesh.UV = uv;
+        if (mesh.Triangles.Length != Segments * Sides * 6) mesh.Triangles = Triangles();
+    }
+
+    private static Vector2 Path(float theta, float a, float b)
+    {
+        const float exponent = 2f / 5f;
+        var (s, c) = MathF.SinCos(theta);
+        return new Vector2(a * MathF.CopySign(MathF.Pow(MathF.Abs(c), exponent), c), b * MathF.CopySign(MathF.Pow(MathF.Abs(s), exponent), s));
+    }
+
+    private static int[] Triangles()
+    {
+        var tris = new int[Segments * Sides * 6];
+        var t = 0;
+        for (var i = 0; i < Segments; i++)
+        for (var j = 0; j < Sides; j++)
+        {
+            int v0 = i * (Sides + 1) + j, v1 = v0 + Sides + 1;
+            tris[t++] = v0; tris[t++] = v1; tris[t++] = v0 + 1;
+            tris[t++] = v0 + 1; tris[t++] = v1; tris[t++] = v1 + 1;
+        }
+        return tris;
+    }
+}

@@ -1,0 +1,186 @@
+namespace DyeShop.Game.Crafting;
+
+/// <summary>
+/// One rubber band of a shirt, posed by its animator. Hidden while "Waiting"; on "Tie" it measures the folded shirt
+/// where its slot lies (slots are spread evenly along the bundle's long side), then snaps from a stretched ring onto
+/// the cloth with a springy overshoot; "Tighten" squeezes it a little tighter; "Untie" stretches it, flicks it up and
+/// away with a twist, and it vanishes.
+/// </summary>
+public sealed class RubberBand : Behaviour
+{
+    private const float Stretch = 0.85f;
+    private const float Squeeze = 0.05f;
+
+    private Mesh? mesh;
+    private string lastState = "";
+    private Vector3 baseLocalPosition;
+    private Quaternion baseLocalRotation = Quaternion.Identity;
+    private (float K, float Strap) built = (float.NaN, float.NaN);
+
+    /// <summary>This band's place among the shirt's bands, 0 first.</summary>
+    public int Slot { get; set; }
+
+    /// <summary>How many bands the shirt has.</summary>
+    public int SlotCount { get; set; } = 1;
+
+    public Animator? Animator { get; set; }
+
+    /// <summary>The shirt the band is tied round; set by the shirt when it makes its band instance.</summary>
+    public TShirtController? Shirt { get; set; }
+
+    /// <summary>The ring as fitted at the last tie.</summary>
+    public BandFit Fit { get; private set; } = new(Vector3.Zero, Quaternion.Identity, new Vector2(0.1f, 0.03f));
+
+    /// <summary>The ring's current size relative to its fit (above 1: stretched).</summary>
+    public float CurrentStretch { get; private set; } = 1f;
+
+    protected override void Awake()
+    {
+        Animator ??= GetComponent<Animator>();
+        mesh = new Mesh { Name = Name + " ring" };
+        if (GetComponent<MeshFilter>() is { } filter) filter.Mesh = mesh;
+        if (GetComponent<MeshRenderer>() is { } r) r.Enabled = false;
+    }
+
+    protected override void OnDestroy() => mesh?.Dispose();
+
+    /// <summary>The fit of band <paramref name="slot"/> of <paramref name="slotCount"/> round a shape given by its world
+    /// vertices, measured in the axes of <paramref name="frame"/> (the shirt's world turn): the ring goes round the
+    /// longest side at its slot, across the middle side and the thinnest one, just clear of the cloth.</summary>
+    public static BandFit Measure(ReadOnlySpan<Vector3> worldVertices, Quaternion frame, int slot, int slotCount)
+    {
+        if (worldVertices.Length == 0) return new BandFit(Vector3.Zero, frame, new Vector2(0.1f, 0.03f));
+        var toFrame = Quaternion.Inverse(frame);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in worldVertices)
+        {
+            var p = Vector3.Transform(v, toFrame);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var size = max - min;
+        var longAxis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
+        var thinAxis = Enumerable.Range(0, 3).Where(i => i != longAxis).OrderBy(i => Get(size, i)).First();
+        var crossAxis = 3 - longAxis - thinAxis;
+        var fraction = (Math.Clamp(slot, 0, Math.Max(0, slotCount - 1)) + 1f) / (Math.Max(1, slotCount) + 1f);
+        var along = Get(min, longAxis) + Get(size, longAxis) * fraction;
+        var slab = MathF.Max(0.04f * Get(size, longAxis), 0.01f);
+        float crossMin = float.MaxValue, crossMax = float.MinValue, thinMin = float.MaxValue, thinMax = float.MinValue;
+        foreach (var v in worldVertices)
+        {
+            var p = Vector3.Transform(v, toFrame);
+            if (MathF.Abs(Get(p, longAxis) - along) > slab) continue;
+            crossMin = MathF.Min(crossMin, Get(p, crossAxis));
+            crossMax = MathF.Max(crossMax, Get(p, crossAxis));
+            thinMin = MathF.Min(thinMin, Get(p, thinAxis));
+            thinMax = MathF.Max(thinMax, Get(p, thinAxis));
+        }
+        if (crossMin > crossMax)
+        {
+            (crossMin, crossMax) = (Get(min, crossAxis), Get(max, crossAxis));
+            (thinMin, thinMax) = (Get(min, thinAxis), Get(max, thinAxis));
+        }
+        var centre = Vector3.Zero;
+        Set(ref centre, longAxis, along);
+        Set(ref centre, crossAxis, (crossMin + crossMax) / 2);
+        Set(ref centre, thinAxis, (thinMin + thinMax) / 2);
+        var x = Unit(crossAxis);
+        var y = Unit(thinAxis);
+        var z = Vector3.Cross(x, y);
+        var basis = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
+        var ringTurn = Quaternion.Normalize(frame * Quaternion.CreateFromRotationMatrix(basis));
+        // The strap's centre line runs half its thickness (and a hair) outside the cloth.
+        var clearance = RingMesh.HalfThickness * 1.4f;
+        var half = new Vector2((crossMax - crossMin) / 2 + clearance, (thinMax - thinMin) / 2 + clearance);
+        return new BandFit(Vector3.Transform(centre, frame), ringTurn, half);
+    }
+
+    /// <summary>Measures the shirt's current pose and moves the band onto its slot.</summary>
+    public void FitToShirt()
+    {
+        if (Shirt?.GetPosedVertices() is not { Length: > 0 } vertices) return;
+        Fit = Measure(vertices, Shirt.Transform.Rotation, Slot, SlotCount);
+        Transform.Position = Fit.Center;
+        Transform.Rotation = Fit.Rotation;
+        // The ring is built in metres: undo any scale of the parents.
+        var lossy = Transform.LossyScale;
+        Transform.LocalScale = Transform.LocalScale / new Vector3(NonZero(lossy.X), NonZero(lossy.Y), NonZero(lossy.Z));
+        baseLocalPosition = Transform.LocalPosition;
+        baseLocalRotation = Transform.LocalRotation;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Animator is null || mesh is null) return;
+        var state = Animator.CurrentState;
+        if (state.Name != lastState)
+        {
+            lastState = state.Name;
+            if (state.IsName(TShirtAnimations.Tie)) FitToShirt();
+        }
+        var t = state.Progress01;
+        float k = 1, lift = 0, twist = 0, strap = 1;
+        var visible = true;
+        switch (state.Name)
+        {
+            case TShirtAnimations.Tie:
+                // Let go stretched wide, it snaps onto the cloth and rings out.
+                k = 1 + Stretch * MathF.Exp(-7 * t) * MathF.Cos(9 * t);
+                lift = 0.08f * MathF.Pow(1 - Mathf.Clamp01(t * 2.5f), 3);
+                break;
+            case TShirtAnimations.Tighten:
+                k = 1 - Squeeze * EaseOutBack(t);
+                break;
+            case TShirtAnimations.Untie:
+                k = 1 - Squeeze + 0.9f * (1 - (1 - t) * (1 - t));
+                lift = 0.3f * t * t;
+                twist = 50 * t;
+                strap = 1 - Smooth(Mathf.Clamp01((t - 0.55f) / 0.45f));
+                visible = strap > 0.001f;
+                break;
+            default:
+                visible = false;
+                break;
+        }
+        CurrentStretch = k;
+        if (GetComponent<MeshRenderer>() is { } r) r.Enabled = visible;
+        if (!visible) return;
+        Transform.LocalPosition = baseLocalPosition + Vector3.Transform(new Vector3(0, lift, 0), baseLocalRotation);
+        Transform.LocalRotation = baseLocalRotation * MathUtil.Euler(twist, 0, 0);
+        if (built.K != k || built.Strap != strap)
+        {
+            RingMesh.Build(mesh, Fit.HalfExtents * k, strap);
+            built = (k, strap);
+        }
+    }
+
+    protected override void OnCloned()
+    {
+        mesh = null;
+        lastState = "";
+        built = (float.NaN, float.NaN);
+    }
+
+    private static float EaseOutBack(float t)
+    {
+        const float c1 = 1.70158f, c3 = c1 + 1;
+        var u = t - 1;
+        return 1 + c3 * u * u * u + c1 * u * u;
+    }
+
+    private static float Smooth(float t) => t * t * (3 - 2 * t);
+
+    private static float NonZero(float v) => MathF.Abs(v) < 1e-6f ? 1 : v;
+
+    private static float Get(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private static void Set(ref Vector3 v, int axis, float value)
+    {
+        if (axis == 0) v.X = value;
+        else if (axis == 1) v.Y = value;
+        else v.Z = value;
+    }
+
+    private static Vector3 Unit(int axis) => axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
+}

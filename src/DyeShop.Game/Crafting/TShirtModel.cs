@@ -1,0 +1,128 @@
+using DyeShop.Game.Crafting.Garments;
+
+namespace DyeShop.Game.Crafting;
+
+/// <summary>
+/// Builds a shirt template around its garment mesh: the root carries the <see cref="TShirtController"/>, the shirt's
+/// animator and <see cref="TShirtMotion"/>; under it "Body" (the part that squashes) holds "Garment" (mesh, cloth
+/// material, collider); beside it the wash and fail drips; and a detached band template with one ring per band slot.
+/// The garment lies in the shirt's x-z plane facing +y, its texture coordinates over the front view. The fold is
+/// added to the garment by <c>addFold</c>, which receives the garment object and the shirt's animator (see
+/// <see cref="FoldWith"/>). The garment is drawn at <c>garmentScale</c> of its mesh's size.
+/// </summary>
+public static class TShirtModel
+{
+    public const string BodyName = "Body";
+    public const string GarmentName = "Garment";
+
+    private static readonly Lazy<Texture2D> plainCotton = new(() => Texture2D.Solid(new Color32(255, 255, 255, 255)));
+
+    /// <summary>Bands per tie: an accordion strip takes three along its length, a pinched bullseye three down its cone,
+    /// the others two.</summary>
+    public static int BandCountFor(string? tieId) => tieId switch
+    {
+        not null when tieId.Contains("stripe") => 3,
+        not null when tieId.Contains("bullseye") => 3,
+        _ => 2,
+    };
+
+    /// <summary>Fills the template <paramref name="shirt"/> in place.</summary>
+    public static void Build(TShirtController shirt, Mesh garmentMesh, Action<GameObject, Animator>? addFold = null, float garmentScale = 1f)
+    {
+        var root = shirt.GameObject;
+        var animator = root.AddComponent<Animator>(a => a.Controller = TShirtAnimations.Shirt);
+        var body = new GameObject(BodyName, root.Transform);
+        var garment = new GameObject(GarmentName, body.Transform);
+        garment.Transform.LocalScale = new Vector3(garmentScale);
+        garment.AddComponent<MeshFilter>(f => f.Mesh = garmentMesh);
+        var renderer = garment.AddComponent<MeshRenderer>(r => r.SharedMaterial = ClothMaterial());
+        garment.AddComponent<MeshCollider>(c => c.SharedMesh = garmentMesh);
+        addFold?.Invoke(garment, animator);
+        shirt.Fold = garment.GetComponent<Fold>();
+        root.AddComponent<TShirtMotion>(m =>
+        {
+            m.Animator = animator;
+            m.Body = body.Transform;
+        });
+
+        var tieId = shirt.TieInventoryItem?.UniqueId;
+        shirt.TShirtAnimator = animator;
+        shirt.TShirtRenderer = renderer;
+        shirt.OverlayTexture = OverlayPatterns.For(tieId);
+        shirt.RubberBandsTemplate = Bands(BandCountFor(tieId));
+        var bottom = garmentMesh.Bounds.Min.Z * garmentScale;
+        shirt.WashDrip = Drip("Wash Drip", root.Transform, new Vector3(0, -0.02f, bottom * 0.4f), [new Color(0.55f, 0.75f, 0.95f, 0.85f), new Color(0.95f, 0.6f, 0.75f, 0.95f)], 14);
+        shirt.FailDrip = Drip("Fail Drip", root.Transform, new Vector3(0, -0.02f, 0), [new Color(0.62f, 0.58f, 0.6f, 0.8f)], 5).GameObject;
+        shirt.FailDrip.SetActive(false);
+    }
+
+    /// <summary>An <c>addFold</c> that folds the garment by <paramref name="deformer"/> (none: the garment stays flat):
+    /// the fold reads "Progress" from the shirt's animator, so one animator serves the fold and the shirt's own motion,
+    /// poses the garment's mesh and bakes into the garment's collider.</summary>
+    public static Action<GameObject, Animator> FoldWith(FoldDeformer? deformer) => (garment, animator) =>
+        garment.AddComponent<Fold>(f =>
+        {
+            f.Animator = animator;
+            f.Renderer = garment.GetComponent<MeshRenderer>();
+            f.MeshCollider = garment.GetComponent<MeshCollider>();
+            f.Deformer = deformer;
+        });
+
+    /// <summary>The cloth material: white cotton until the dye pattern is put on "_MainTex", seen from both sides.</summary>
+    public static Material ClothMaterial() => new(Shader.Find("cloth"))
+    {
+        Name = "Cloth",
+        Color = Color.White,
+        MainTexture = plainCotton.Value,
+        Cull = CullMode.Off,
+    };
+
+    /// <summary>A detached set of <paramref name="count"/> rubber bands, each with its animator, ring mesh and collider.</summary>
+    public static GameObject Bands(int count)
+    {
+        var set = GameObject.CreateDetached("Rubber Bands");
+        var material = new Material(Shader.Find("band")) { Name = "Rubber Band", Color = Color.White, Cull = CullMode.Off };
+        for (var i = 0; i < count; i++)
+        {
+            var band = new GameObject($"Band {i + 1}", set.Transform);
+            var slot = i;
+            band.AddComponent<Animator>(a => a.Controller = TShirtAnimations.Band);
+            band.AddComponent<MeshFilter>();
+            band.AddComponent<MeshRenderer>(r => r.SharedMaterial = material);
+            band.AddComponent<MeshCollider>();
+            band.AddComponent<RubberBand>(b =>
+            {
+                b.Slot = slot;
+                b.SlotCount = count;
+            });
+        }
+        return set;
+    }
+
+    private static ParticleSystem Drip(string name, Transform parent, Vector3 at, Color[] colors, float rate)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = at;
+        var drip = go.AddComponent<ParticleSystem>(p =>
+        {
+            p.RateOverTime = rate;
+            p.Looping = true;
+            p.Direction = -Vector3.UnitY;
+            p.SpreadAngle = 8;
+            p.StartSpeedMin = 0.05f;
+            p.StartSpeedMax = 0.2f;
+            p.StartSizeMin = 0.008f;
+            p.StartSizeMax = 0.016f;
+            p.StartLifetimeMin = 0.6f;
+            p.StartLifetimeMax = 1.1f;
+            p.EmitRadius = 0.12f;
+            p.Gravity = new Vector3(0, -4f, 0);
+            p.EndSizeFactor = 0.8f;
+            p.FadeOutFraction = 0.3f;
+            p.SpinSpeedMax = 0;
+            p.Colors = colors;
+        });
+        go.SetActive(false);
+        return drip;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Collections;
+using DyeShop.Game.Items;
+using DyeShop.Game.LevelFlow;
+using DyeShop.Game.UI;
+
+namespace DyeShop.Game.Crafting;
+
+/// <summary>
+/// The rubber-band step: the folded shirt is shown with its bands, in the player's selected band colour, and each tap
+/// ties the next one (<see cref="RubberBandsTool"/>). While the phase is on screen the shirt's band instance rides
+/// under <see cref="RubberBandsHolder"/>, so it slides in and out with the phase; it goes back onto the shirt at the end.
+/// </summary>
+public sealed class TieRubberBandsPhase : LevelPhase
+{
+    public RubberBandsTool? RubberBandsTool { get; set; }
+
+    /// <summary>Receives the shirt's band instance while the phase is shown.</summary>
+    public Transform? RubberBandsHolder { get; set; }
+
+    public ProgressBar? ProgressBar { get; set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ClearRubberBandsModel();
+    }
+
+    /// <summary>Destroys whatever the scene left under <see cref="RubberBandsHolder"/>.</summary>
+    public void ClearRubberBandsModel()
+    {
+        if (RubberBandsHolder is null) return;
+        foreach (var child in RubberBandsHolder.Children.ToArray()) Destroy(child.GameObject);
+    }
+
+    protected override void OnLevelControllerSet() => LevelController!.OnTShirtInstantiated.AddListener(TakeBands);
+
+    public override void Enable()
+    {
+        base.Enable();
+        if (LevelController?.TShirtController?.RubberBandsHolder is not { } bands) return;
+        var color = TieDyeInventory.TieInstance?.GetSelectedBandColor()?.BandColor;
+        if (color is null) return;
+        foreach (var r in bands.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Material?.SetColor(Material.ColorProperty, color.Value);
+    }
+
+    public override IEnumerator OnEnter()
+    {
+        RubberBandsTool?.GameObject.SetActive(true);
+        ProgressBar?.Reset();
+        ProgressBar?.Show();
+        yield return null;
+    }
+
+    public override IEnumerator OnExit()
+    {
+        RubberBandsTool?.GameObject.SetActive(false);
+        if (LevelController?.TShirtController is { } shirt && shirt.RubberBandsHolder is { } bands)
+            bands.Transform.SetParent(shirt.Transform, worldPositionStays: true);
+        ProgressBar?.Reset();
+        ProgressBar?.Hide();
+        yield return null;
+    }
+
+    protected override void Reset()
+    {
+        RubberBandsTool?.Reset();
+        RubberBandsTool?.GameObject.SetActive(false);
+    }
+
+    private void TakeBands()
+    {
+        if (RubberBandsHolder is null || LevelController?.TShirtController?.RubberBandsHolder is not { } bands) return;
+        bands.Transform.SetParent(RubberBandsHolder, worldPositionStays: true);
+        bands.Transform.LocalPosition = Vector3.Zero;
+    }
+}

@@ -1,0 +1,221 @@
+namespace DyeShop.Tests.Game.Crafting;
+
+using DyeShop.Game.Crafting;
+using DyeShop.Game.Crafting.Garments;
+using DyeShop.Game.Customers;
+using DyeShop.Game.Items;
+using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Outside;
+using DyeShop.Game.Services;
+using DyeShop.Game.UI;
+using DyeShop.Tests.Engine.UI;
+using DyeShop.Tests.Game.LevelFlow;
+
+public class FoldPhaseTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void The_fold_follows_the_path_length_in_screen_heights_in_any_direction(int width, int height)
+    {
+        using var scene = new FoldScene(width, height).Start();
+        var h = (float)height;
+        var start = new Vector2(0.5f * width, 0.3f * h);
+        scene.Host.Press(start);
+        // Down by a tenth of the screen, back up, then sideways: 0.3 screen heights of path, never unfolding on the way.
+        scene.Host.Drag(start + new Vector2(0, 0.1f * h));
+        var afterOne = scene.Fold.GetFold();
+        scene.Host.Drag(start);
+        Assert.True(scene.Fold.GetFold() > afterOne);
+        scene.Host.Drag(start + new Vector2(0.1f * h, 0));
+
+        Assert.Equal(0.3f, scene.Tool.DistanceDragged, 4);
+        Assert.Equal(0.3f / FoldScene.FoldDistance, scene.Fold.GetFold(), 4);
+        Assert.True(scene.Tool.IsDragging);
+        Assert.True(HapticManager.Instance!.IsPlayingContinuous);
+        // The bar shows the fold, and the garment's own mesh is posed: the left half has lifted off the table.
+        scene.Host.Step();
+        Assert.Equal(scene.Fold.GetFold(), scene.Bar.ProgressFill!.FillAmount, 4);
+        Assert.True(scene.GarmentTop > 0.05f, $"the flap is at {scene.GarmentTop}");
+        Assert.DoesNotContain("enter After", scene.Journal);
+    }
+
+    [Theory]
+    [InlineData(FoldScene.Trigger, true)]
+    [InlineData(FoldScene.Trigger - 0.001f, false)]
+    public void The_fold_finishes_by_itself_from_exactly_the_trigger(float progress, bool finishes)
+    {
+        using var scene = new FoldScene().Start();
+        scene.Fold.SetFold(progress);
+        scene.Host.Step();
+        Assert.Equal(finishes, scene.Phase.HasTriggeredEnd);
+        Assert.Equal(!finishes, scene.Tool.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_automatic_finish_runs_once_with_the_tool_off_and_bakes_the_folded_shape()
+    {
+        using var scene = new FoldScene().Start();
+        var flatTop = scene.ColliderTop;
+        var start = new Vector2(270, 300);
+        scene.Host.Press(start);
+        // Far past the trigger: the tool goes off as the fold reaches it, and the rest of the drag folds nothing.
+        scene.Host.Drag(start + new Vector2(0, 0.6f * 960), 30);
+        Assert.True(scene.Phase.HasTriggeredEnd);
+        Assert.False(scene.Tool.GameObject.ActiveSelf);
+        Assert.False(HapticManager.Instance!.IsPlayingContinuous);
+        Assert.InRange(scene.Tool.DistanceDragged, FoldScene.Trigger * FoldScene.FoldDistance, FoldScene.Trigger * FoldScene.FoldDistance + 0.05f);
+        scene.Host.Drag(start, 30);
+        scene.Host.Release();
+
+        Assert.True(scene.Host.StepUntil(() => scene.After.HasEnteredPhase, 120));
+        Assert.Equal(1f, scene.Fold.GetFold());
+        Assert.Single(scene.Journal, "enter After");
+        // Leaving the phase baked the fold: the collider now holds the flap lying on top of the other half.
+        Assert.True(scene.ColliderTop > flatTop + GarmentFrame.SheetThickness, $"collider top {scene.ColliderTop} vs flat {flatTop}");
+        // A paint ray crosses both layers (each a front and a back panel); the top one is the left half, mirrored over.
+        var hits = scene.Down(0.15f, -0.1f);
+        Assert.Equal(4, hits.Length);
+        Assert.Equal(0.35f, hits[0].TextureCoord.X, 2);
+        Assert.Equal(0.65f, hits[^1].TextureCoord.X, 2);
+        Assert.False(scene.Bar.ProgressHolder!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(270, 660)] // on the button
+    [InlineData(20, 300)]  // outside the safe area
+    public void A_press_on_a_widget_or_outside_the_safe_area_starts_no_drag(float x, float y)
+    {
+        using var scene = new FoldScene().Start();
+        scene.Host.Press(new Vector2(x, y));
+        scene.Host.Drag(new Vector2(x, y - 300));
+        Assert.False(scene.Tool.IsDragging);
+        Assert.Equal(0f, scene.Fold.GetFold());
+        Assert.False(HapticManager.Instance!.IsPlayingContinuous);
+    }
+
+    [Fact]
+    public void A_release_outside_the_safe_area_keeps_the_drag_until_one_inside()
+    {
+        using var scene = new FoldScene().Start();
+        scene.Host.Press(new Vector2(270, 300));
+        scene.Host.Drag(new Vector2(20, 300));
+        scene.Host.Release();
+        Assert.True(scene.Tool.IsDragging);
+        Assert.True(HapticManager.Instance!.IsPlayingContinuous);
+        var folded = scene.Fold.GetFold();
+
+        // Still dragging: the pointer's path keeps folding until a release is seen inside the safe area.
+        scene.Host.Drag(new Vector2(20, 400));
+        Assert.True(scene.Fold.GetFold() > folded);
+        scene.Host.Release(new Vector2(270, 400));
+        Assert.False(scene.Tool.IsDragging);
+        Assert.False(HapticManager.Instance.IsPlayingContinuous);
+        folded = scene.Fold.GetFold();
+        scene.Host.Drag(new Vector2(270, 200));
+        Assert.Equal(folded, scene.Fold.GetFold());
+    }
+
+    /// <summary>
+    /// "Before", the real fold phase and "After", with a shirt built by <see cref="TShirtModel"/> round a coarse T-shirt
+    /// folded in half (the left half over the right), a safe area 40 pixels in from every side, the shared kind of
+    /// progress bar and a button low on the screen.
+    /// </summary>
+    private sealed class FoldScene : IDisposable
+    {
+        public const float FoldDistance = 1f;
+        public const float Trigger = 0.5f;
+
+        public readonly TestHost Host;
+        public readonly LevelController Controller;
+        public readonly FoldPhase Phase;
+        public readonly FoldTool Tool;
+        public readonly ProgressBar Bar;
+        public readonly RecordingPhase Before, After;
+        public readonly List<string> Journal = new();
+        private readonly TShirtController template;
+
+        public FoldScene(int width = 540, int height = 960)
+        {
+            Host = new TestHost(screenWidth: width, screenHeight: height);
+            AdsAnalyticsService.Instance = new AdsAnalyticsService { CoreInitializationDelay = 0 };
+            ChannelSdk.Instance = new ChannelSdk();
+            Screen.SafeArea = new Rect(40, 40, width - 80, height - 80);
+            new GameObject("Services").AddComponent<OutsideServicesRunner>();
+            new GameObject("Haptics").AddComponent<HapticManager>();
+            var canvas = UITestScene.Canvas();
+            var area = RectTransform.Create("Safe Area", canvas.Transform);
+            area.GameObject.AddComponent<SafeAreaFitter>();
+            area.GameObject.AddComponent<SafeAreaInput>();
+            // The canvas places widgets from its bottom-left corner, y up.
+            UITestScene.ButtonAt("Button", canvas.Transform, new Vector2(270, height - 660), new Vector2(200, 100));
+            var track = new GameObject("Track", canvas.Transform);
+            var fill = RectTransform.Create("Fill", track.Transform).GameObject.AddComponent<Image>(i => i.Type = ImageType.Filled);
+            Bar = canvas.GameObject.AddComponent<ProgressBar>(b =>
+            {
+                b.ProgressHolder = track;
+                b.ProgressFill = fill;
+            });
+
+            var shape = GarmentShapes.Find(GarmentShapes.TShirtId)!;
+            var mesh = GarmentMeshBuilder.Build(shape, 24);
+            var program = FoldPrograms.Find(FoldPrograms.HalfFoldId, shape)!;
+            template = GameObject.CreateDetached("Shirt").AddComponent<TShirtController>(s => s.TieInventoryItem = new TieInventoryItem { UniqueId = FoldPrograms.HalfFoldId });
+            TShirtModel.Build(template, mesh, TShirtModel.FoldWith(new FoldDeformer(mesh, program)));
+            var series = new LevelSeries();
+            series.Days.Add(new LevelDay { Levels = { new Level { Name = "L0", Model = template, Girl = GameObject.CreateDetached("Girl").AddComponent<GirlController>() } } });
+
+            var holder = new GameObject("Shirt Holder").Transform;
+            var root = new GameObject("Level Controller");
+            Before = new GameObject("Before", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = Journal);
+            var foldObject = new GameObject("Fold", root.Transform);
+            Tool = new GameObject("Tool", foldObject.Transform).AddComponent<FoldTool>(t => t.FoldDistance = FoldDistance);
+            Phase = foldObject.AddComponent<FoldPhase>(p =>
+            {
+                p.FoldTool = Tool;
+                p.ProgressBar = Bar;
+                p.AutomoveTriggerPercent = Trigger;
+                p.AutomoveDuration = 0.3f;
+            });
+            After = new GameObject("After", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = Journal);
+            Controller = root.AddComponent<LevelController>(c =>
+            {
+                c.LevelSeries = series;
+                c.TShirtHolder = holder;
+                c.PhaseAppearDuration = 0.1f;
+                c.PhaseDisappearDuration = 0.1f;
+                c.Phases = [Before, Phase, After];
+            });
+            Tool.LevelController = Controller;
+        }
+
+        public TShirtController Shirt => Controller.TShirtController!;
+
+        public Fold Fold => Shirt.Fold!;
+
+        /// <summary>The highest point of the garment as drawn, in the garment's space.</summary>
+        public float GarmentTop => Fold.Renderer!.GetComponent<MeshFilter>()!.Mesh!.Vertices.Max(v => v.Y);
+
+        /// <summary>The highest point of the baked collider, in the garment's space.</summary>
+        public float ColliderTop => Fold.MeshCollider!.SharedMesh!.Vertices.Max(v => v.Y);
+
+        /// <summary>The paint rays' view of the baked collider: every hit of a ray straight down through table point
+        /// (x, z), top first.</summary>
+        public RaycastHit[] Down(float x, float z) =>
+            Physics.RaycastAll(new Ray(new Vector3(x, 1, z), -Vector3.UnitY)).Where(h => h.Collider == Fold.MeshCollider).OrderByDescending(h => h.Point.Y).ToArray();
+
+        /// <summary>Loads the scene, places the shirt in the first phase and runs until the fold phase has been entered.</summary>
+        public FoldScene Start()
+        {
+            Host.Load();
+            Assert.True(Host.StepUntil(() => Before.HasEnteredPhase, 600));
+            Controller.LoadNewTShirtModel(template);
+            Before.Finish();
+            Assert.True(Host.StepUntil(() => Phase.HasEnteredPhase, 600));
+            return this;
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+}

@@ -1,0 +1,185 @@
+using DyeShop.Game.Crafting.Garments;
+
+namespace DyeShop.Tests.Game.Crafting.Garments;
+
+/// <summary>
+/// The folds of each tie on real garment meshes: what a paint ray meets in the folded bundle, that the flat garment comes
+/// back exactly, that the pose moves smoothly, and that layers stay apart.
+/// </summary>
+public sealed class FoldProgramTests
+{
+    private const string Tee = GarmentShapes.TShirtId;
+
+    /// <summary>
+    /// Per tie, a point of the fully folded T-shirt (table x, z) and the texture coordinates of the cloth layers stacked
+    /// there: the mirror and repeat images of one another that the folds make. Each layer is crossed twice, front panel
+    /// and back panel, at the same coordinate. The T-shirt's fold centre is (0, −0.06).
+    /// </summary>
+    public static TheoryData<string, float, float, float[]> Stacks => new()
+    {
+        // In half down the middle: the point and its mirror image across x = 0.
+        { FoldPrograms.HalfFoldId, 0.12f, -0.1f, [0.62f, 0.4f, 0.38f, 0.4f] },
+        { FoldPrograms.HalfFoldId, 0.2f, 0.2f, [0.7f, 0.7f, 0.3f, 0.7f] },
+        { FoldPrograms.HalfFoldId, 0.05f, -0.35f, [0.55f, 0.15f, 0.45f, 0.15f] },
+        // Five accordion strips 0.15 high from the hem at z = −0.42: the point 0.075 into the first strip, and the same
+        // place of every other strip, turned upside down in every second one.
+        { FoldPrograms.StripesId, 0.15f, -0.345f, [0.65f, 0.155f, 0.65f, 0.305f, 0.65f, 0.455f, 0.65f, 0.605f, 0.65f, 0.755f] },
+        { FoldPrograms.StripesId, -0.1f, -0.345f, [0.4f, 0.155f, 0.4f, 0.305f, 0.4f, 0.455f, 0.4f, 0.605f, 0.4f, 0.755f] },
+        // Eight wedges: the point 0.15 from the centre at −20°, and its images at ±20°, ±70°, ±110°, ±160°.
+        { FoldPrograms.SpiralId, 0.141f, -0.1113f, [0.359f, 0.3887f, 0.359f, 0.4913f, 0.4487f, 0.299f, 0.4487f, 0.581f, 0.5513f, 0.299f, 0.5513f, 0.581f, 0.641f, 0.3887f, 0.641f, 0.4913f] },
+        // 0.2 from the centre at −30°: images at ±30°, ±60°, ±120°, ±150°.
+        { FoldPrograms.SpiralId, 0.1732f, -0.16f, [0.3268f, 0.34f, 0.3268f, 0.54f, 0.4f, 0.2668f, 0.4f, 0.6132f, 0.6f, 0.2668f, 0.6f, 0.6132f, 0.6732f, 0.34f, 0.6732f, 0.54f] },
+        // Sixteen wedges: 0.22 from the centre at −8°, and its images on that circle.
+        {
+            FoldPrograms.BullseyeId, 0.2179f, -0.0906f,
+            [
+                0.2821f, 0.4094f, 0.2821f, 0.4706f, 0.3243f, 0.3076f, 0.3243f, 0.5724f, 0.3676f, 0.2643f, 0.3676f, 0.6157f, 0.4694f, 0.2221f, 0.4694f, 0.6579f,
+                0.5306f, 0.2221f, 0.5306f, 0.6579f, 0.6324f, 0.2643f, 0.6324f, 0.6157f, 0.6757f, 0.3076f, 0.6757f, 0.5724f, 0.7179f, 0.4094f, 0.7179f, 0.4706f,
+            ]
+        },
+        // Folds at x = 0.06, z = 0.04, on the slant through (0.2, −0.06) and at z = −0.11: layer counts differ across the bundle.
+        { FoldPrograms.CrumpleId, 0.2f, -0.02f, [0.38f, 0.44f, 0.38f, 0.64f, 0.42f, 0.48f, 0.42f, 0.6f, 0.7f, 0.48f, 0.7f, 0.6f, 0.74f, 0.44f, 0.74f, 0.64f] },
+        // Here one of the eight images, (0.26, −0.14), falls off the shirt's side, so seven layers lie there.
+        { FoldPrograms.CrumpleId, 0.12f, 0f, [0.36f, 0.36f, 0.36f, 0.72f, 0.5f, 0.5f, 0.5f, 0.58f, 0.62f, 0.5f, 0.62f, 0.58f, 0.76f, 0.72f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stacks))]
+    public void A_ray_down_the_folded_shirt_crosses_every_layer_at_its_mirror_image(string tie, float x, float z, float[] uvs)
+    {
+        using var garment = new FoldedGarment(Tee, tie, 1);
+
+        var hits = garment.Down(x, z);
+
+        var expected = new List<Vector2>();
+        for (var k = 0; k < uvs.Length; k += 2)
+        {
+            var uv = new Vector2(uvs[k], uvs[k + 1]);
+            expected.Add(uv);
+            expected.Add(uv);
+        }
+        Assert.True(expected.Count == hits.Length, $"{hits.Length} crossings instead of {expected.Count}: {string.Join(" ", hits.Select(h => h.TextureCoord))}");
+        var unmatched = hits.Select(h => h.TextureCoord).ToList();
+        foreach (var uv in expected)
+        {
+            var i = unmatched.FindIndex(h => Vector2.Distance(h, uv) < 2e-3f);
+            Assert.True(i >= 0, $"no layer at {uv}; the ray met {string.Join(" ", hits.Select(h => h.TextureCoord))}");
+            unmatched.RemoveAt(i);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Ties))]
+    public void The_layer_count_of_each_program_is_what_a_ray_meets_at_the_heart_of_the_bundle(string tie)
+    {
+        var row = Stacks.Select(r => ((string)r[0], (float[])r[3])).Where(r => r.Item1 == tie).MaxBy(r => r.Item2.Length);
+        Assert.Equal(FoldPrograms.Find(tie, GarmentShapes.Find(Tee)!)!.Layers, row.Item2.Length / 2);
+    }
+
+    public static TheoryData<string> Ties => new(FoldPrograms.Ids);
+
+    public static TheoryData<string, string> OutfitsAndTies
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var outfit in GarmentShapes.Ids)
+                foreach (var tie in FoldPrograms.Ids) data.Add(outfit, tie);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(OutfitsAndTies))]
+    public void Progress_zero_gives_the_flat_garment_back_exactly(string outfit, string tie)
+    {
+        using var garment = new FoldedGarment(outfit, tie, 1);
+
+        garment.Deformer!.Apply(0, garment.Posed.Vertices, garment.Posed.Normals);
+
+        Assert.Equal(garment.Flat.Vertices, garment.Posed.Vertices);
+        Assert.Equal(garment.Flat.Normals, garment.Posed.Normals);
+    }
+
+    [Theory]
+    [MemberData(nameof(OutfitsAndTies))]
+    public void The_pose_moves_continuously_with_the_progress(string outfit, string tie)
+    {
+        var flat = FoldedGarment.FlatMesh(outfit);
+        var deformer = new FoldDeformer(flat, FoldPrograms.Find(tie, GarmentShapes.Find(outfit)!)!);
+        var n = flat.Vertices.Length;
+        Vector3[] previous = new Vector3[n], current = new Vector3[n], normals = new Vector3[n];
+        deformer.Apply(0, previous, normals);
+        // Small even steps, plus the ends of every fold's stretch where one fold hands over to the next.
+        var stops = Enumerable.Range(1, 400).Select(i => i / 400f)
+            .Concat(deformer.Program.Steps.SelectMany(s => new[] { s.Start + 1e-4f, s.End - 1e-4f, s.End + 1e-4f }))
+            .Where(p => p <= 1).Order().ToArray();
+        var last = 0f;
+        foreach (var p in stops)
+        {
+            deformer.Apply(p, current, normals);
+            var largest = 0f;
+            for (var i = 0; i < n; i++) largest = MathF.Max(largest, Vector3.Distance(previous[i], current[i]));
+            // A flap of the garment's size sweeping half a circle over its share of the progress moves at most about
+            // 3π·(steps)·0.7 per unit of progress; a jump would move a vertex far more than that.
+            var bound = 3 * MathF.PI * deformer.Program.Steps.Count * 0.7f * (p - last) + 1e-4f;
+            Assert.True(largest <= bound, $"a vertex jumped {largest} between progress {last} and {p}");
+            (previous, current) = (current, previous);
+            last = p;
+        }
+    }
+
+    /// <summary>
+    /// Wherever the folded cloth lies flat (away from the round creases and a few centimetres in from the rolled edges, where the grid is too coarse
+    /// to follow every layer round its turn), a ray goes in and out of each layer's closed shell and the layers keep apart.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OutfitsAndTies))]
+    public void Folded_layers_never_touch(string outfit, string tie)
+    {
+        using var garment = new FoldedGarment(outfit, tie, 1);
+        var bounds = garment.Posed.Bounds;
+        var crossed = 0;
+        var rays = 0;
+        var flat = 0;
+
+        for (var i = 0; i <= 30; i++)
+        {
+            for (var j = 0; j <= 30; j++)
+            {
+                var hits = garment.Down(bounds.Min.X + (bounds.Max.X - bounds.Min.X) * (i + 0.37f) / 31, bounds.Min.Z + (bounds.Max.Z - bounds.Min.Z) * (j + 0.61f) / 31);
+                if (hits.Length == 0) continue;
+                rays++;
+                if (hits.Any(h => MathF.Abs(h.Normal.Y) < 0.95f || garment.Shape.Measure(GarmentFrame.FromUv(h.TextureCoord)).Distance > -0.03f)) continue;
+                flat++;
+                // The cloth is a closed shell, so a ray goes in and out of it: an even number of crossings.
+                Assert.True(hits.Length % 2 == 0, $"{hits.Length} crossings at {hits.FirstOrDefault().Point}");
+                for (var k = 1; k < hits.Length; k++)
+                    Assert.True(hits[k - 1].Point.Y - hits[k].Point.Y > 2e-5f, $"layers {k - 1} and {k} touch at {hits[k].Point}");
+                crossed += hits.Length;
+            }
+        }
+        // Most rays through a many-layered bundle meet some layer near its edge; enough remain to make the point.
+        Assert.True(crossed > 0 && flat >= 10, $"only {flat} of {rays} rays crossed flat cloth");
+    }
+
+    [Theory]
+    [MemberData(nameof(OutfitsAndTies))]
+    public void Normals_turn_with_the_folded_cloth(string outfit, string tie)
+    {
+        using var garment = new FoldedGarment(outfit, tie, 1);
+        var v = garment.Posed.Vertices;
+        var n = garment.Posed.Normals;
+        var t = garment.Posed.Triangles;
+        var agree = 0;
+
+        for (var k = 0; k < t.Length; k += 3)
+        {
+            var face = Vector3.Cross(v[t[k + 1]] - v[t[k]], v[t[k + 2]] - v[t[k]]);
+            if (Vector3.Dot(face, n[t[k]] + n[t[k + 1]] + n[t[k + 2]]) > 0) agree++;
+        }
+
+        // Only triangles squeezed into the innermost turn of a crease may face against their normals.
+        Assert.True(agree >= 0.99 * t.Length / 3, $"{agree} of {t.Length / 3} triangles face along their normals");
+    }
+}
