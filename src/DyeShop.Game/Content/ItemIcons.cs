@@ -9,6 +9,8 @@ namespace DyeShop.Game.Content;
 /// </summary>
 public static class ItemIcons
 {
+    private const int IconSize = 128;
+
     private static readonly Color ShadowTint = new(0.35f, 0.18f, 0.24f, 0.28f);
     private static readonly Color[] Rainbow =
     [
@@ -30,7 +32,7 @@ public static class ItemIcons
     }
 
     /// <summary>The picture of an outfit, chosen by the words of its icon name.</summary>
-    public static Sprite Outfit(string iconName, int size = 160)
+    public static Sprite Outfit(string iconName, int size = IconSize)
     {
         var p = new SdfPainter(size, size);
         var s = size / 160f;
@@ -48,7 +50,7 @@ public static class ItemIcons
     }
 
     /// <summary>The picture of a tie pattern: a round piece of dyed cloth showing the pattern that tie gives.</summary>
-    public static Sprite Tie(string iconName, int size = 160)
+    public static Sprite Tie(string iconName, int size = IconSize)
     {
         var p = new SdfPainter(size, size);
         var c = p.Centre;
@@ -70,11 +72,16 @@ public static class ItemIcons
         return Make(p, "icon_" + iconName);
     }
 
-    /// <summary>Gives every outfit and tie without an icon its painted picture, so the item strips can show them.</summary>
+    /// <summary>Gives every outfit and tie without an icon its painted picture, so the item strips can show them. The
+    /// pictures are painted side by side on all cores: painting is pixel work only, and it runs while the game starts.</summary>
     public static void AssignMissing(IEnumerable<OutfitInventoryItem> outfits, IEnumerable<TieInventoryItem> ties)
     {
-        foreach (var outfit in outfits) outfit.Icon ??= Outfit(IconName(outfit));
-        foreach (var tie in ties) tie.Icon ??= Tie(IconName(tie));
+        var jobs = new List<(InventoryItem Item, Func<string, int, Sprite> Paint)>();
+        jobs.AddRange(outfits.Where(o => o.Icon is null).Select(o => ((InventoryItem)o, (Func<string, int, Sprite>)Outfit)));
+        jobs.AddRange(ties.Where(t => t.Icon is null).Select(t => ((InventoryItem)t, (Func<string, int, Sprite>)Tie)));
+        var icons = new Sprite[jobs.Count];
+        Parallel.For(0, jobs.Count, i => icons[i] = jobs[i].Paint(IconName(jobs[i].Item), IconSize));
+        for (var i = 0; i < jobs.Count; i++) jobs[i].Item.Icon = icons[i];
     }
 
     private static string IconName(InventoryItem item) => item.IconName.Length > 0 ? item.IconName : item.UniqueId;

@@ -66,7 +66,7 @@ public static class LevelFlowBuilder
 
         var root = new GameObject("Level Controller");
         var phases = new GameObject("Phases", root.Transform);
-        var progress = root.AddComponent<LevelPhaseProgress>(); // TEMP
+        var progress = LevelUiBuilder.Build(paintTool, items);
         Scene.Current?.FindObjectOfType<Camera>(includeInactive: true)?.GameObject.AddComponent<MainCameraZoomable>();
         var stage = CraftingStage.Build(phases.Transform, shirtHolder.Transform);
         T Phase<T>(string name, Action<T>? configure = null, ZoomData? zoom = null) where T : LevelPhase, new()
