@@ -27,6 +27,12 @@ public sealed class TShirtMotion : Behaviour
         if (Animator is null) return;
         var state = Animator.CurrentState;
         var t = state.Progress01;
+        if (!state.IsName(TShirtAnimations.Release) && Animator.GetBool(TShirtAnimations.Release))
+        {
+            // "Release" was fired after the animator ran this frame, with "Progress" already zeroed: hold the folded
+            // pose until the animator takes the trigger up next frame, so the opening starts from it instead of snapping flat.
+            Animator.SetFloat(TShirtAnimations.Progress, lastFold);
+        }
         if (state.Name != lastState)
         {
             lastState = state.Name;
