@@ -18,6 +18,10 @@ public static class GarmentMeshBuilder
     /// <summary>Width over which the normals turn from the outline's outward direction to the panel's.</summary>
     private const float EdgeShadeWidth = 0.03f;
 
+    /// <summary>Brightness of the cloth at its very outline, and the width over which it comes up to full brightness.</summary>
+    private const float EdgeDarkening = 0.8f;
+    private const float EdgeDarkeningWidth = 0.04f;
+
     /// <summary>Height of the ripples of the cloth, and how much more they show in the shading than in the shape.</summary>
     private const float RippleHeight = 0.0006f;
     private const float RippleShading = 10f;
@@ -68,6 +72,7 @@ public static class GarmentMeshBuilder
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
+        var colors = new List<Color>();
         var front = new List<int>();
         var back = new List<int>();
 
@@ -98,6 +103,11 @@ public static class GarmentMeshBuilder
             positions.Add(position);
             normals.Add(normal);
             uvs.Add(GarmentFrame.ToUv(p.X, p.Y));
+            // The rolled edge catches less light than the open cloth: a soft darkening towards the outline, which also
+            // draws every folded flap's edge on the layer under it.
+            var inside = Math.Clamp(depth / EdgeDarkeningWidth, 0f, 1f);
+            var shade = EdgeDarkening + (1 - EdgeDarkening) * inside * inside * (3 - 2 * inside);
+            colors.Add(new Color(shade, shade, shade));
         }
 
         int GridVertex(int i, int j, bool isFront)
@@ -192,6 +202,7 @@ public static class GarmentMeshBuilder
             Vertices = positions.ToArray(),
             Normals = normals.ToArray(),
             UV = uvs.ToArray(),
+            Colors = colors.ToArray(),
             Triangles = triangles,
         };
     }
