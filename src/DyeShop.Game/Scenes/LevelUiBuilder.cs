@@ -1,4 +1,5 @@
 using DyeShop.Game.Content;
+using static DyeShop.Game.Content.UiPalette;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Crafting.Selectors;
 using DyeShop.Game.Items;
@@ -14,12 +15,6 @@ namespace DyeShop.Game.Scenes;
 /// </summary>
 public static class LevelUiBuilder
 {
-    private static readonly Vector2 Reference = new(1080, 1920);
-    private static readonly Color Cream = new(1f, 0.98f, 0.95f);
-    private static readonly Color Coral = new(0.96f, 0.5f, 0.56f);
-    private static readonly Color Mint = new(0.46f, 0.8f, 0.68f);
-    private static readonly Color Ink = new(0.36f, 0.27f, 0.31f);
-    private static readonly Color Shadow = new(0.35f, 0.18f, 0.24f, 0.22f);
 
     /// <summary>Adds the interface to <see cref="Scene.Current"/> and returns the progress row for the level controller.</summary>
     public static LevelPhaseProgress Build(FluidPaintTool paintTool, ItemCatalogue items)

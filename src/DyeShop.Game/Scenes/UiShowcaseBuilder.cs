@@ -1,5 +1,6 @@
 using System.Collections;
 using DyeShop.Game.Content;
+using static DyeShop.Game.Content.UiPalette;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
@@ -16,13 +17,6 @@ namespace DyeShop.Game.Scenes;
 /// </summary>
 public static class UiShowcaseBuilder
 {
-    private static readonly Vector2 Reference = new(1080, 1920);
-    private static readonly Color Cream = new(1f, 0.98f, 0.95f);
-    private static readonly Color Coral = new(0.96f, 0.5f, 0.56f);
-    private static readonly Color Ink = new(0.36f, 0.27f, 0.31f);
-    private static readonly Color SoftInk = new(0.6f, 0.52f, 0.55f);
-    private static readonly Color Shadow = new(0.35f, 0.18f, 0.24f, 0.22f);
-    private static readonly Color Mist = new(0.95f, 0.91f, 0.9f);
     private static readonly Color[] RowTints = [new(1f, 0.84f, 0.8f), new(0.8f, 0.9f, 1f), new(0.83f, 0.95f, 0.86f)];
 
     /// <summary>Adds the interface to <see cref="Scene.Current"/>.</summary>
