@@ -52,7 +52,7 @@ public static class GameScene
                 b.Subtitle = "tie-dye studio";
                 b.TitleColor = Coral;
             });
-            UiShowcaseBuilder.Build();
+            GameInterfaceBuilder.Build();
         }
         finally
         {

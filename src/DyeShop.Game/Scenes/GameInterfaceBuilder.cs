@@ -15,7 +15,7 @@ namespace DyeShop.Game.Scenes;
 /// that flies to the money label), the settings screen, the confirmation popup (Escape), the short notice and the
 /// input-blocking flash. Canvas units follow a 1080 × 1920 reference.
 /// </summary>
-public static class UiShowcaseBuilder
+public static class GameInterfaceBuilder
 {
     private static readonly Color[] RowTints = [new(1f, 0.84f, 0.8f), new(0.8f, 0.9f, 1f), new(0.83f, 0.95f, 0.86f)];
 
