@@ -1,12 +1,35 @@
 using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Services;
 
 namespace DyeShop.Game.Crafting.Fluid;
 
-/// <summary>The dye tool that pours onto the shirt. So far it holds the intensity of its drops, which the level
-/// controller sets for each level's shirt, the current dye colour chosen in the dye strip, the event of each drop,
-/// and the wipe that puts the solver and the shirt's used colours back to a clean start.</summary>
+/// <summary>
+/// The dye bottle that follows the finger over the shirt. A ray straight down from under the pointer looks for the
+/// shirt (a sphere cast catches the fold edges the thin ray slips past); after a short wait on the shirt the bottle
+/// tilts and pours. Each drop lands on every folded layer under the pointer, each at its own texture coordinate, as a
+/// colour splat and a push in the fluid solver, so the dye soaks through the whole fold. Holding still drops every
+/// <see cref="DropInterval"/>; moving further than <see cref="MinInteractionDistance"/> drops at once. Leaving the
+/// shirt for less than <see cref="InteractionStopDelay"/> keeps the pour going.
+/// </summary>
 public sealed class FluidPaintTool : Behaviour
 {
+    /// <summary>Interval of the continuous haptic while pouring, in milliseconds.</summary>
+    public const float HapticInterval = 200f;
+
+    /// <summary>How far below a layer's hit the ray starts again to find the next layer.</summary>
+    public const float LayerStep = 1e-5f;
+
+    /// <summary>More layers than any fold makes; stops the layer loop should a cast keep finding the same surface.</summary>
+    public const int MaxLayers = 64;
+
+    // The standard bottle's pose and offsets: where it rests, its upright and pouring tilt (Euler degrees), its screen
+    // offset above the finger (fractions of the screen) and its pointer's offset on the table (x to world x, y to z).
+    private static readonly Vector2 BottleStartPosition = new(0.6f, 0.45f);
+    private static readonly Vector3 BottleStartRotation = new(70, 0, 22);
+    private static readonly Vector3 BottleDrawRotation = new(140, 0, 22);
+    private static readonly Vector2 BottleFingerOffset = new(0, 0.18f);
+    private static readonly Vector2 BottlePaintOffset = new(-0.05f, 0.05f);
+
     public FluidSimulation? FluidSimulation { get; set; }
 
     /// <summary>Reaches the shirt being painted; the scene's level controller when not set.</summary>
@@ -15,13 +38,111 @@ public sealed class FluidPaintTool : Behaviour
     /// <summary>The tool's own animator: its trigger "Wobble" fires at each colour change.</summary>
     public Animator? Animator { get; set; }
 
+    /// <summary>Parent of the bottle model; its local rotation is the bottle's tilt.</summary>
+    public Transform? ModelRotationPivot { get; set; }
+
+    /// <summary>The pointer that marks where the dye falls.</summary>
+    public Canvas? PaintPointerCanvas { get; set; }
+
+    public CanvasGroup? PaintPointerCanvasGroup { get; set; }
+
+    /// <summary>Fills up while the start delay runs.</summary>
+    public Image? PaintPointerFill { get; set; }
+
+    /// <summary>Layers the paint rays hit.</summary>
+    public int PaintLayer { get; set; } = LayerMask.Everything;
+
+    /// <summary>Radius of the sphere cast tried when the thin ray misses.</summary>
+    public float PaintRaycastRadius { get; set; } = 0.02f;
+
     public ToolIntensityData? ToolIntensityData { get; set; } = new();
+
+    /// <summary>Travel of the hit point, in world units, that allows a new drop at once.</summary>
+    public float MinInteractionDistance { get; set; } = 0.02f;
+
+    /// <summary>Seconds between drops while the hit point stays put.</summary>
+    public float DropInterval { get; set; } = 0.1f;
+
+    /// <summary>Seconds off the shirt before pouring stops.</summary>
+    public float InteractionStopDelay { get; set; } = 0.2f;
+
+    /// <summary>Seconds on the shirt before pouring starts.</summary>
+    public float InteractionStartDelay { get; set; } = 0.2f;
+
+    /// <summary>Distance along the camera's view of the horizontal plane in which the bottle moves.</summary>
+    public float DistanceFromCamera { get; set; } = 1f;
+
+    /// <summary>Offset of the paint ray's origin.</summary>
+    public Vector3 PaintOffset { get; set; }
+
+    /// <summary>Offset of the pointer from the bottle.</summary>
+    public Vector3 PaintPointerOffset { get; set; }
+
+    public float PaintPointerTransitionDuration { get; set; } = 0.1f;
+
+    public float MovementSmoothTime { get; set; } = 0.05f;
+
+    public float RotationSmoothTime { get; set; } = 0.1f;
+
+    /// <summary>The pour shows whenever the finger is down, on the shirt or not.</summary>
+    public bool PaintEverywhere { get; set; }
+
+    /// <summary>Seconds the bottle keeps its tilt and pour after leaving the shirt.</summary>
+    public float PaintDripDelay { get; set; }
 
     /// <summary>Fired once per drop.</summary>
     public GameEvent OnPaint { get; private set; } = new();
 
+    public SoundPlay? PaintStartSound { get; set; }
+
+    public SoundPlay? PaintContinuousSound { get; set; }
+
+    public SoundPlay? PaintStopSound { get; set; }
+
     /// <summary>The current dye colour, used unchanged for the drops and the shirt's used colours.</summary>
     public Color PaintColor { get; private set; } = Color.Clear;
+
+    /// <summary>The camera the finger is seen through; the main camera, taken when the tool first runs.</summary>
+    public Camera? Camera { get; set; }
+
+    /// <summary>World point of the last drop; zero while this pour has no drop yet.</summary>
+    public Vector3 LastHitPosition { get; private set; }
+
+    /// <summary>Time of the last drop.</summary>
+    public float LastDrop { get; private set; }
+
+    /// <summary>Pouring.</summary>
+    public bool IsInteracting { get; private set; }
+
+    /// <summary>Start of the current wait on the shirt; 0 while none runs.</summary>
+    public float FirstInteractionTime { get; private set; }
+
+    /// <summary>Start of the current wait off the shirt; 0 while none runs.</summary>
+    public float FirstStopTime { get; private set; }
+
+    public Vector3 ToolTargetPosition { get; private set; }
+
+    public Vector3 PointerTargetPosition { get; private set; }
+
+    public Quaternion ModelTargetRotation { get; private set; } = Quaternion.Identity;
+
+    /// <summary>The finger is down.</summary>
+    public bool IsDragging { get; private set; }
+
+    /// <summary>This frame's paint ray hit the shirt.</summary>
+    public bool OnTarget { get; private set; }
+
+    /// <summary>When the paint ray last left the shirt.</summary>
+    public float OffTargetTime { get; private set; }
+
+    /// <summary>The pour is shown: the bottle tilted and dye streaming.</summary>
+    public bool IsPouringShown { get; private set; }
+
+    private Vector3 toolMovementSpeed;
+    private Vector3 pointerMovementSpeed;
+    private Vector4 modelRotationSpeed;
+
+    private TShirtController? Shirt => (LevelController ?? LevelController.Instance)?.TShirtController;
 
     public void SetColor(Color color)
     {
@@ -34,6 +155,220 @@ public sealed class FluidPaintTool : Behaviour
     {
         FluidSimulation?.ResetTextures();
         FluidSimulation?.SetMaterialProperties();
-        (LevelController ?? LevelController.Instance)?.TShirtController?.UsedColors.Clear();
+        Shirt?.UsedColors.Clear();
+    }
+
+    public void SetPaintEverywhere(bool paintEverywhere) => PaintEverywhere = paintEverywhere;
+
+    /// <summary>The solver's colour texture, which the shirt shows.</summary>
+    public Texture? GetFluidTexture() => FluidSimulation?.GetFluidTexture();
+
+    protected override void OnEnable()
+    {
+        LastHitPosition = Vector3.Zero;
+        LastDrop = 0;
+    }
+
+    protected override void OnDisable()
+    {
+        HapticManager.Instance?.StopContinuous();
+        PaintContinuousSound?.Stop();
+    }
+
+    protected override void Update()
+    {
+        Camera ??= Camera.Main;
+        if (Camera is not { } camera) return;
+        var now = Time.TimeSinceStart;
+        ToolTargetPosition = Vector3.Zero;
+        PointerTargetPosition = Vector3.Zero;
+        ModelTargetRotation = MathUtil.Euler(BottleStartRotation);
+
+        var planeY = (camera.Transform.Position + camera.Transform.Forward * DistanceFromCamera).Y;
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        if (OnPlane(camera.ScreenPointToRay(BottleStartPosition * screen), planeY) is { } rest) ToolTargetPosition = rest;
+
+        var input = SafeAreaInput.Instance;
+        if (input?.MouseUp(false) ?? Input.PointerReleased)
+        {
+            EndPour();
+            return;
+        }
+        if (input?.MouseDown(true) ?? Input.PointerPressed)
+        {
+            IsDragging = true;
+            if (PaintPointerCanvas is { } canvas) canvas.Enabled = true;
+            if (PaintPointerCanvasGroup is { } group) group.Alpha = 1;
+            SetFill(0);
+        }
+        if (!IsDragging)
+        {
+            IsInteracting = false;
+            FirstInteractionTime = 0;
+            FirstStopTime = 0;
+            OnTarget = false;
+            Move();
+            return;
+        }
+        Drag(camera, planeY, screen, now);
+    }
+
+    /// <summary>One step of the smoothing: bottle and pointer glide to their targets, the bottle turns to its tilt.</summary>
+    public void Move()
+    {
+        var dt = Time.DeltaTime;
+        Transform.Position = Mathf.SmoothDamp(Transform.Position, ToolTargetPosition, ref toolMovementSpeed, MovementSmoothTime, dt);
+        if (PaintPointerCanvas is { } canvas)
+            canvas.Transform.Position = Mathf.SmoothDamp(canvas.Transform.Position, PointerTargetPosition, ref pointerMovementSpeed, MovementSmoothTime, dt);
+        if (ModelRotationPivot is { } pivot)
+            pivot.LocalRotation = SmoothDamp(pivot.LocalRotation, ModelTargetRotation, ref modelRotationSpeed, RotationSmoothTime);
+        var now = Time.TimeSinceStart;
+        IsPouringShown = (PaintEverywhere && IsDragging) || (IsInteracting && (OnTarget || now < OffTargetTime + PaintDripDelay));
+    }
+
+    /// <summary>
+    /// Critically damped smoothing of a rotation: each component of the quaternion is smoothed on its own towards the
+    /// target on the shorter path and the result normalised; <paramref name="deriv"/> then holds the actual change per
+    /// second, so the next step starts from the motion that really happened.
+    /// </summary>
+    public static Quaternion SmoothDamp(Quaternion rot, Quaternion target, ref Vector4 deriv, float time)
+    {
+        var dt = Time.DeltaTime;
+        if (dt <= 0) return rot;
+        var from = new Vector4(rot.X, rot.Y, rot.Z, rot.W);
+        var to = new Vector4(target.X, target.Y, target.Z, target.W);
+        if (Vector4.Dot(from, to) <= 0) to = -to;
+        float dx = deriv.X, dy = deriv.Y, dz = deriv.Z, dw = deriv.W;
+        var result = new Vector4(
+            Mathf.SmoothDamp(from.X, to.X, ref dx, time, dt),
+            Mathf.SmoothDamp(from.Y, to.Y, ref dy, time, dt),
+            Mathf.SmoothDamp(from.Z, to.Z, ref dz, time, dt),
+            Mathf.SmoothDamp(from.W, to.W, ref dw, time, dt));
+        result = Vector4.Normalize(result);
+        deriv = (result - from) / dt;
+        return new Quaternion(result.X, result.Y, result.Z, result.W);
+    }
+
+    private void Drag(Camera camera, float planeY, Vector2 screen, float now)
+    {
+        var offset = PaintPointerOffset + new Vector3(BottlePaintOffset.X, 0, BottlePaintOffset.Y);
+        // Screen y grows downwards: the bottle sits above the finger so the finger does not hide it.
+        var finger = Input.PointerPosition + new Vector2(BottleFingerOffset.X * screen.X, -BottleFingerOffset.Y * screen.Y);
+        if (OnPlane(camera.ScreenPointToRay(finger), planeY) is { } point)
+        {
+            ToolTargetPosition = point;
+            PointerTargetPosition = point + offset;
+        }
+        var paintRay = new Ray(ToolTargetPosition + new Vector3(offset.X, 0, offset.Z) + PaintOffset, -Vector3.UnitY);
+        var onTarget = Physics.Raycast(paintRay, out var hit, float.PositiveInfinity, PaintLayer)
+            || Physics.SphereCast(paintRay, PaintRaycastRadius, out hit, float.PositiveInfinity, PaintLayer);
+
+        if (onTarget) OnShirt(now);
+        else OffShirt(now);
+
+        if (IsInteracting)
+        {
+            HapticManager.Instance?.PlayingContinuous(HapticInterval);
+            if (PaintContinuousSound is { } loop && !(PaintStartSound?.IsPlaying() ?? false) && !loop.IsPlaying()) loop.Play();
+        }
+        else
+        {
+            HapticManager.Instance?.StopContinuous();
+            PaintContinuousSound?.Stop();
+        }
+
+        if (!IsInteracting || !onTarget || FirstStopTime > 0 || hit.Collider is null) return;
+        if (LastHitPosition != Vector3.Zero && Vector3.Distance(hit.Point, LastHitPosition) <= MinInteractionDistance && now - LastDrop <= DropInterval) return;
+        Drop(hit, paintRay.Direction, now);
+    }
+
+    private void OnShirt(float now)
+    {
+        OnTarget = true;
+        ModelTargetRotation = MathUtil.Euler(BottleDrawRotation);
+        Move();
+        FirstStopTime = 0;
+        if (IsInteracting) return;
+        if (FirstInteractionTime == 0) FirstInteractionTime = now;
+        if (now - FirstInteractionTime > InteractionStartDelay)
+        {
+            IsInteracting = true;
+            PaintPointerCanvasGroup?.Fade(0, PaintPointerTransitionDuration);
+            PaintStartSound?.Play();
+        }
+        SetFill(InteractionStartDelay > 0 ? (now - FirstInteractionTime) / InteractionStartDelay : 1);
+    }
+
+    private void OffShirt(float now)
+    {
+        if (OnTarget)
+        {
+            OnTarget = false;
+            OffTargetTime = now;
+        }
+        if (now < OffTargetTime + PaintDripDelay) ModelTargetRotation = MathUtil.Euler(BottleDrawRotation);
+        Move();
+        FirstInteractionTime = 0;
+        if (IsInteracting)
+        {
+            if (FirstStopTime == 0)
+            {
+                FirstStopTime = now;
+                PaintStopSound?.Play();
+            }
+            if (now - FirstStopTime > InteractionStopDelay)
+            {
+                IsInteracting = false;
+                LastHitPosition = Vector3.Zero;
+                SetFill(0);
+                PaintPointerCanvasGroup?.Fade(1, PaintPointerTransitionDuration);
+            }
+        }
+        if (!IsInteracting) SetFill(0);
+    }
+
+    /// <summary>One drop: a splat and a push on every layer the ray passes through, top layer first.</summary>
+    private void Drop(RaycastHit hit, Vector3 direction, float now)
+    {
+        LastHitPosition = hit.Point;
+        LastDrop = now;
+        OnPaint.Invoke();
+        Shirt?.AddUsedColor(PaintColor);
+        var intensity = ToolIntensityData ?? new ToolIntensityData();
+        for (var layer = 0; layer < MaxLayers && hit.Collider is not null; layer++)
+        {
+            FluidSimulation?.AddColor(new ColorSplat(hit.TextureCoord, intensity.PaintRadius, PaintColor));
+            FluidSimulation?.AddImpulse(new VelocityImpulse(hit.TextureCoord, intensity.ImpulseRadius, intensity.ImpulseStrength));
+            if (!Physics.Raycast(new Ray(hit.Point + direction * LayerStep, direction), out hit, float.PositiveInfinity, PaintLayer)) break;
+        }
+    }
+
+    /// <summary>The finger came up: the pour ends at once, and the next one starts with a fresh wait, even when the
+    /// finger comes down again in the very next frame.</summary>
+    private void EndPour()
+    {
+        HapticManager.Instance?.StopContinuous();
+        PaintContinuousSound?.Stop();
+        IsDragging = false;
+        IsInteracting = false;
+        FirstInteractionTime = 0;
+        FirstStopTime = 0;
+        OnTarget = false;
+        LastHitPosition = Vector3.Zero;
+        LastDrop = 0;
+        if (PaintPointerCanvas is { } canvas) canvas.Enabled = false;
+        if (PaintPointerCanvasGroup is { } group) group.Alpha = 0;
+    }
+
+    private void SetFill(float amount)
+    {
+        if (PaintPointerFill is { } fill) fill.FillAmount = amount;
+    }
+
+    private static Vector3? OnPlane(Ray ray, float planeY)
+    {
+        if (MathF.Abs(ray.Direction.Y) < 1e-6f) return null;
+        var distance = (planeY - ray.Origin.Y) / ray.Direction.Y;
+        return distance >= 0 ? ray.GetPoint(distance) : null;
     }
 }
