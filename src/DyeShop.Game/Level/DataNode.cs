@@ -55,6 +55,14 @@ public sealed class DataNode
         return (int)Number;
     }
 
+    /// <summary>A number that must be positive and finite (a scale factor, a radius).</summary>
+    public float AsPositiveFloat()
+    {
+        if (Kind != DataKind.Number || !double.IsFinite(Number) || Number <= 0 || Number > float.MaxValue)
+            throw Error($"expected a number above 0, found {Describe()}");
+        return (float)Number;
+    }
+
     public DataNode? Get(string name)
     {
         foreach (var (key, value) in Members)

@@ -8,7 +8,8 @@ namespace DyeShop.Game.LevelFlow;
 
 /// <summary>
 /// All designer data of the game, read and checked at start from the content folder: the items (content/items), the
-/// customers, the level catalogue and the tool-box rewards (content/catalogue), and the phrase tables (content/locales).
+/// customers, the level catalogue, the tool-box rewards and the per-shirt size and dye overrides (content/catalogue), and
+/// the phrase tables (content/locales).
 /// Anything missing or wrong stops the start with a <see cref="ContentException"/> that lists every problem with its
 /// file and line.
 /// <para>"catalogue/levels.json": {"days": [{"dontShowDayUI": false, "levels": [{"name": "d1-1", "outfit": "...",
@@ -31,6 +32,12 @@ public sealed class GameContent
 
     public required LocaleDatabase Locales { get; init; }
 
+    /// <summary>Per outfit and tie: the shirt holder's scale factor (content/catalogue/shirt_overrides.json, "size").</summary>
+    public required TShirtSizeOverride SizeOverride { get; init; }
+
+    /// <summary>Per outfit and tie: the dye drops' size and push (the same file, "intensity").</summary>
+    public required FluidPaintToolIntensityOverride IntensityOverride { get; init; }
+
     public static GameContent Load(string contentFolder)
     {
         var items = ItemCatalogue.Load(Path.Combine(contentFolder, "items"));
@@ -39,6 +46,7 @@ public sealed class GameContent
         var customers = ReadCustomers(Path.Combine(contentFolder, "catalogue", "customers.json"), problems);
         var series = ReadLevels(Path.Combine(contentFolder, "catalogue", "levels.json"), items, shirts, customers, problems);
         var boxes = ReadBoxRewards(Path.Combine(contentFolder, "catalogue", "tool_boxes.json"), items, series, problems);
+        var (sizes, intensities) = ReadShirtOverrides(Path.Combine(contentFolder, "catalogue", "shirt_overrides.json"), items, problems);
         var locales = LocaleDatabase.Load(Path.Combine(contentFolder, "locales"));
         foreach (var locale in locales.Locales)
         {
@@ -55,6 +63,8 @@ public sealed class GameContent
             Customers = customers,
             BoxRewards = boxes,
             Locales = locales,
+            SizeOverride = sizes,
+            IntensityOverride = intensities,
         };
     }
 
@@ -144,6 +154,47 @@ public sealed class GameContent
         var entry = customers.FirstOrDefault(c => c.Id == id);
         if (entry is null) problems.Add($"{node.Where}: \"{id}\" is no customer of content/catalogue/customers.json");
         return entry?.Template;
+    }
+
+    private static (TShirtSizeOverride, FluidPaintToolIntensityOverride) ReadShirtOverrides(string path, ItemCatalogue items, List<string> problems)
+    {
+        var sizes = new TShirtSizeOverride();
+        var intensities = new FluidPaintToolIntensityOverride();
+        var root = DataFile.Load(path);
+        root.RejectUnknown("size", "intensity");
+        foreach (var node in root.OptionalList("size"))
+        {
+            node.RejectUnknown("outfit", "tie", "factor");
+            var factor = node.Required("factor").AsPositiveFloat();
+            if (Pair(node, items, problems) is var (outfit, tie) && !Add(sizes.SizeOverrideForType, outfit, tie, factor))
+                problems.Add($"{node.Where}: {outfit.UniqueId} with {tie.UniqueId} has a size already");
+        }
+        foreach (var node in root.OptionalList("intensity"))
+        {
+            node.RejectUnknown("outfit", "tie", "paintRadius", "impulseStrength", "impulseRadius");
+            var data = new ToolIntensityData
+            {
+                PaintRadius = node.Required("paintRadius").AsPositiveFloat(),
+                ImpulseStrength = node.Required("impulseStrength").AsPositiveFloat(),
+                ImpulseRadius = node.Required("impulseRadius").AsPositiveFloat(),
+            };
+            if (Pair(node, items, problems) is var (outfit, tie) && !Add(intensities.IntensityOverrideForType, outfit, tie, data))
+                problems.Add($"{node.Where}: {outfit.UniqueId} with {tie.UniqueId} has an intensity already");
+        }
+        return (sizes, intensities);
+
+        static (OutfitInventoryItem, TieInventoryItem)? Pair(DataNode node, ItemCatalogue items, List<string> problems)
+        {
+            var outfit = items.Resolve<OutfitInventoryItem>(node.Required("outfit"), "outfit", problems);
+            var tie = items.Resolve<TieInventoryItem>(node.Required("tie"), "tie", problems);
+            return outfit is not null && tie is not null ? (outfit, tie) : null;
+        }
+
+        static bool Add<T>(Dictionary<OutfitInventoryItem, Dictionary<TieInventoryItem, T>> table, OutfitInventoryItem outfit, TieInventoryItem tie, T value)
+        {
+            if (!table.TryGetValue(outfit, out var ties)) table[outfit] = ties = new();
+            return ties.TryAdd(tie, value);
+        }
     }
 
     private static List<IDisplayableInventoryItem> ReadBoxRewards(string path, ItemCatalogue items, LevelSeries series, List<string> problems)

@@ -94,6 +94,8 @@ public static class LevelFlowBuilder
         var controller = root.AddComponent<LevelController>(c =>
         {
             c.LevelSeries = content.LevelSeries;
+            c.TShirtSizeOverride = content.SizeOverride;
+            c.IntensityOverride = content.IntensityOverride;
             c.TShirtHolder = shirtHolder.Transform;
             c.GirlHolder = girlHolder.Transform;
             c.TShirtJumpY = 1.6f;

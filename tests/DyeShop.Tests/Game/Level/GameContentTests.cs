@@ -57,6 +57,9 @@ public class GameContentTests
         { "items/initial_inventory.json", "\"defaultBottle\": \"bottle_classic\"", "\"defaultBottle\": \"band_white\"", "default bottle \"band_white\" is a band, not a bottle" },
         { "catalogue/customers.json", "{\"id\": \"mia\",", "{", "customers.json:3: \"id\" is missing" },
         { "locales/zh-Hans.json", "\"yes\": \"是\",", "", "zh-Hans.json: no text for yes" },
+        { "catalogue/shirt_overrides.json", "\"factor\": 0.92}", "\"factor\": 0}", "shirt_overrides.json:3: expected a number above 0" },
+        { "catalogue/shirt_overrides.json", "\"tie\": \"tie_stripes\"", "\"tie\": \"tie_bullseye\"", "shirt_overrides.json:4: outfit_dress with tie_bullseye has a size already" },
+        { "catalogue/shirt_overrides.json", "{\"outfit\": \"outfit_crop_top\", \"tie\": \"tie_spiral\"", "{\"outfit\": \"outfit_gown\", \"tie\": \"tie_spiral\"", "shirt_overrides.json:10:" },
     };
 
     [Theory]
@@ -78,6 +81,19 @@ public class GameContentTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    [Fact]
+    public void The_shipped_size_and_dye_overrides_apply_only_to_their_outfit_and_tie()
+    {
+        var dress = Real.Items.Outfits.Items.Single(o => o.UniqueId == "outfit_dress");
+        var tee = Real.Items.Outfits.Items.Single(o => o.UniqueId == "outfit_tee");
+        var bullseye = Real.Items.Ties.Items.Single(t => t.UniqueId == "tie_bullseye");
+        Assert.Equal(new Vector3(0.92f), Real.SizeOverride.OverrideSize(dress, bullseye, Vector3.One));
+        Assert.Equal(Vector3.One, Real.SizeOverride.OverrideSize(tee, bullseye, Vector3.One));
+        var start = new DyeShop.Game.Crafting.Fluid.ToolIntensityData();
+        Assert.Equal(0.008f, Real.IntensityOverride.OverrideIntensity(dress, bullseye, start)!.PaintRadius);
+        Assert.Same(start, Real.IntensityOverride.OverrideIntensity(tee, bullseye, start));
     }
 
     [Fact]
