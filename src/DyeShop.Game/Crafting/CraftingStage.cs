@@ -1,4 +1,6 @@
 using DyeShop.Game.Content;
+using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.Crafting.Selectors;
 using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
@@ -8,7 +10,7 @@ namespace DyeShop.Game.Crafting;
 
 /// <summary>
 /// Builds the crafting steps' part of the game scene: the fold phase and its drag tool, the rubber-band phase with its
-/// tool and band holder, the shared
+/// tool and band holder, the paint phase with the dye bottle tool, the dye strip and the level controls, the shared
 /// progress bar at the bottom of the screen, the sounds and haptics of tying and folding, and the close framing of the
 /// shirt that every crafting phase zooms to. <see cref="Connect"/> hands the tools the level controller once it exists.
 /// </summary>
@@ -22,13 +24,15 @@ public sealed class CraftingStage
 
     public required TieRubberBandsPhase RubberBandsPhase { get; init; }
 
+    public required PaintPhase PaintPhase { get; init; }
+
     /// <summary>The close view of the shirt on its holder.</summary>
     public required ZoomData CraftingZoom { get; init; }
 
     public SoundPlay? FoldingSound { get; init; }
 
     /// <summary>Builds the stage in the current scene; phases go under <paramref name="phases"/>.</summary>
-    public static CraftingStage Build(Transform phases, Transform shirtHolder)
+    public static CraftingStage Build(Transform phases, Transform shirtHolder, FluidPaintTool? paintTool = null, ToolSelector? dyeStrip = null, LevelControls? controls = null)
     {
         var bar = BuildProgressBar();
         var sounds = new GameObject("Crafting Sounds");
@@ -77,7 +81,20 @@ public sealed class CraftingStage
             p.RubberBandsHolder = holder;
             p.ProgressBar = bar;
         });
-        var stage = new CraftingStage { ProgressBar = bar, FoldPhase = foldPhase, RubberBandsPhase = phase, CraftingZoom = zoom, FoldingSound = folding };
+        var paintObject = new GameObject("Paint", phases);
+        paintObject.AddComponent<Zoomable>(z =>
+        {
+            z.HasCustomZoom = true;
+            z.ZoomData = zoom;
+        });
+        var paintPhase = paintObject.AddComponent<PaintPhase>(p =>
+        {
+            p.ShowIndicator = true;
+            p.PaintTool = paintTool;
+            p.ToolSelector = dyeStrip;
+            p.Controls = controls;
+        });
+        var stage = new CraftingStage { ProgressBar = bar, FoldPhase = foldPhase, RubberBandsPhase = phase, PaintPhase = paintPhase, CraftingZoom = zoom, FoldingSound = folding };
         stage.OnConnect(c => foldTool.LevelController = c);
         stage.OnConnect(c => tool.LevelController = c);
         return stage;

@@ -1,9 +1,118 @@
+using DyeShop.Game.Content;
 using DyeShop.Game.Items;
 
 namespace DyeShop.Game.Crafting;
 
-/// <summary>A dye bottle model that the paint tool moves. So far it names the bottle item it stands for.</summary>
+/// <summary>
+/// A dye bottle model that the paint tool moves. It stands for one bottle item of the shop, carries the pose and
+/// offsets the tool uses for it, and shows the current dye: the body tinted, the liquid's bottom colour, and a stream of
+/// dye drops that runs while the bottle pours. Every part but the body is optional.
+/// </summary>
 public sealed class ToolController : Behaviour
 {
+    /// <summary>The bool parameter of <see cref="Animator"/> that is on while pouring.</summary>
+    public const string InteractingParameter = "IsInteracting";
+
+    /// <summary>The liquid material's colour at the bottom of the bottle.</summary>
+    public const string BottomColorProperty = "_BottomColor";
+
     public BottleInventoryItem? BottleInventoryItem { get; set; }
+
+    /// <summary>The bottle body.</summary>
+    public MeshRenderer? Renderer { get; set; }
+
+    /// <summary>The dye inside the bottle.</summary>
+    public MeshRenderer? LiquidRenderer { get; set; }
+
+    public Animator? Animator { get; set; }
+
+    /// <summary>The stream of dye.</summary>
+    public ParticleSystem? Particles { get; set; }
+
+    /// <summary>Tint the body in the dye colour.</summary>
+    public bool SetRendererColor { get; set; } = true;
+
+    /// <summary>Uniform scale of the bottle in the paint tool.</summary>
+    public float ModelScale { get; set; } = 2.2f;
+
+    /// <summary>Where the bottle rests while no finger is down, as fractions of the screen's width and height.</summary>
+    public Vector2 ModelStartPosition { get; set; } = new(0.6f, 0.45f);
+
+    /// <summary>Upright pose, Euler degrees.</summary>
+    public Vector3 ModelStartRotation { get; set; } = new(70, 0, 22);
+
+    /// <summary>Pouring pose, Euler degrees.</summary>
+    public Vector3 ModelDrawRotation { get; set; } = new(140, 0, 22);
+
+    /// <summary>The bottle's screen offset from the finger, as fractions of the screen's width and height.</summary>
+    public Vector2 FingerOffset { get; set; } = new(0, 0.18f);
+
+    /// <summary>Offset of the pointer in the horizontal plane: x goes to world x, y to world z.</summary>
+    public Vector2 PaintOffset { get; set; } = new(-0.05f, 0.05f);
+
+    /// <summary>Shows <paramref name="color"/> on the parts the bottle has.</summary>
+    public void SetColor(Color color)
+    {
+        if (SetRendererColor && Renderer?.Material is { } body) body.SetColor(Material.ColorProperty, color);
+        LiquidRenderer?.Material?.SetColor(BottomColorProperty, color);
+        if (Particles is { } particles)
+        {
+            var alpha = particles.Colors.Length > 0 ? particles.Colors[0].A : 1f;
+            particles.Colors = [color with { A = alpha }];
+        }
+    }
+
+    /// <summary>Starts or stops the pour: the animator's flag, and the stream (stopping it also clears its live drops).
+    /// Where the bottle is and whether it is over the shirt do not change the bottle.</summary>
+    public void Move(bool onTarget, bool isInteracting, Vector3 newPosition)
+    {
+        Animator?.SetBool(InteractingParameter, isInteracting);
+        if (Particles is not { } particles) return;
+        if (isInteracting)
+        {
+            if (!particles.IsPlaying) particles.Play();
+        }
+        else particles.Stop(clear: true);
+    }
+
+    /// <summary>
+    /// A detached bottle template for <paramref name="item"/> in the shelves' look: a squeeze body in
+    /// <paramref name="body"/>, cap and nozzle in <paramref name="cap"/>, dye inside, and a stream falling from the nozzle.
+    /// The model stands upright along +y with its base at the origin.
+    /// </summary>
+    public static ToolController Build(BottleInventoryItem item, ShopModels kit, Color body, Color cap)
+    {
+        var root = GameObject.CreateDetached("Bottle " + item.UniqueId);
+        var model = kit.DyeBottle("Model", root.Transform, Vector3.Zero, body, cap);
+        // In the hand the bottle casts no shadow on the counter.
+        model.Transform.Find("Shadow")?.GameObject.SetActive(false);
+        var bodyRenderer = model.Transform.Find("Body")?.GameObject.GetComponent<MeshRenderer>();
+        var liquid = ShopModels.Part("Liquid", model.Transform, Primitives.RoundedCylinder(0.082f, 0.16f, 0.03f, 32, 4), Material.Standard(Color.White), new Vector3(0, 0.09f, 0));
+        var stream = new GameObject("Stream", model.Transform);
+        stream.Transform.LocalPosition = new Vector3(0, 0.42f, 0);
+        var particles = stream.AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Looping = true;
+            p.RateOverTime = 90;
+            p.Direction = Vector3.UnitY;
+            p.SpreadAngle = 6;
+            p.StartSpeedMin = 0.4f;
+            p.StartSpeedMax = 0.6f;
+            p.StartLifetimeMin = 0.25f;
+            p.StartLifetimeMax = 0.35f;
+            p.StartSizeMin = 0.012f;
+            p.StartSizeMax = 0.02f;
+            p.SpinSpeedMax = 0;
+            p.EndSizeFactor = 0.6f;
+            p.Colors = [Color.White];
+        });
+        return root.AddComponent<ToolController>(t =>
+        {
+            t.BottleInventoryItem = item;
+            t.Renderer = bodyRenderer;
+            t.LiquidRenderer = liquid.GetComponent<MeshRenderer>();
+            t.Particles = particles;
+        });
+    }
 }

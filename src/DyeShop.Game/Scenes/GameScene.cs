@@ -61,7 +61,8 @@ public static class GameScene
         return scene;
     }
 
-    private static void BuildCamera()
+    /// <summary>The shop camera, looking down at the counter; also what scenes without the room frame their shirt with.</summary>
+    public static void BuildCamera()
     {
         var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         go.Transform.LocalPosition = new Vector3(0, 2.5f, -4.1f);

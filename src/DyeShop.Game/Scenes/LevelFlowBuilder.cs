@@ -1,6 +1,7 @@
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.Crafting.Selectors;
 using DyeShop.Game.Crafting.Garments;
 using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.Customers;
@@ -47,6 +48,7 @@ public static class LevelFlowBuilder
             inv.DefaultAquarium = items.DefaultAquarium;
             inv.DefaultBands = items.DefaultBands;
             inv.DefaultBottle = items.DefaultBottle;
+            inv.ToolsCollection = ToolCollection.Build(items.Bottles.Items, kit).Tools;
         });
         store.AddComponent<Economy>(e =>
         {
@@ -62,13 +64,27 @@ public static class LevelFlowBuilder
         girlHolder.Transform.LocalPosition = new Vector3(-0.62f, 0, -0.5f);
         girlHolder.Transform.LocalEulerAngles = new Vector3(0, 160, 0);
         girlHolder.Transform.LocalScale = new Vector3(0.9f);
-        var paintTool = new GameObject("Fluid Paint Tool").AddComponent<FluidPaintTool>();
+        var paintToolObject = new GameObject("Fluid Paint Tool");
+        var bottlePivot = new GameObject("Bottle Pivot", paintToolObject.Transform).Transform;
+        var paintTool = paintToolObject.AddComponent<FluidPaintTool>(t =>
+        {
+            t.ModelRotationPivot = bottlePivot;
+            // The bottle glides in a horizontal plane a little above the shirt of the close crafting view; the dye falls
+            // from under its spout onto the shirt, where the pointer sits, a little further from the camera.
+            t.DistanceFromCamera = 1.5f;
+            t.PaintPointerOffset = new Vector3(0, -0.22f, 0.3f);
+        });
+        // The solver lives under the tool: it steps while the player paints and rests with the tool afterwards, the
+        // colour field staying on the shirt.
+        paintTool.FluidSimulation = new GameObject("Fluid Simulation", paintToolObject.Transform).AddComponent<FluidSimulation>();
 
         var root = new GameObject("Level Controller");
         var phases = new GameObject("Phases", root.Transform);
         var progress = LevelUiBuilder.Build(paintTool, items);
         Scene.Current?.FindObjectOfType<Camera>(includeInactive: true)?.GameObject.AddComponent<MainCameraZoomable>();
-        var stage = CraftingStage.Build(phases.Transform, shirtHolder.Transform);
+        var scene = Scene.Current;
+        var stage = CraftingStage.Build(phases.Transform, shirtHolder.Transform, paintTool,
+            scene?.FindObjectOfType<ToolSelector>(includeInactive: true), scene?.FindObjectOfType<LevelControls>(includeInactive: true));
         T Phase<T>(string name, Action<T>? configure = null, ZoomData? zoom = null) where T : LevelPhase, new()
         {
             var go = new GameObject(name, phases.Transform);
@@ -85,7 +101,7 @@ public static class LevelFlowBuilder
         var vipCustomer = Phase<VipCustomerPhase>("VIP Customer");
         var vipChoice = Phase<VipOutiftChoicePhase>("VIP Outfit Choice", p => p.DontJump = true);
         LevelPhase Card(string name) => Phase<TapToContinuePhase>(name, p => p.ShowIndicator = true, stage.CraftingZoom);
-        List<LevelPhase> crafting = [stage.FoldPhase, stage.RubberBandsPhase, Card("Paint"), Card("Wash"), Card("Unfold")];
+        List<LevelPhase> crafting = [stage.FoldPhase, stage.RubberBandsPhase, stage.PaintPhase, Card("Wash"), Card("Unfold")];
         var selfie = Phase<TapToContinuePhase>("Selfie", p => p.DontWobble = true);
         var end = Phase<EndPhase>("Level End", p => p.DontJump = true);
         var dayEnd = Phase<DayEndPhase>("Day End", p => p.DontJump = true);

@@ -1,3 +1,4 @@
+using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 
@@ -22,13 +23,20 @@ public sealed class FluidPaintTool : Behaviour
     /// <summary>More layers than any fold makes; stops the layer loop should a cast keep finding the same surface.</summary>
     public const int MaxLayers = 64;
 
-    // The standard bottle's pose and offsets: where it rests, its upright and pouring tilt (Euler degrees), its screen
-    // offset above the finger (fractions of the screen) and its pointer's offset on the table (x to world x, y to z).
-    private static readonly Vector2 BottleStartPosition = new(0.6f, 0.45f);
-    private static readonly Vector3 BottleStartRotation = new(70, 0, 22);
-    private static readonly Vector3 BottleDrawRotation = new(140, 0, 22);
-    private static readonly Vector2 BottleFingerOffset = new(0, 0.18f);
-    private static readonly Vector2 BottlePaintOffset = new(-0.05f, 0.05f);
+    // The bottle's pose and offsets: where it rests, its upright and pouring tilt (Euler degrees), its screen offset
+    // above the finger (fractions of the screen) and its pointer's offset on the table (x to world x, y to z). Without a
+    // bottle model the standard bottle's values hold.
+    private Vector2 BottleStartPosition => ToolController?.ModelStartPosition ?? new(0.6f, 0.45f);
+    private Vector3 BottleStartRotation => ToolController?.ModelStartRotation ?? new(70, 0, 22);
+    private Vector3 BottleDrawRotation => ToolController?.ModelDrawRotation ?? new(140, 0, 22);
+    private Vector2 BottleFingerOffset => ToolController?.FingerOffset ?? new(0, 0.18f);
+    private Vector2 BottlePaintOffset => ToolController?.PaintOffset ?? new(-0.05f, 0.05f);
+
+    /// <summary>The current bottle model, an instance of the selected bottle's template under <see cref="ModelRotationPivot"/>.</summary>
+    public ToolController? ToolController { get; private set; }
+
+    /// <summary>The bottle instance's object.</summary>
+    public GameObject? Model { get; private set; }
 
     public FluidSimulation? FluidSimulation { get; set; }
 
@@ -147,6 +155,7 @@ public sealed class FluidPaintTool : Behaviour
     public void SetColor(Color color)
     {
         PaintColor = color;
+        ToolController?.SetColor(color);
         if (Animator is { IsActiveAndEnabled: true } animator) animator.SetTrigger("Wobble");
     }
 
@@ -167,6 +176,31 @@ public sealed class FluidPaintTool : Behaviour
     {
         LastHitPosition = Vector3.Zero;
         LastDrop = 0;
+        if (TieDyeInventory.TieInstance?.GetSelectedBottle() is { } bottle) SetupModel(bottle);
+    }
+
+    /// <summary>Puts a fresh instance of <paramref name="template"/> in the pivot, in the current dye colour.</summary>
+    public void SetupModel(ToolController template)
+    {
+        ClearModel();
+        LoadNewModel(template);
+        ToolController?.SetColor(PaintColor);
+    }
+
+    /// <summary>Destroys every child of <see cref="ModelRotationPivot"/>.</summary>
+    public void ClearModel()
+    {
+        ToolController = null;
+        Model = null;
+        if (ModelRotationPivot is null) return;
+        foreach (var child in ModelRotationPivot.Children.ToArray()) Destroy(child.GameObject);
+    }
+
+    private void LoadNewModel(ToolController template)
+    {
+        if (ModelRotationPivot is null) return;
+        ToolController = Instantiate(template, ModelRotationPivot);
+        Model = ToolController.GameObject;
     }
 
     protected override void OnDisable()
@@ -183,6 +217,7 @@ public sealed class FluidPaintTool : Behaviour
         ToolTargetPosition = Vector3.Zero;
         PointerTargetPosition = Vector3.Zero;
         ModelTargetRotation = MathUtil.Euler(BottleStartRotation);
+        if (ToolController is { } bottle) bottle.Transform.LocalScale = new Vector3(bottle.ModelScale);
 
         var planeY = (camera.Transform.Position + camera.Transform.Forward * DistanceFromCamera).Y;
         var screen = new Vector2(Screen.Width, Screen.Height);
@@ -224,6 +259,7 @@ public sealed class FluidPaintTool : Behaviour
             pivot.LocalRotation = SmoothDamp(pivot.LocalRotation, ModelTargetRotation, ref modelRotationSpeed, RotationSmoothTime);
         var now = Time.TimeSinceStart;
         IsPouringShown = (PaintEverywhere && IsDragging) || (IsInteracting && (OnTarget || now < OffTargetTime + PaintDripDelay));
+        ToolController?.Move(OnTarget, IsPouringShown, Transform.Position);
     }
 
     /// <summary>

@@ -33,6 +33,17 @@ public class ShippedLevelFlowTests
                         host.Drag(new Vector2(270, 100), 20);
                         host.Release();
                     }
+                    else if (controller.GetCurrentPhase() is DyeShop.Game.Crafting.PaintPhase)
+                    {
+                        // Pour on the middle of the folded shirt until the first drop brings the controls, then confirm.
+                        var controls = host.Scene.FindObjectOfType<LevelControls>()!;
+                        host.Press(FingerOverShirt(host, controller));
+                        Assert.True(host.StepUntil(() => controls.ConfirmButtonRectTransform!.AnchoredPosition.X == controls.ConfirmButtonInitialXPosition, 300));
+                        host.Release();
+                        var paint = controller.GetCurrentPhase();
+                        host.Tap(controls.ConfirmButtonRectTransform!.GetScreenRect().Center);
+                        Assert.True(host.StepUntil(() => controller.GetCurrentPhase() != paint, 600));
+                    }
                     else host.Tap(new Vector2(270, 480));
                 }
                 Assert.Equal(5, Inventory.Instance!.ReadLastCompletedLevelLevelIndex());
@@ -52,11 +63,26 @@ public class ShippedLevelFlowTests
         }
     }
 
+    /// <summary>Where a finger goes for the bottle to pour on the middle of the shirt's baked pose: the drop falls from the
+    /// bottle's spout, the bottle floats in its plane above the finger.</summary>
+    private static Vector2 FingerOverShirt(TestHost host, LevelController controller)
+    {
+        var tool = host.Scene.FindObjectOfType<DyeShop.Game.Crafting.Fluid.FluidPaintTool>()!;
+        var camera = Camera.Main!;
+        var target = controller.TShirtController!.Fold!.MeshCollider!.Bounds.Center;
+        var spout = tool.PaintPointerOffset + tool.PaintOffset + new Vector3(tool.ToolController!.PaintOffset.X, 0, tool.ToolController.PaintOffset.Y);
+        var planeY = (camera.Transform.Position + camera.Transform.Forward * tool.DistanceFromCamera).Y;
+        var bottle = new Vector3(target.X - spout.X, planeY, target.Z - spout.Z);
+        var screen = camera.WorldToScreenPoint(bottle);
+        return new Vector2(screen.X, screen.Y + tool.ToolController.FingerOffset.Y * DyeShop.Engine.Screen.Height);
+    }
+
     private static TestHost Build(string folder)
     {
         AdsAnalyticsService.Instance = new AdsAnalyticsService();
         ChannelSdk.Instance = new ChannelSdk();
         var host = new TestHost(dataFolder: folder);
+        GameScene.BuildCamera();
         LevelFlowBuilder.Build();
         host.Load();
         host.Step();

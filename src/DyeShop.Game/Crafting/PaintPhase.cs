@@ -1,0 +1,73 @@
+using System.Collections;
+using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.Crafting.Selectors;
+using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Outside;
+
+namespace DyeShop.Game.Crafting;
+
+/// <summary>
+/// The dyeing step: the bottle tool over the tied shirt, the shirt showing the fluid's colour texture, and the dye strip
+/// below. The level controls' confirm button ends the step and their reset button wipes the painting after an
+/// interstitial. The shirt keeps the fluid texture after the step: the customer later wears the same texture.
+/// </summary>
+public sealed class PaintPhase : LevelPhase
+{
+    public FluidPaintTool? PaintTool { get; set; }
+
+    /// <summary>The dye strip.</summary>
+    public ToolSelector? ToolSelector { get; set; }
+
+    /// <summary>The shared confirm and reset buttons; the phase listens to them only while it is on screen.</summary>
+    public LevelControls? Controls { get; set; }
+
+    /// <summary>The painting was confirmed since the phase was last entered; further confirms are ignored.</summary>
+    public bool HasCompleted { get; private set; }
+
+    /// <summary>Confirms the painting and moves on to the next step, once per entry.</summary>
+    public void CompletePainting()
+    {
+        if (HasCompleted) return;
+        HasCompleted = true;
+        Log.Info("上色完成，点击完成");
+        ChannelSdk.Instance.Ads.OpenAd("game_win", null);
+        LevelController?.TriggerNextPhase(false, true);
+    }
+
+    /// <summary>Wipes the painting once the interstitial is over; the ads service runs the continuation whether or not an
+    /// advertisement was shown. The fold and the bands stay.</summary>
+    public void ResetPainting() => AdsAnalyticsService.Instance.ShowInterstitialAd("restartPaint", () => PaintTool?.Clear());
+
+    public override IEnumerator OnEnter()
+    {
+        HasCompleted = false;
+        PaintTool?.GameObject.SetActive(true);
+        // Without a solver the shirt keeps the texture it has.
+        if (PaintTool?.GetFluidTexture() is { } fluid) LevelController?.TShirtController?.SetFluidTexture(fluid);
+        Listen(true);
+        if (ToolSelector is not null) yield return ToolSelector.SetupTools();
+    }
+
+    public override IEnumerator OnExit()
+    {
+        Listen(false);
+        PaintTool?.GameObject.SetActive(false);
+        if (ToolSelector is not null) yield return ToolSelector.ClearTools();
+    }
+
+    protected override void Reset()
+    {
+        Listen(false);
+        PaintTool?.GameObject.SetActive(false);
+        ToolSelector?.Reset();
+    }
+
+    private void Listen(bool on)
+    {
+        Controls?.ConfirmButton?.OnClick.RemoveListener(CompletePainting);
+        Controls?.ResetButton?.OnClick.RemoveListener(ResetPainting);
+        if (!on) return;
+        Controls?.ConfirmButton?.OnClick.AddListener(CompletePainting);
+        Controls?.ResetButton?.OnClick.AddListener(ResetPainting);
+    }
+}
