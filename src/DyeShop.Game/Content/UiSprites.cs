@@ -122,6 +122,31 @@ public static class UiSprites
         return Make(p, on ? "toggle_on" : "toggle_off");
     }
 
+    /// <summary>The pour target: a white ring with a soft dark halo, so it reads on white cloth and on dye alike, and
+    /// four short ticks pointing at its middle.</summary>
+    public static Sprite PourTarget(int size = 128)
+    {
+        var p = new SdfPainter(size, size);
+        var c = p.Centre;
+        var r = size * 0.36f;
+        p.Fill(q => SdfPainter.Ring(q, c, r, size * 0.07f), Color.Black.WithAlpha(0.22f), soft: size * 0.05f);
+        p.Fill(q => SdfPainter.Ring(q, c, r, size * 0.035f), White);
+        for (var i = 0; i < 4; i++)
+        {
+            var d = new Vector2(MathF.Cos(i * MathF.PI / 2), MathF.Sin(i * MathF.PI / 2));
+            p.Fill(q => SdfPainter.Segment(q, c + d * (r + size * 0.05f), c + d * (r + size * 0.11f), size * 0.025f), White);
+        }
+        return Make(p, "pour_target");
+    }
+
+    /// <summary>A plain white disc with a soft edge, tinted by its image.</summary>
+    public static Sprite Disc(int size = 96)
+    {
+        var p = new SdfPainter(size, size);
+        p.Fill(q => SdfPainter.Circle(q, p.Centre, size * 0.46f), White);
+        return Make(p, "disc");
+    }
+
     private static Sprite Make(SdfPainter painter, string name) => new(painter.ToTexture(name), name: name);
 
     private static float Ellipse(Vector2 p, Vector2 c, Vector2 radii, float angle)

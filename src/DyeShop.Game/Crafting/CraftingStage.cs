@@ -43,7 +43,7 @@ public sealed class CraftingStage
         var haptic = sounds.AddComponent<HapticPlay>(h => h.Haptic = HapticType.MediumImpact);
 
         var target = shirtHolder.Position;
-        var zoom = ZoomData.LookingAt(target + new Vector3(0, 1.5f, -1.25f), target + new Vector3(0, -0.06f, 0.02f), 42f);
+        var zoom = ZoomData.LookingAt(target + new Vector3(0, 1.2f, -0.95f), target + new Vector3(0, -0.06f, 0.02f), 42f);
 
         var foldObject = new GameObject("Fold", phases);
         var foldTool = new GameObject("Fold Tool", foldObject.Transform).AddComponent<FoldTool>(t => t.FoldingSound = folding);

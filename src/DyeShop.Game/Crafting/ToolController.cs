@@ -16,6 +16,20 @@ public sealed class ToolController : Behaviour
     /// <summary>The liquid material's colour at the bottom of the bottle.</summary>
     public const string BottomColorProperty = "_BottomColor";
 
+    /// <summary>Scale of the shop's bottle model inside a tool template.</summary>
+    public const float ModelSize = 0.18f;
+
+    private static readonly Vector3 DefaultStartRotation = new(70, 0, 22);
+
+    /// <summary>Height of the shop bottle's nozzle tip above its base, in the model's units.</summary>
+    private const float NozzleTip = 0.42f;
+
+    /// <summary>How a built bottle looks at rest: upright, leaning a little to the left.</summary>
+    private static readonly Quaternion RestPose = MathUtil.Euler(0, 0, 10);
+
+    /// <summary>How a built bottle pours: laid over to the right, the nozzle pointing down and to the left.</summary>
+    private static readonly Quaternion PourPose = MathUtil.Euler(0, 0, 145);
+
     public BottleInventoryItem? BottleInventoryItem { get; set; }
 
     /// <summary>The bottle body.</summary>
@@ -39,7 +53,7 @@ public sealed class ToolController : Behaviour
     public Vector2 ModelStartPosition { get; set; } = new(0.6f, 0.45f);
 
     /// <summary>Upright pose, Euler degrees.</summary>
-    public Vector3 ModelStartRotation { get; set; } = new(70, 0, 22);
+    public Vector3 ModelStartRotation { get; set; } = DefaultStartRotation;
 
     /// <summary>Pouring pose, Euler degrees.</summary>
     public Vector3 ModelDrawRotation { get; set; } = new(140, 0, 22);
@@ -84,8 +98,17 @@ public sealed class ToolController : Behaviour
     {
         var root = GameObject.CreateDetached("Bottle " + item.UniqueId);
         var model = kit.DyeBottle("Model", root.Transform, Vector3.Zero, body, cap);
-        // In the hand the bottle casts no shadow on the counter.
-        model.Transform.Find("Shadow")?.GameObject.SetActive(false);
+        // The shop's bottle is a counter prop; in the hand, scaled by ModelScale, it is a squeeze bottle about 0.17 tall.
+        model.Transform.LocalScale = new Vector3(ModelSize);
+        // The tool turns the pivot by ModelStartRotation at rest and by ModelDrawRotation to pour. The model inside is
+        // turned so that at rest it stands nearly upright, and placed so that its nozzle tip is the pivot: the bottle
+        // then tips round the point the dye falls from, and the pouring pose (worked out below) lays it on its side to
+        // the upper right of the nozzle, which points down at the shirt.
+        var grip = MathUtil.Euler(DefaultStartRotation);
+        var modelLocal = Quaternion.Inverse(grip) * RestPose;
+        model.Transform.LocalRotation = modelLocal;
+        model.Transform.LocalPosition = -Vector3.Transform(new Vector3(0, NozzleTip * ModelSize, 0), modelLocal);
+        var drawRotation = MathUtil.ToEuler(PourPose * Quaternion.Inverse(modelLocal));
         var bodyRenderer = model.Transform.Find("Body")?.GameObject.GetComponent<MeshRenderer>();
         var liquid = ShopModels.Part("Liquid", model.Transform, Primitives.RoundedCylinder(0.082f, 0.16f, 0.03f, 32, 4), Material.Standard(Color.White), new Vector3(0, 0.09f, 0));
         var stream = new GameObject("Stream", model.Transform);
@@ -94,21 +117,26 @@ public sealed class ToolController : Behaviour
         {
             p.PlayOnAwake = false;
             p.Looping = true;
-            p.RateOverTime = 90;
+            p.RateOverTime = 120;
             p.Direction = Vector3.UnitY;
-            p.SpreadAngle = 6;
-            p.StartSpeedMin = 0.4f;
-            p.StartSpeedMax = 0.6f;
-            p.StartLifetimeMin = 0.25f;
-            p.StartLifetimeMax = 0.35f;
-            p.StartSizeMin = 0.012f;
-            p.StartSizeMax = 0.02f;
+            p.SpreadAngle = 4;
+            // A short jet that bends down under a soft gravity and ends about where it meets the shirt, 0.2 below.
+            p.StartSpeedMin = 0.25f;
+            p.StartSpeedMax = 0.35f;
+            p.Gravity = new Vector3(0, -3f, 0);
+            p.StartLifetimeMin = 0.2f;
+            p.StartLifetimeMax = 0.26f;
+            p.FadeOutFraction = 0.2f;
+            p.StartSizeMin = 0.008f;
+            p.StartSizeMax = 0.013f;
             p.SpinSpeedMax = 0;
-            p.EndSizeFactor = 0.6f;
+            p.EndSizeFactor = 0.7f;
             p.Colors = [Color.White];
         });
         return root.AddComponent<ToolController>(t =>
         {
+            t.ModelDrawRotation = drawRotation;
+            t.PaintOffset = Vector2.Zero;
             t.BottleInventoryItem = item;
             t.Renderer = bodyRenderer;
             t.LiquidRenderer = liquid.GetComponent<MeshRenderer>();

@@ -23,7 +23,6 @@ public static class GameInterfaceBuilder
     public static void Build()
     {
         Text.DefaultFont = GameFont.Load();
-        if (Scene.Current?.FindObjectOfType<TitleBanner>(includeInactive: true) is { } title) title.Font = Text.DefaultFont;
 
         var sounds = BuildServices();
         var theme = new ThemedButtonData { DefaultSound = sounds.Tap.SoundData, DefaultHapticType = HapticType.LightImpact };

@@ -45,13 +45,6 @@ public static class GameScene
             BuildCounter(kit);
             BuildDecor(kit);
             LevelFlowBuilder.Build();
-            var ui = new GameObject("Title");
-            ui.AddComponent<TitleBanner>(b =>
-            {
-                b.Title = "Dye Shop";
-                b.Subtitle = "tie-dye studio";
-                b.TitleColor = Coral;
-            });
             GameInterfaceBuilder.Build();
         }
         finally

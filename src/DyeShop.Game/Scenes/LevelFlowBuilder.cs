@@ -64,19 +64,7 @@ public static class LevelFlowBuilder
         girlHolder.Transform.LocalPosition = new Vector3(-0.62f, 0, -0.5f);
         girlHolder.Transform.LocalEulerAngles = new Vector3(0, 160, 0);
         girlHolder.Transform.LocalScale = new Vector3(0.9f);
-        var paintToolObject = new GameObject("Fluid Paint Tool");
-        var bottlePivot = new GameObject("Bottle Pivot", paintToolObject.Transform).Transform;
-        var paintTool = paintToolObject.AddComponent<FluidPaintTool>(t =>
-        {
-            t.ModelRotationPivot = bottlePivot;
-            // The bottle glides in a horizontal plane a little above the shirt of the close crafting view; the dye falls
-            // from under its spout onto the shirt, where the pointer sits, a little further from the camera.
-            t.DistanceFromCamera = 1.5f;
-            t.PaintPointerOffset = new Vector3(0, -0.22f, 0.3f);
-        });
-        // The solver lives under the tool: it steps while the player paints and rests with the tool afterwards, the
-        // colour field staying on the shirt.
-        paintTool.FluidSimulation = new GameObject("Fluid Simulation", paintToolObject.Transform).AddComponent<FluidSimulation>();
+        var paintTool = PaintToolBuilder.Build();
 
         var root = new GameObject("Level Controller");
         var phases = new GameObject("Phases", root.Transform);

@@ -156,6 +156,8 @@ public sealed class FluidPaintTool : Behaviour
     {
         PaintColor = color;
         ToolController?.SetColor(color);
+        // The pour target fills in the dye that is about to fall.
+        if (PaintPointerFill is { } fill) fill.Color = color with { A = 0.9f };
         if (Animator is { IsActiveAndEnabled: true } animator) animator.SetTrigger("Wobble");
     }
 
