@@ -1,6 +1,7 @@
 using System.Collections;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Crafting.Selectors;
+using DyeShop.Game.Customers;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 
@@ -17,6 +18,9 @@ public sealed class PaintPhase : LevelPhase
 
     /// <summary>The dye strip.</summary>
     public ToolSelector? ToolSelector { get; set; }
+
+    /// <summary>The customer's request bubble, shown while painting when she asked for colours.</summary>
+    public ClientRequest? ClientRequest { get; set; }
 
     /// <summary>The shared confirm and reset buttons; the phase listens to them only while it is on screen.</summary>
     public LevelControls? Controls { get; set; }
@@ -44,6 +48,12 @@ public sealed class PaintPhase : LevelPhase
         PaintTool?.GameObject.SetActive(true);
         // Without a solver the shirt keeps the texture it has.
         if (PaintTool?.GetFluidTexture() is { } fluid) LevelController?.TShirtController?.SetFluidTexture(fluid);
+        if (ClientRequest is not null && LevelController?.CurrentLevel is { } level)
+        {
+            ClientRequest.Setup(level, false);
+            // A VIP brings no colour wishes of her own, and a level without required colours has nothing to show.
+            if (level.RequiredColors.Count == 0 || LevelController.IsVip) ClientRequest.Hide();
+        }
         Listen(true);
         if (ToolSelector is not null) yield return ToolSelector.SetupTools();
     }
@@ -52,6 +62,7 @@ public sealed class PaintPhase : LevelPhase
     {
         Listen(false);
         PaintTool?.GameObject.SetActive(false);
+        ClientRequest?.Hide();
         if (ToolSelector is not null) yield return ToolSelector.ClearTools();
     }
 
@@ -60,6 +71,7 @@ public sealed class PaintPhase : LevelPhase
         Listen(false);
         PaintTool?.GameObject.SetActive(false);
         ToolSelector?.Reset();
+        ClientRequest?.Hide();
     }
 
     private void Listen(bool on)

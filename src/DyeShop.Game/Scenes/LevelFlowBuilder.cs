@@ -73,6 +73,7 @@ public static class LevelFlowBuilder
         var scene = Scene.Current;
         var stage = CraftingStage.Build(phases.Transform, shirtHolder.Transform, paintTool,
             scene?.FindObjectOfType<ToolSelector>(includeInactive: true), scene?.FindObjectOfType<LevelControls>(includeInactive: true));
+        stage.PaintPhase.ClientRequest = scene?.FindObjectOfType<ClientRequest>(includeInactive: true);
         T Phase<T>(string name, Action<T>? configure = null, ZoomData? zoom = null) where T : LevelPhase, new()
         {
             var go = new GameObject(name, phases.Transform);

@@ -2,6 +2,7 @@ using DyeShop.Game.Content;
 using static DyeShop.Game.Content.UiPalette;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Crafting.Selectors;
+using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
@@ -41,6 +42,7 @@ public static class LevelUiBuilder
         var progress = BuildProgress(safe);
         var controls = BuildControls(safe, theme);
         BuildToolSelector(safe, paintTool, controls, theme);
+        BuildClientRequest(safe);
         BuildItemSelector<OutfitSelector, OutfitInventoryItem>("Outfit Selector", safe, items.Outfits, theme);
         BuildItemSelector<TieSelector, TieInventoryItem>("Tie Selector", safe, items.Ties, theme);
         return progress;
@@ -107,6 +109,40 @@ public static class LevelUiBuilder
             c.ControlsHideDistance = 420;
             c.ControlsAppearDuration = 0.3f;
             c.ControlsDisappearDuration = 0.25f;
+        });
+    }
+
+    /// <summary>The customer's speech bubble at the left, under the progress row: the outfit and up to three dye swatches.</summary>
+    private static void BuildClientRequest(RectTransform safe)
+    {
+        var bubble = RectTransform.Create("Client Request", safe.Transform)
+            .Place(new Vector2(0, 1), new Vector2(40, -640), new Vector2(250, 300), new Vector2(0, 1));
+        // Two small puffs lead from the bubble down towards the customer.
+        RectTransform.Create("Puff", bubble.Transform).Place(new Vector2(0.22f, 0), new Vector2(0, -34), new Vector2(44), new Vector2(0.5f, 0.5f))
+            .GameObject.AddComponent<Image>(i => Panel(i, Cream, 22));
+        RectTransform.Create("Small Puff", bubble.Transform).Place(new Vector2(0.12f, 0), new Vector2(0, -78), new Vector2(26), new Vector2(0.5f, 0.5f))
+            .GameObject.AddComponent<Image>(i => Panel(i, Cream, 13));
+        bubble.GameObject.AddComponent<Image>(i => Panel(i, Cream, 48));
+        var outfit = RectTransform.Create("Outfit", bubble.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(160), new Vector2(0.5f, 1))
+            .GameObject.AddComponent<Image>(i => i.RaycastTarget = false);
+        var row = RectTransform.Create("Colours", bubble.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(220, 70), new Vector2(0.5f, 0));
+        row.GameObject.AddComponent<HorizontalLayoutGroup>(l =>
+        {
+            l.Spacing = 10;
+            l.ChildAlignment = TextAnchor.MiddleCenter;
+        });
+        var swatches = new List<Image>();
+        for (var i = 0; i < 3; i++)
+            swatches.Add(RectTransform.Create($"Colour {i + 1}", row.Transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64), new Vector2(0.5f, 0.5f))
+                .GameObject.AddComponent<Image>(img =>
+                {
+                    img.Sprite = ItemIcons.DyeDrop();
+                    img.RaycastTarget = false;
+                }));
+        bubble.GameObject.AddComponent<ClientRequest>(r =>
+        {
+            r.OutfitImage = outfit;
+            r.ColorImages = swatches;
         });
     }
 

@@ -67,6 +67,27 @@ public class PaintPhaseTests
         Assert.False(scene.After.HasEnteredPhase);
     }
 
+    [Theory]
+    [InlineData(0, 3, false, 0)]
+    [InlineData(2, 3, true, 2)]
+    // Fewer swatches than wishes: the bubble shows the outfit alone and says what is wrong.
+    [InlineData(2, 1, true, 0)]
+    public void The_request_bubble_shows_the_wished_colours_only_when_there_are_some(int required, int swatches, bool shown, int swatchesShown)
+    {
+        using var log = Log.Capture();
+        using var scene = new PaintScene(required, swatches).Start();
+
+        Assert.Equal(shown, scene.Request.GameObject.ActiveSelf);
+        var visible = scene.Request.ColorImages.Where(i => i.GameObject.ActiveSelf).ToList();
+        Assert.Equal(swatchesShown, visible.Count);
+        Assert.Equal(scene.Controller.CurrentLevel!.RequiredColors.Take(swatchesShown).Select(p => p.ColorToPaint), visible.Select(i => i.Color));
+        Assert.Equal(required > swatches, log.Contains("There are more required colors than color icons on the screen", LogLevel.Error));
+
+        scene.Controls.ConfirmButton!.Click();
+        Assert.True(scene.Host.StepUntil(() => scene.After.HasEnteredPhase, 600));
+        Assert.False(scene.Request.GameObject.ActiveSelf);
+    }
+
     /// <summary>
     /// "Before", the real paint phase and "After", round a coarse T-shirt: the bottle tool with a small CPU solver, two
     /// unlocked dyes, the level controls (shown at x = -100 from the right, hidden 400 out) and a dye strip.
@@ -83,7 +104,11 @@ public class PaintPhaseTests
         public readonly List<string> Journal = new();
         private readonly TShirtController template;
 
-        public PaintScene()
+        public readonly ClientRequest Request;
+
+        /// <param name="requiredColors">How many of the two dyes the level asks for.</param>
+        /// <param name="swatches">How many swatches the request bubble has.</param>
+        public PaintScene(int requiredColors = 0, int swatches = 3)
         {
             Host = new TestHost();
             AdsAnalyticsService.Instance = new AdsAnalyticsService { CoreInitializationDelay = 0, InterstitialDuration = 0.2f };
@@ -141,13 +166,17 @@ public class PaintPhaseTests
                 s.ToolsDisappearDuration = 0.1f;
             });
 
+            var bubble = RectTransform.Create("Request", canvas.Transform);
+            var swatchImages = Enumerable.Range(0, swatches).Select(i => RectTransform.Create($"Colour {i}", bubble.Transform).GameObject.AddComponent<Image>()).ToList();
+            Request = bubble.GameObject.AddComponent<ClientRequest>(r => r.ColorImages = swatchImages);
+
             var shape = GarmentShapes.Find(GarmentShapes.TShirtId)!;
             var mesh = GarmentMeshBuilder.Build(shape, 16);
             var program = FoldPrograms.Find(FoldPrograms.HalfFoldId, shape)!;
             template = GameObject.CreateDetached("Shirt").AddComponent<TShirtController>(s => s.TieInventoryItem = new TieInventoryItem { UniqueId = FoldPrograms.HalfFoldId });
             TShirtModel.Build(template, mesh, TShirtModel.FoldWith(new FoldDeformer(mesh, program)));
             var series = new LevelSeries();
-            series.Days.Add(new LevelDay { Levels = { new Level { Name = "L0", Model = template, Girl = GameObject.CreateDetached("Girl").AddComponent<GirlController>() } } });
+            series.Days.Add(new LevelDay { Levels = { new Level { Name = "L0", Model = template, Girl = GameObject.CreateDetached("Girl").AddComponent<GirlController>(), RequiredColors = paints.Take(requiredColors).ToList() } } });
 
             var root = new GameObject("Level Controller");
             Before = new GameObject("Before", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = Journal);
@@ -156,6 +185,7 @@ public class PaintPhaseTests
                 p.PaintTool = Tool;
                 p.ToolSelector = Strip;
                 p.Controls = Controls;
+                p.ClientRequest = Request;
             });
             After = new GameObject("After", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = Journal);
             Controller = root.AddComponent<LevelController>(c =>
