@@ -2,6 +2,7 @@ using DyeShop.Game.Content;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Crafting.Selectors;
 using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Guidance;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
@@ -31,8 +32,10 @@ public sealed class CraftingStage
 
     public SoundPlay? FoldingSound { get; init; }
 
-    /// <summary>Builds the stage in the current scene; phases go under <paramref name="phases"/>.</summary>
-    public static CraftingStage Build(Transform phases, Transform shirtHolder, FluidPaintTool? paintTool = null, ToolSelector? dyeStrip = null, LevelControls? controls = null)
+    /// <summary>Builds the stage in the current scene; phases go under <paramref name="phases"/>. The fold and band
+    /// phases show their hand hints through <paramref name="tutorial"/>.</summary>
+    public static CraftingStage Build(Transform phases, Transform shirtHolder, FluidPaintTool? paintTool = null, ToolSelector? dyeStrip = null, LevelControls? controls = null,
+        Tutorial? tutorial = null)
     {
         var bar = BuildProgressBar();
         var sounds = new GameObject("Crafting Sounds");
@@ -57,6 +60,7 @@ public sealed class CraftingStage
         {
             p.ShowIndicator = true;
             p.FoldTool = foldTool;
+            p.Tutorial = tutorial;
             p.ProgressBar = bar;
         });
 
@@ -79,6 +83,7 @@ public sealed class CraftingStage
             p.ShowIndicator = true;
             p.RubberBandsTool = tool;
             p.RubberBandsHolder = holder;
+            p.Tutorial = tutorial;
             p.ProgressBar = bar;
         });
         var paintObject = new GameObject("Paint", phases);

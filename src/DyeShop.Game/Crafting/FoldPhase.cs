@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Guidance;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.UI;
 
@@ -7,7 +8,8 @@ namespace DyeShop.Game.Crafting;
 /// <summary>
 /// The folding step: the player drags to fold the flat shirt; once the fold reaches
 /// <see cref="AutomoveTriggerPercent"/> the game finishes it by itself over <see cref="AutomoveDuration"/> and moves on.
-/// Leaving the phase bakes the folded shape into the shirt's collider, which the paint tool's rays hit.
+/// Leaving the phase bakes the folded shape into the shirt's collider, which the paint tool's rays hit. The fold hint
+/// is shown on entering and hidden as soon as the player starts dragging.
 /// </summary>
 public sealed class FoldPhase : LevelPhase
 {
@@ -19,14 +21,21 @@ public sealed class FoldPhase : LevelPhase
 
     public FoldTool? FoldTool { get; set; }
 
+    public Tutorial? Tutorial { get; set; }
+
     public ProgressBar? ProgressBar { get; set; }
 
     public bool HasTriggeredEnd { get; private set; }
+
+    /// <summary>The fold hint is up (shown or waiting to fade in) until the player's first drag of this visit.</summary>
+    private bool isHintUp;
 
     public override IEnumerator OnEnter()
     {
         HasTriggeredEnd = false;
         FoldTool?.GameObject.SetActive(true);
+        Tutorial?.ShowFold(this);
+        isHintUp = true;
         ProgressBar?.Reset();
         ProgressBar?.Show();
         yield return null;
@@ -36,6 +45,7 @@ public sealed class FoldPhase : LevelPhase
     {
         LevelController?.TShirtController?.Fold?.SetMeshCollider();
         FoldTool?.GameObject.SetActive(false);
+        HideHint();
         ProgressBar?.Reset();
         ProgressBar?.Hide();
         yield return null;
@@ -43,6 +53,7 @@ public sealed class FoldPhase : LevelPhase
 
     protected override void Update()
     {
+        if (isHintUp && FoldTool is { IsDragging: true }) HideHint();
         if (LevelController?.TShirtController?.Fold is not { } fold) return;
         var progress = fold.GetFold();
         ProgressBar?.Fill(progress);
@@ -55,8 +66,15 @@ public sealed class FoldPhase : LevelPhase
     {
         FoldTool?.Reset();
         FoldTool?.GameObject.SetActive(false);
+        HideHint();
         ProgressBar?.Hide();
         HasTriggeredEnd = false;
+    }
+
+    private void HideHint()
+    {
+        isHintUp = false;
+        Tutorial?.HideFold();
     }
 
     private IEnumerator EndSequence(Fold fold)

@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.UI;
@@ -9,6 +10,7 @@ namespace DyeShop.Game.Crafting;
 /// The rubber-band step: the folded shirt is shown with its bands, in the player's selected band colour, and each tap
 /// ties the next one (<see cref="RubberBandsTool"/>). While the phase is on screen the shirt's band instance rides
 /// under <see cref="RubberBandsHolder"/>, so it slides in and out with the phase; it goes back onto the shirt at the end.
+/// The band hint is shown on entering and hidden at the player's first tap.
 /// </summary>
 public sealed class TieRubberBandsPhase : LevelPhase
 {
@@ -17,7 +19,13 @@ public sealed class TieRubberBandsPhase : LevelPhase
     /// <summary>Receives the shirt's band instance while the phase is shown.</summary>
     public Transform? RubberBandsHolder { get; set; }
 
+    public Tutorial? Tutorial { get; set; }
+
     public ProgressBar? ProgressBar { get; set; }
+
+    /// <summary>The band hint is up (shown or waiting to fade in) until the tool ties past <see cref="tiesAtEnter"/>.</summary>
+    private bool isHintUp;
+    private int tiesAtEnter;
 
     protected override void Awake()
     {
@@ -46,6 +54,9 @@ public sealed class TieRubberBandsPhase : LevelPhase
     public override IEnumerator OnEnter()
     {
         RubberBandsTool?.GameObject.SetActive(true);
+        Tutorial?.ShowRubberBands(this);
+        isHintUp = true;
+        tiesAtEnter = RubberBandsTool?.LastTiedRubberBandIndex ?? -1;
         ProgressBar?.Reset();
         ProgressBar?.Show();
         yield return null;
@@ -54,6 +65,7 @@ public sealed class TieRubberBandsPhase : LevelPhase
     public override IEnumerator OnExit()
     {
         RubberBandsTool?.GameObject.SetActive(false);
+        HideHint();
         if (LevelController?.TShirtController is { } shirt && shirt.RubberBandsHolder is { } bands)
             bands.Transform.SetParent(shirt.Transform, worldPositionStays: true);
         ProgressBar?.Reset();
@@ -65,6 +77,18 @@ public sealed class TieRubberBandsPhase : LevelPhase
     {
         RubberBandsTool?.Reset();
         RubberBandsTool?.GameObject.SetActive(false);
+        HideHint();
+    }
+
+    protected override void Update()
+    {
+        if (isHintUp && RubberBandsTool is { } tool && tool.LastTiedRubberBandIndex > tiesAtEnter) HideHint();
+    }
+
+    private void HideHint()
+    {
+        isHintUp = false;
+        Tutorial?.HideRubberBands();
     }
 
     private void TakeBands()

@@ -12,6 +12,7 @@ namespace DyeShop.Game.Guidance;
 public sealed class Tutorial : Behaviour
 {
     private readonly List<Sequence> pending = new();
+    private readonly List<Tween> fades = new();
 
     /// <summary>Wait before a repeated hint is shown.</summary>
     public float TutorialDelay { get; set; } = 2.5f;
@@ -65,11 +66,15 @@ public sealed class Tutorial : Behaviour
         pending.Add(StartSequence(DelayedShow(tutorialAnimator)));
     }
 
-    /// <summary>Stops every hint still waiting to fade in, hides <paramref name="tutorialGO"/> and restores the overlay's alpha.</summary>
+    /// <summary>Stops every hint still waiting to fade in (or fading), hides <paramref name="tutorialGO"/> and restores
+    /// the overlay's alpha.</summary>
     public void HideTutorial(GameObject? tutorialGO)
     {
         foreach (var sequence in pending) StopSequence(sequence);
         pending.Clear();
+        // A fade already under way would otherwise keep writing the alpha after it has been restored.
+        foreach (var fade in fades) fade.Kill();
+        fades.Clear();
         tutorialGO?.SetActive(false);
         if (CanvasGroup is not null) CanvasGroup.Alpha = 1;
     }
@@ -88,12 +93,19 @@ public sealed class Tutorial : Behaviour
         yield return Wait.Seconds(TutorialDelay);
         if (CanvasGroup is not null) CanvasGroup.Alpha = 0;
         Show(tutorialAnimator);
-        if (CanvasGroup is not null) yield return CanvasGroup.Fade(1, TutorialFadeTime);
+        if (CanvasGroup is null) yield break;
+        fades.RemoveAll(f => !f.IsActive);
+        var fade = CanvasGroup.Fade(1, TutorialFadeTime);
+        fades.Add(fade);
+        yield return fade;
     }
 
+    /// <summary>Makes the hint's object active; a hint coming back from hidden starts its animation from the beginning.</summary>
     private static void Show(Animator? tutorialAnimator)
     {
         if (tutorialAnimator is null) return;
+        if (!tutorialAnimator.GameObject.ActiveInHierarchy && tutorialAnimator.Controller?.EntryState is { } entry)
+            tutorialAnimator.Play(entry.Name);
         tutorialAnimator.GameObject.SetActive(true);
     }
 }

@@ -5,6 +5,7 @@ using DyeShop.Game.Crafting.Selectors;
 using DyeShop.Game.Crafting.Garments;
 using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.Customers;
+using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
@@ -71,8 +72,9 @@ public static class LevelFlowBuilder
         var progress = LevelUiBuilder.Build(paintTool, items);
         Scene.Current?.FindObjectOfType<Camera>(includeInactive: true)?.GameObject.AddComponent<MainCameraZoomable>();
         var scene = Scene.Current;
+        var tutorial = TutorialOverlay.Build();
         var stage = CraftingStage.Build(phases.Transform, shirtHolder.Transform, paintTool,
-            scene?.FindObjectOfType<ToolSelector>(includeInactive: true), scene?.FindObjectOfType<LevelControls>(includeInactive: true));
+            scene?.FindObjectOfType<ToolSelector>(includeInactive: true), scene?.FindObjectOfType<LevelControls>(includeInactive: true), tutorial);
         stage.PaintPhase.ClientRequest = scene?.FindObjectOfType<ClientRequest>(includeInactive: true);
         T Phase<T>(string name, Action<T>? configure = null, ZoomData? zoom = null) where T : LevelPhase, new()
         {
