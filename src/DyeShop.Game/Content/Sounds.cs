@@ -19,6 +19,7 @@ public static class Sounds
         ("button_tap", ButtonTap), ("pop", Pop), ("band_snap", RubberBandSnap), ("pour_loop", PourLoop), ("splash", Splash),
         ("waves", Waves), ("drips", Drips), ("coins", Coins), ("cash_counter", CashCounter), ("camera_shutter", CameraShutter),
         ("confetti", Confetti), ("swoosh", Swoosh), ("success", SuccessJingle), ("music", MusicLoop),
+        ("untie", Untie), ("unwrap", Unwrap), ("confetti_pop", ConfettiPop),
     ];
 
     /// <summary>A soft wooden "tock" for buttons.</summary>
@@ -148,6 +149,44 @@ public static class Sounds
             s.Tone(at, 0.12f, s.Range(2400, 5200), s.Range(0.05f, 0.14f) * (1.2f - at), 0.001f, [(1, 1, 38)]);
         }
         return Clip("confetti", s.Finish(0.7f));
+    }
+
+    /// <summary>A rubber band pulled off the cloth: a rubbery tone that rises as it stretches, then the snap of letting
+    /// go and a twang that falls away.</summary>
+    public static AudioClip Untie()
+    {
+        var s = new Synth(0.5f, 15);
+        s.Tone(0, 0.24f, 150, 0.5f, 0.03f, [(1, 1, 5), (2, 0.45f, 8), (3, 0.2f, 12)], glide: 1.9f, vibratoDepth: 0.02f, vibratoRate: 22);
+        s.NoiseBurst(0.2f, 0.03f, 0.9f, 4500, 2600, 1.1f, 0.0004f, 150);
+        s.Tone(0.2f, 0.26f, 330, 0.6f, 0.002f, [(1, 1, 13), (2, 0.4f, 19)], glide: 0.55f);
+        s.Pluck(0.2f, 290, 0.25f, 0.22f, brightness: 0.7f, decay: 0.98f);
+        return Clip("untie", s.Finish(0.8f));
+    }
+
+    /// <summary>A folded shirt shaken open: a soft whoosh with the flutter of cloth, and a light pat as it lies flat.</summary>
+    public static AudioClip Unwrap()
+    {
+        var s = new Synth(0.9f, 16);
+        s.NoiseBurst(0, 0.8f, 0.7f, 500, 1800, 1.1f, 0, 0, u => MathF.Pow(MathF.Sin(MathF.PI * MathF.Sqrt(u)), 2));
+        // About fourteen flaps a second, dying away as the folds open.
+        s.NoiseBurst(0, 0.7f, 0.6f, 1400, 3200, 1.6f, 0.01f, 3.5f, u => 0.5f + 0.5f * MathF.Sin(2 * MathF.PI * 10 * u));
+        s.Tone(0.6f, 0.2f, 110, 0.4f, 0.004f, [(1, 1, 20)], glide: 0.7f);
+        s.NoiseBurst(0.6f, 0.1f, 0.35f, 900, 500, 1.2f, 0.002f, 35);
+        return Clip("unwrap", s.Finish(0.7f));
+    }
+
+    /// <summary>A second, lighter party popper: a brighter crack and a quick glitter of high notes.</summary>
+    public static AudioClip ConfettiPop()
+    {
+        var s = new Synth(1.0f, 17);
+        s.NoiseBurst(0, 0.15f, 0.9f, 2200, 700, 0.9f, 0.0015f, 28);
+        s.Tone(0, 0.1f, 190, 0.5f, 0.002f, [(1, 1, 35)], glide: 0.6f);
+        for (var i = 0; i < 24; i++)
+        {
+            var at = 0.03f + MathF.Pow(s.Range(0, 1), 1.4f) * 0.8f;
+            s.Tone(at, 0.1f, s.Range(3000, 6500), s.Range(0.05f, 0.12f) * (1.1f - at), 0.001f, [(1, 1, 45), (2.01f, 0.3f, 60)]);
+        }
+        return Clip("confetti_pop", s.Finish(0.7f));
     }
 
     /// <summary>A soft whoosh of air, rising and falling.</summary>

@@ -20,7 +20,8 @@ public static class TShirtAnimations
 
     public const float WobbleLength = 0.7f;
     public const float TightenLength = 0.55f;
-    public const float ReleaseLength = 0.9f;
+    /// <summary>The shirt opens over the first 80 % of it (about a second), the point the unfold step waits for.</summary>
+    public const float ReleaseLength = 1.2f;
     public const float TieLength = 0.42f;
     public const float BandTightenLength = 0.4f;
     public const float UntieLength = 0.5f;

@@ -49,8 +49,9 @@ public sealed class TShirtMotion : Behaviour
         var pop = 0f;
         if (state.IsName(TShirtAnimations.Release))
         {
+            // Eased in and out, so each fold visibly opens in turn and the shirt settles flat without a jolt.
             var open = Mathf.Clamp01(t / 0.8f);
-            var eased = 1 - (1 - open) * (1 - open) * (1 - open);
+            var eased = open * open * (3 - 2 * open);
             Animator.SetFloat(TShirtAnimations.Progress, foldBeforeRelease * (1 - eased));
             pop = 0.05f * MathF.Sin(MathF.PI * open);
         }

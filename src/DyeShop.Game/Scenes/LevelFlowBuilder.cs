@@ -92,7 +92,8 @@ public static class LevelFlowBuilder
         var vipCustomer = Phase<VipCustomerPhase>("VIP Customer");
         var vipChoice = Phase<VipOutiftChoicePhase>("VIP Outfit Choice", p => p.DontJump = true);
         LevelPhase Card(string name) => Phase<TapToContinuePhase>(name, p => p.ShowIndicator = true, stage.CraftingZoom);
-        List<LevelPhase> crafting = [stage.FoldPhase, stage.RubberBandsPhase, stage.PaintPhase, Card("Wash"), Card("Unfold")];
+        var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom);
+        List<LevelPhase> crafting = [stage.FoldPhase, stage.RubberBandsPhase, stage.PaintPhase, Card("Wash"), unfold];
         var selfie = Phase<TapToContinuePhase>("Selfie", p => p.DontWobble = true);
         var end = Phase<EndPhase>("Level End", p => p.DontJump = true);
         var dayEnd = Phase<DayEndPhase>("Day End", p => p.DontJump = true);

@@ -1,0 +1,121 @@
+using System.Collections;
+using DyeShop.Game.Guidance;
+using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Services;
+using DyeShop.Game.UI;
+
+namespace DyeShop.Game.Crafting;
+
+/// <summary>
+/// The last crafting step, the reveal: one tap unties every rubber band, then the shirt opens flat again to show its
+/// pattern, with confetti, sounds and haptics. While the shirt opens the phase slides out of view, taking the untied
+/// bands with it, and the level moves on once both the slide and most of the opening are done.
+/// </summary>
+public sealed class UnfoldPhase : LevelPhase
+{
+    /// <summary>The point at which the shirt's opening counts as done enough to move on (normalised time of its state).</summary>
+    public const float OpenedEnough = 0.8f;
+
+    /// <summary>Shows the tap hint (the band step's hint is reused).</summary>
+    public Tutorial? Tutorial { get; set; }
+
+    /// <summary>The confetti object, activated as the shirt opens.</summary>
+    public GameObject? EndLevelConfetti { get; set; }
+
+    /// <summary>Played at the tap.</summary>
+    public HapticPlay? HapticPlay { get; set; }
+
+    /// <summary>Played at the tap.</summary>
+    public SoundPlay? UntyingSound { get; set; }
+
+    /// <summary>Played when the shirt opens.</summary>
+    public SoundPlay? UnwrapingSound { get; set; }
+
+    /// <summary>The first confetti burst's sound.</summary>
+    public SoundPlay? ConfettiSound { get; set; }
+
+    /// <summary>The first confetti burst's haptic.</summary>
+    public HapticPlay? ConfettiHaptic { get; set; }
+
+    /// <summary>The second confetti burst's sound.</summary>
+    public SoundPlay? ConfettiSecondSound { get; set; }
+
+    /// <summary>The second confetti burst's haptic.</summary>
+    public HapticPlay? ConfettiSecondHaptic { get; set; }
+
+    /// <summary>Seconds between the two confetti bursts.</summary>
+    public float ConfettiSecondDelay { get; set; } = 0.4f;
+
+    /// <summary>The tap has been taken.</summary>
+    public bool HasTriggeredEnd { get; private set; }
+
+    public override IEnumerator OnEnter()
+    {
+        HasTriggeredEnd = false;
+        Tutorial?.ShowTutorial(this, Tutorial.RubberBandsAnimator);
+        yield return null;
+    }
+
+    protected override void Update()
+    {
+        if (!HasEnteredPhase || HasTriggeredEnd || !Released()) return;
+        HasTriggeredEnd = true;
+        HapticPlay?.Play();
+        UntyingSound?.Play();
+        StartSequence(UnfoldSequence());
+        Tutorial?.HideRubberBands();
+    }
+
+    protected override void Reset()
+    {
+        Tutorial?.HideRubberBands();
+        HasTriggeredEnd = false;
+        EndLevelConfetti?.SetActive(false);
+    }
+
+    /// <summary>Unties the bands, opens the shirt with confetti, slides the phase away and moves the level on.</summary>
+    private IEnumerator UnfoldSequence()
+    {
+        var shirt = LevelController?.TShirtController;
+        // The bands ride away with the phase; they are destroyed with the shirt when the next level replaces it.
+        shirt?.RubberBandsHolder?.Transform.SetParent(Transform, worldPositionStays: true);
+        var bands = shirt?.RubberBandsAnimators ?? [];
+        foreach (var band in bands) band.SetTrigger(TShirtAnimations.Untie);
+        if (bands.Count > 0) yield return bands[^1].WaitForCompletion(1);
+
+        EndLevelConfetti?.SetActive(true);
+        var animator = shirt?.TShirtAnimator;
+        if (animator is not null)
+        {
+            animator.SetFloat(TShirtAnimations.Progress, 0);
+            animator.SetTrigger(TShirtAnimations.Release);
+            animator.SetBool(TShirtAnimations.IsTighten, false);
+        }
+        UnwrapingSound?.Play();
+        StartSequence(ConfettiSounds());
+
+        var together = new List<object?>();
+        if (LevelController is { } controller)
+            together.Add(MoveOutOfFocus(controller.PhaseDisappearDuration, controller.PhaseDistanceFromOutOfScreen));
+        if (animator is not null) together.Add(animator.WaitForCompletion(OpenedEnough));
+        yield return Wait.All(together);
+
+        shirt?.ShowFailDrip();
+        LevelController?.TriggerNextPhase(false, true);
+    }
+
+    /// <summary>The two confetti bursts' sounds and haptics, <see cref="ConfettiSecondDelay"/> apart.</summary>
+    public IEnumerator ConfettiSounds()
+    {
+        ConfettiSound?.Play();
+        ConfettiHaptic?.Play();
+        yield return Wait.Seconds(ConfettiSecondDelay);
+        ConfettiSecondSound?.Play();
+        ConfettiSecondHaptic?.Play();
+    }
+
+    /// <summary>A release this frame inside the safe area and off every widget. Without the safe-area input in the scene
+    /// (a bare level flow) the plain pointer stands in, still kept off widgets.</summary>
+    private bool Released() =>
+        SafeAreaInput.Instance is { } input ? input.MouseUp(true) : Input.PointerReleased && IsNotTouchingUI();
+}
