@@ -50,6 +50,7 @@ public static class LevelFlowBuilder
             inv.DefaultBands = items.DefaultBands;
             inv.DefaultBottle = items.DefaultBottle;
             inv.ToolsCollection = ToolCollection.Build(items.Bottles.Items, kit).Tools;
+            inv.AquariumsCollection = AquariumCollection.Build(items.Aquariums.Items).Aquariums;
         });
         store.AddComponent<Economy>(e =>
         {
@@ -91,9 +92,9 @@ public static class LevelFlowBuilder
         var customer = Phase<CustomerPhase>("Customer", p => p.SkipWhenRestart = true);
         var vipCustomer = Phase<VipCustomerPhase>("VIP Customer");
         var vipChoice = Phase<VipOutiftChoicePhase>("VIP Outfit Choice", p => p.DontJump = true);
-        LevelPhase Card(string name) => Phase<TapToContinuePhase>(name, p => p.ShowIndicator = true, stage.CraftingZoom);
         var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom);
-        List<LevelPhase> crafting = [stage.FoldPhase, stage.RubberBandsPhase, stage.PaintPhase, Card("Wash"), unfold];
+        var wash = WashStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.ProgressBar);
+        List<LevelPhase> crafting = [stage.FoldPhase, stage.RubberBandsPhase, stage.PaintPhase, wash, unfold];
         var selfie = Phase<TapToContinuePhase>("Selfie", p => p.DontWobble = true);
         var end = Phase<EndPhase>("Level End", p => p.DontJump = true);
         var dayEnd = Phase<DayEndPhase>("Day End", p => p.DontJump = true);

@@ -44,6 +44,15 @@ public class ShippedLevelFlowTests
                         host.Tap(controls.ConfirmButtonRectTransform!.GetScreenRect().Center);
                         Assert.True(host.StepUntil(() => controller.GetCurrentPhase() != paint, 600));
                     }
+                    else if (controller.GetCurrentPhase() is DyeShop.Game.Crafting.WashPhase wash)
+                    {
+                        // Down into the water to the bottom, and back up out of it.
+                        host.Press(new Vector2(270, 200));
+                        host.Drag(new Vector2(270, 800), 30);
+                        host.Drag(new Vector2(270, 100), 30);
+                        host.Release();
+                        Assert.True(host.StepUntil(() => controller.GetCurrentPhase() != wash, 600));
+                    }
                     else host.Tap(new Vector2(270, 480));
                 }
                 Assert.Equal(5, Inventory.Instance!.ReadLastCompletedLevelLevelIndex());
