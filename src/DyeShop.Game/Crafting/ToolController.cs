@@ -136,6 +136,8 @@ public sealed class ToolController : Behaviour
         return root.AddComponent<ToolController>(t =>
         {
             t.ModelDrawRotation = drawRotation;
+            // At rest the bottle waits to the right of the shirt, clear of it.
+            t.ModelStartPosition = new Vector2(0.8f, 0.42f);
             t.PaintOffset = Vector2.Zero;
             t.BottleInventoryItem = item;
             t.Renderer = bodyRenderer;
