@@ -5,7 +5,8 @@ namespace DyeShop.Bench;
 /// <summary>A small timing harness: warm up, then time repeated runs and report the median and the spread.</summary>
 public static class Bench
 {
-    public sealed record Result(string Name, double MedianMicroseconds, double MinMicroseconds, double MaxMicroseconds, int Runs, string Note = "");
+    /// <summary>One row; times in microseconds, or figures in <paramref name="Unit"/> when one is given (bytes, counts).</summary>
+    public sealed record Result(string Name, double MedianMicroseconds, double MinMicroseconds, double MaxMicroseconds, int Runs, string Note = "", string Unit = "");
 
     public static Result Measure(string name, Action run, int runs = 50, int warmup = 5, string note = "")
     {
@@ -25,8 +26,9 @@ public static class Bench
     {
         Console.WriteLine($"{"benchmark",-52} {"median",12} {"min",12} {"max",12}  runs");
         foreach (var r in results)
-            Console.WriteLine($"{r.Name,-52} {Format(r.MedianMicroseconds),12} {Format(r.MinMicroseconds),12} {Format(r.MaxMicroseconds),12}  {r.Runs}{(r.Note.Length > 0 ? "  " + r.Note : "")}");
+            Console.WriteLine($"{r.Name,-52} {Format(r.MedianMicroseconds, r.Unit),12} {Format(r.MinMicroseconds, r.Unit),12} {Format(r.MaxMicroseconds, r.Unit),12}  {r.Runs}{(r.Note.Length > 0 ? "  " + r.Note : "")}");
     }
 
-    private static string Format(double us) => us >= 1000 ? $"{us / 1000:F2} ms" : $"{us:F1} µs";
+    private static string Format(double value, string unit) =>
+        unit.Length > 0 ? $"{value:F0} {unit}" : value >= 1000 ? $"{value / 1000:F2} ms" : $"{value:F1} µs";
 }

@@ -1,14 +1,21 @@
+using System.Diagnostics;
 using DyeShop.Engine;
 using DyeShop.Engine.RaylibBackend;
+using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Outside;
+using DyeShop.Game.Scenes;
 
 namespace DyeShop.Bench;
 
 /// <summary>
-/// One frame of the dye solver at 512² with 50 pressure iterations while a drop lands every frame: the CPU back end
-/// (whole step and the pressure solve alone), and the GPU back end on this machine's OpenGL in both forms, copying after
-/// every write (the baseline) and swapping buffers. The GPU needs a display (run under xvfb-run); without one its rows
-/// say so.
+/// The dye solver at 512² with 50 pressure iterations while a drop lands every frame: the CPU back end (whole step, the
+/// pressure solve alone, what it allocates, and what its worker pool costs while the game waits for the next frame),
+/// the GPU back end on this machine's OpenGL in both forms, copying after every write (the baseline) and swapping
+/// buffers, and a whole painting frame of the game scene in a hidden 540x960 window on each back end, split into the
+/// scene's update, the solver step and the drawing. The window needs a display (run under xvfb-run); without one its
+/// rows say so.
 /// </summary>
 public static class FluidBenchmarks
 {
@@ -17,12 +24,28 @@ public static class FluidBenchmarks
     public static IEnumerable<Bench.Result> Run()
     {
         var results = new List<Bench.Result>();
-        results.AddRange(MeasureCpu());
-        results.AddRange(MeasureGpu());
+        results.AddRange(RunCpu());
+        RaylibPlatform platform;
+        try
+        {
+            platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 540, Height = 960, Hidden = true, Resizable = false, Audio = false });
+        }
+        catch (PlatformUnavailableException e)
+        {
+            results.Add(new Bench.Result("fluid on OpenGL", 0, 0, 0, 0, "not measured: " + e.Message));
+            return results;
+        }
+        using (platform)
+        {
+            results.AddRange(MeasureGpu(platform));
+            foreach (var kind in new[] { FluidBackendKind.Cpu, FluidBackendKind.Gpu })
+                results.AddRange(MeasureGameFrame(platform, kind));
+        }
         return results;
     }
 
-    private static IEnumerable<Bench.Result> MeasureCpu()
+    /// <summary>The CPU back end alone, without a window.</summary>
+    public static IEnumerable<Bench.Result> RunCpu()
     {
         using var host = new TestHost();
         var sim = Make(host);
@@ -31,51 +54,194 @@ public static class FluidBenchmarks
         var note = $"{cpu.Bands} bands, {System.Numerics.Vector<float>.Count}-wide SIMD";
         yield return Bench.Measure("fluid step 512², 50 iterations, CPU", () => Pour(sim, frame++), runs: 200, warmup: 20, note: note);
         yield return Bench.Measure("fluid pressure solve 512², 50 iterations, CPU", cpu.Project, runs: 200, warmup: 20, note: note);
+
+        const int steps = 100;
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        for (var i = 0; i < steps; i++) Pour(sim, frame++);
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        yield return new Bench.Result("fluid step, CPU: bytes allocated per step", allocated / (double)steps, 0, 0, steps, "all threads", Unit: "B");
+
+        // At 60 frames a second the workers wait about 14 ms between steps: the step as the game sees it then (workers
+        // woken from their sleep, caches cooled), and the core time of a paced frame beyond that of a back-to-back one,
+        // which is what waiting and waking the pool costs.
+        var process = Process.GetCurrentProcess();
+        (double CoreMilliseconds, double[] Wall) PerFrame(bool paced)
+        {
+            const int frames = 120;
+            var wall = new double[frames];
+            process.Refresh();
+            var before = process.TotalProcessorTime;
+            var clock = Stopwatch.StartNew();
+            for (var i = 0; i < frames; i++)
+            {
+                var start = clock.Elapsed.TotalMilliseconds;
+                Pour(sim, frame++);
+                wall[i] = (clock.Elapsed.TotalMilliseconds - start) * 1000;
+                if (paced)
+                    while (clock.Elapsed.TotalMilliseconds - start < 1000.0 / 60) Thread.Sleep(1);
+            }
+            process.Refresh();
+            return ((process.TotalProcessorTime - before).TotalMilliseconds / frames, wall);
+        }
+        var busy = PerFrame(paced: false);
+        var paced = PerFrame(paced: true);
+        yield return Summary("fluid step 512², 50 iterations, CPU, at 60 fps", paced.Wall, note);
+        yield return new Bench.Result("fluid step, CPU: core time per frame, back to back", busy.CoreMilliseconds * 1000, 0, 0, 120, "all threads");
+        yield return new Bench.Result("fluid step, CPU: core time per frame at 60 fps", paced.CoreMilliseconds * 1000, 0, 0, 120, "all threads");
+        process.Refresh();
+        var idleBefore = process.TotalProcessorTime;
+        Thread.Sleep(1000);
+        process.Refresh();
+        yield return new Bench.Result("fluid worker pool idle: core time per second", (process.TotalProcessorTime - idleBefore).TotalMilliseconds * 1000, 0, 0, 1, "whole process, after a step");
     }
 
-    private static IEnumerable<Bench.Result> MeasureGpu()
+    private static IEnumerable<Bench.Result> MeasureGpu(RaylibPlatform platform)
     {
-        RaylibPlatform platform;
-        try
-        {
-            platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 64, Height = 48, Hidden = true, Resizable = false, Audio = false });
-        }
-        catch (PlatformUnavailableException e)
-        {
-            return [new Bench.Result("fluid step 512², GPU", 0, 0, 0, 0, "not measured: " + e.Message)];
-        }
         var results = new List<Bench.Result>();
-        using (platform)
+        foreach (var swap in new[] { false, true })
         {
-            foreach (var swap in new[] { false, true })
+            var host = new TestHost();
+            Graphics.Device = platform.Graphics;
+            try
             {
-                var host = new TestHost();
-                Graphics.Device = platform.Graphics;
-                try
-                {
-                    var sim = Make(host, s => s.GpuSwapBuffers = swap, FluidBackendKind.Gpu);
-                    // Reading one texel of the result waits for the GPU to finish the frame (a small fixed cost).
-                    var probe = new RenderTexture(1, 1, RenderTextureFormat.ARGBHalf);
-                    var frame = 0;
-                    results.Add(Bench.Measure(
-                        swap ? "fluid step 512², GPU, buffers swapped" : "fluid step 512², GPU, copy after every write",
-                        () =>
-                        {
-                            Pour(sim, frame++);
-                            Graphics.Blit(sim.GetFluidTexture(), probe);
-                            Graphics.ReadPixels(probe);
-                        },
-                        runs: 20, warmup: 3, note: Graphics.RendererName));
-                    probe.Dispose();
-                }
-                finally
-                {
-                    FluidSimulation.BackendOverride = FluidBackendKind.Automatic;
-                    host.Dispose();
-                }
+                var sim = Make(host, s => s.GpuSwapBuffers = swap, FluidBackendKind.Gpu);
+                // Reading one texel of the result waits for the GPU to finish the frame (a small fixed cost).
+                var probe = new RenderTexture(1, 1, RenderTextureFormat.ARGBHalf);
+                var frame = 0;
+                results.Add(Bench.Measure(
+                    swap ? "fluid step 512², GPU, buffers swapped" : "fluid step 512², GPU, copy after every write",
+                    () =>
+                    {
+                        Pour(sim, frame++);
+                        Graphics.Blit(sim.GetFluidTexture(), probe);
+                        Graphics.ReadPixels(probe);
+                    },
+                    runs: 20, warmup: 3, note: $"{Graphics.RendererName}, {((GpuFluidBackend)sim.Passes!).FieldFormat} fields"));
+                probe.Dispose();
+            }
+            finally
+            {
+                FluidSimulation.BackendOverride = FluidBackendKind.Automatic;
+                host.Dispose();
             }
         }
         return results;
+    }
+
+    /// <summary>
+    /// The game scene as the desktop program builds it, played through the level flow to the first paint phase, then a
+    /// finger pouring on the shirt while it moves slowly round the middle. Each frame is timed in three parts: the
+    /// scene's update (input, tool, phases, tweens) with the solver taken out of it, the solver's step, and drawing the
+    /// frame into the window (the colour upload of the CPU back end included), and ending the frame. On the GPU back end
+    /// the passes may be only queued in the solver's part and run while the frame is drawn.
+    /// </summary>
+    private static IEnumerable<Bench.Result> MeasureGameFrame(RaylibPlatform platform, FluidBackendKind kind)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "dyeshop-bench-" + Guid.NewGuid().ToString("N"));
+        AdsAnalyticsService.Instance = new AdsAnalyticsService();
+        ChannelSdk.Instance = new ChannelSdk();
+        FluidSimulation.BackendOverride = kind;
+        var host = new TestHost(GameScene.Build(), dataFolder: folder, screenWidth: 540, screenHeight: 960);
+        Graphics.Device = platform.Graphics;
+        var name = $"game frame, painting, {kind} fluid";
+        try
+        {
+            host.Load();
+            host.Step();
+            if (!ReachPaintPhase(host, out var tool, out var finger))
+                return [new Bench.Result(name, 0, 0, 0, 0, "not measured: the level flow did not reach the paint phase")];
+            var sim = tool.FluidSimulation!;
+            // The solver steps here instead of in the scene's update, so its share of the frame can be timed apart.
+            sim.Enabled = false;
+
+            const int warmup = 30, frames = 240;
+            var update = new double[frames];
+            var solver = new double[frames];
+            var draw = new double[frames];
+            var present = new double[frames];
+            var total = new double[frames];
+            var drops = 0;
+            tool.OnPaint.AddListener(() => drops++);
+            host.Press(finger);
+            for (var i = -warmup; i < frames; i++)
+            {
+                // A slow circle of 40 pixels round the middle of the shirt, once every four seconds.
+                var angle = i * MathF.Tau / 240f;
+                host.MovePointer(finger + 40 * new System.Numerics.Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+                var t0 = Stopwatch.GetTimestamp();
+                host.Step();
+                var t1 = Stopwatch.GetTimestamp();
+                sim.Step(Time.DeltaTime * sim.TimeScale, Time.TimeSinceStart);
+                var t2 = Stopwatch.GetTimestamp();
+                platform.Graphics.BeginFrame();
+                RenderPipeline.Render(host.Scene, platform.Graphics);
+                var t3 = Stopwatch.GetTimestamp();
+                platform.Graphics.EndFrame();
+                var t4 = Stopwatch.GetTimestamp();
+                if (i < 0) continue;
+                update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
+                solver[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds;
+                draw[i] = Stopwatch.GetElapsedTime(t2, t3).TotalMicroseconds;
+                present[i] = Stopwatch.GetElapsedTime(t3, t4).TotalMicroseconds;
+                total[i] = Stopwatch.GetElapsedTime(t0, t4).TotalMicroseconds;
+            }
+            host.Release();
+            var note = $"{drops} drops in {warmup + frames} frames";
+            return
+            [
+                Summary(name, total, note),
+                Summary($"  of which scene update ({kind})", update),
+                Summary($"  of which solver step ({kind})", solver),
+                Summary($"  of which drawing the scene ({kind})", draw),
+                Summary($"  of which ending the frame ({kind})", present, "the rest of the rasterizing, the screen copy, the swap"),
+            ];
+        }
+        finally
+        {
+            FluidSimulation.BackendOverride = FluidBackendKind.Automatic;
+            host.Dispose();
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>Taps and drags through the level's steps until the paint phase is on screen; then the finger point that
+    /// pours on the middle of the shirt (the drop falls from the bottle's spout, the bottle floats above the finger).</summary>
+    private static bool ReachPaintPhase(TestHost host, out FluidPaintTool tool, out System.Numerics.Vector2 finger)
+    {
+        var controller = LevelController.Instance!;
+        tool = host.Scene.FindObjectOfType<FluidPaintTool>(includeInactive: true)!;
+        finger = default;
+        for (var step = 0; step < 20; step++)
+        {
+            if (!host.StepUntil(() => controller.GetCurrentPhase() is { HasEnteredPhase: true }, 900)) return false;
+            var phase = controller.GetCurrentPhase();
+            if (phase is PaintPhase) break;
+            if (phase is FoldPhase)
+            {
+                host.Press(new System.Numerics.Vector2(270, 480));
+                host.Drag(new System.Numerics.Vector2(270, 900), 20);
+                host.Drag(new System.Numerics.Vector2(270, 100), 20);
+                host.Release();
+            }
+            else host.Tap(new System.Numerics.Vector2(270, 480));
+            host.StepUntil(() => controller.GetCurrentPhase() != phase, 900);
+        }
+        if (controller.GetCurrentPhase() is not PaintPhase || tool.ToolController is null || tool.FluidSimulation is null) return false;
+        host.Step(30); // the selector's bottles and the camera settle
+        var camera = Camera.Main!;
+        var target = controller.TShirtController!.Fold!.MeshCollider!.Bounds.Center;
+        var spout = tool.PaintPointerOffset + tool.PaintOffset + new System.Numerics.Vector3(tool.ToolController.PaintOffset.X, 0, tool.ToolController.PaintOffset.Y);
+        var planeY = (camera.Transform.Position + camera.Transform.Forward * tool.DistanceFromCamera).Y;
+        var screen = camera.WorldToScreenPoint(new System.Numerics.Vector3(target.X - spout.X, planeY, target.Z - spout.Z));
+        finger = new System.Numerics.Vector2(screen.X, screen.Y + tool.ToolController.FingerOffset.Y * Screen.Height);
+        return true;
+    }
+
+    private static Bench.Result Summary(string name, double[] samples, string note = "")
+    {
+        var sorted = samples.Order().ToArray();
+        return new Bench.Result(name, sorted[sorted.Length / 2], sorted[0], sorted[^1], sorted.Length, note);
     }
 
     private static FluidSimulation Make(TestHost host, Action<FluidSimulation>? configure = null, FluidBackendKind kind = FluidBackendKind.Cpu)

@@ -1,14 +1,35 @@
 using DyeShop.Bench;
 using DyeShop.Engine;
 
-// Runs every benchmark and prints a table: dotnet run -c Release --project bench/DyeShop.Bench
+// Runs the benchmarks and prints a table: dotnet run -c Release --project bench/DyeShop.Bench [-- GROUP ...]
+// With group names (engine, fluid, fluid-cpu, garment, physics; any case) only those groups run; fluid-cpu is the part of
+// fluid that needs no window.
 Log.WriteToConsole = false;
+var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
+{
+    ("engine", EngineBenchmarks.Run),
+    ("fluid", FluidBenchmarks.Run),
+    ("fluid-cpu", FluidBenchmarks.RunCpu),
+    ("garment", GarmentBenchmarks.Run),
+    ("physics", PhysicsResults),
+};
+var unknown = args.Where(a => !groups.Any(g => g.Name.Equals(a, StringComparison.OrdinalIgnoreCase))).ToArray();
+if (unknown.Length > 0)
+{
+    Console.Error.WriteLine($"Unknown benchmark group {string.Join(", ", unknown)}; the groups are {string.Join(", ", groups.Select(g => g.Name))}");
+    return 2;
+}
 var results = new List<Bench.Result>();
-results.AddRange(EngineBenchmarks.Run());
-results.AddRange(FluidBenchmarks.Run());
-results.AddRange(GarmentBenchmarks.Run());
-results.Add(new Bench.Result("paint ray through a 4-layer folded mesh (16k triangles)", PhysicsBenchmarks.MeasureRayThroughFoldedMesh(), 0, 0, 1, "median over many rays"));
-var (refit, build) = PhysicsBenchmarks.MeasureFoldedMeshUpdate();
-results.Add(new Bench.Result("folded mesh collider refit after a deformation", refit, 0, 0, 1));
-results.Add(new Bench.Result("folded mesh collider full rebuild", build, 0, 0, 1));
+foreach (var (name, run) in groups)
+    if (args.Length == 0 ? name != "fluid-cpu" : args.Any(a => a.Equals(name, StringComparison.OrdinalIgnoreCase)))
+        results.AddRange(run());
 Bench.Print(results);
+return 0;
+
+static IEnumerable<Bench.Result> PhysicsResults()
+{
+    yield return new Bench.Result("paint ray through a 4-layer folded mesh (16k triangles)", PhysicsBenchmarks.MeasureRayThroughFoldedMesh(), 0, 0, 1, "median over many rays");
+    var (refit, build) = PhysicsBenchmarks.MeasureFoldedMeshUpdate();
+    yield return new Bench.Result("folded mesh collider refit after a deformation", refit, 0, 0, 1);
+    yield return new Bench.Result("folded mesh collider full rebuild", build, 0, 0, 1);
+}

@@ -1,6 +1,12 @@
 #version 330
-// A drop of dye soaking into cotton: full colour in the middle, a soft rim, and an edge made irregular by the noise
-// (broad lobes from its red channel, fibre grain from its blue one), different for every drop through "_Random".
+// A drop of dye soaking into cotton. Its outline wobbles with the broad noise (red channel), different for every drop
+// through "_Random"; fingers where the dye wicks further along the threads (red channel of the noise three times
+// finer) grow longer towards the rim, and the fibres' grain (blue channels) roughens and mottles the edge; the middle is
+// the dye's own colour. Beyond the rim a pale fringe soaks outwards, so drops that keep landing on one spot spread.
+// The fine noise belongs to the cotton, not to the drop: repeated drops on a spot keep wicking the same way.
+// The dye mixes in the logarithm of the colour, as layers of dye darken each other: on white it takes the dye's own
+// colour, and over another dye half of the darker of the two stays in what it mixes towards, so dyes meeting blend
+// (blue on yellow goes green) rather than averaging to grey or one painting over the other.
 in vec2 fragTexCoord;
 out vec4 finalColor;
 
@@ -12,13 +18,32 @@ uniform float _Random;
 uniform vec4 _Color;
 
 const float NoiseTiling = 2.0;
+const float FineTiling = 3.0;
+const float Overlap = 0.5;
+const float Black = 1.0 / 1024.0; // keeps black just off zero, so it has a logarithm
+
+vec3 log2Dye(vec3 c)
+{
+    return log2(max(c, vec3(Black)));
+}
 
 void main()
 {
-    vec4 noise = texture(_Noise, fragTexCoord * NoiseTiling + fract(_Random * vec2(0.7548777, 0.5698403)));
-    float edge = max(_Radius, 1e-5) * (0.7 + 0.6 * noise.r);
-    float t = length(fragTexCoord - _Center.xy) / edge + 0.15 * (noise.b - 0.5);
-    float cover = (1.0 - smoothstep(0.35, 1.0, t)) * _Color.a;
+    vec4 broad = texture(_Noise, fragTexCoord * NoiseTiling + fract(_Random * vec2(0.7548777, 0.5698403)));
+    vec4 fine = texture(_Noise, fragTexCoord * (NoiseTiling * FineTiling));
+    float d = length(fragTexCoord - _Center.xy) / (max(_Radius, 1e-5) * (0.75 + 0.5 * broad.r));
+    float t = d + d * 0.5 * (fine.r - 0.5) + 0.12 * (broad.b - 0.5);
+    float core = 1.0 - smoothstep(0.4, 1.0, t);
+    float fringe = 0.3 * (1.0 - smoothstep(1.0, 1.45, t));
+    float cover = min(max(core, fringe) * (1.0 + 0.3 * fine.b), 1.0) * _Color.a;
     vec4 field = texture(_Field, fragTexCoord);
-    finalColor = mix(field, vec4(_Color.rgb, 1.0), cover);
+    if (cover <= 0.0)
+    {
+        finalColor = field;
+        return;
+    }
+    vec3 logField = log2Dye(field.rgb);
+    vec3 logDye = log2Dye(_Color.rgb);
+    vec3 target = mix(logDye, min(logField, logDye), Overlap);
+    finalColor = vec4(exp2(mix(logField, target, cover)), mix(field.a, 1.0, cover));
 }

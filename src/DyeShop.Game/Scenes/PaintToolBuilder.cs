@@ -37,7 +37,7 @@ public static class PaintToolBuilder
             t.InteractionStartDelay = 0.2f;
             t.InteractionStopDelay = 0.25f;
             t.PaintDripDelay = 0.15f;
-            t.ToolIntensityData = new ToolIntensityData { PaintRadius = 0.035f, ImpulseStrength = 0.1f, ImpulseRadius = 0.05f };
+            t.ToolIntensityData = new ToolIntensityData { PaintRadius = 0.035f, ImpulseStrength = 0.1f, ImpulseRadius = 0.06f };
             t.PaintStartSound = Sound(root, "Pour Start", Sounds.Pop(), 0.45f);
             t.PaintContinuousSound = Sound(root, "Pour", Sounds.PourLoop(), 0.6f, loop: true);
             t.PaintStopSound = Sound(root, "Pour Stop", Sounds.Drips(), 0.4f);
@@ -46,7 +46,7 @@ public static class PaintToolBuilder
         // colour field staying on the shirt.
         tool.FluidSimulation = new GameObject("Fluid Simulation", root.Transform).AddComponent<FluidSimulation>(s =>
         {
-            s.VelocityLongevity = 0.98f;
+            s.VelocityLongevity = 0.92f;
             s.ColorLongevity = 1f;
         });
         return tool;

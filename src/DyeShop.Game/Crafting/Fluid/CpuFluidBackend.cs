@@ -1,14 +1,19 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace DyeShop.Game.Crafting.Fluid;
 
 /// <summary>
 /// The solver as loops over float fields on all cores, with the formulas of the shaders in content/shaders/fluid
 /// (clamped neighbours, bilinear reads like a GPU's, the same noise). A whole frame is one job for the band workers:
-/// every band runs every pass over its own rows, and the bands meet only where a pass reads another band's rows (before
-/// the divergence, between pressure sweeps, before the colour advection). The neighbour passes use SIMD; the pressure
-/// buffers swap instead of copying. The velocity's bilinear copy is the velocity itself here (filtering is a way of
-/// reading). The colour goes into one 8-bit texture at the end of each frame, which the shirt samples like any other.
+/// every band runs the field passes over its own rows, and the bands meet only where a pass reads another band's rows
+/// (before the pushes and the divergence, between pressure sweeps). Drops are shared out row by row over all bands, as
+/// one drop mostly falls in one band. The neighbour passes use SIMD and the advections gather eight texels at a time;
+/// passes that read only their own texel run in one sweep with the pass before (the divergence with the first pressure
+/// sweep, the gradient with the colour advection and the texture write), and buffers swap instead of copying. The
+/// velocity's bilinear copy is the velocity itself here (filtering is a way of reading). The colour goes into one 8-bit
+/// texture each frame, which the shirt samples like any other. Nothing is allocated per frame.
 /// </summary>
 internal sealed unsafe class CpuFluidBackend : IFluidBackend
 {
@@ -47,6 +52,10 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     public bool HasTextures => colorTexture is not null;
 
     public Texture? ColorTexture => colorTexture;
+
+    /// <summary>Advects eight texels at a time with gathered reads where the processor has them; off, the same formulas
+    /// run one texel at a time (the results are the same to the bit).</summary>
+    internal bool UseAvx2 { get; set; } = Avx2.IsSupported;
 
     /// <summary>The worker bands; 1 runs everything on the calling thread.</summary>
     public int Bands => workers?.Count ?? 0;
@@ -197,36 +206,66 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         float* vu = advectVelocity ? uBuf : u, vv = advectVelocity ? vBuf : v;
         if (advectVelocity)
             for (var y = y0; y < y1; y++) AdvectVelocityRow(y);
-        for (var i = 0; i < impulseCount; i++) AddImpulse(impulses[i], vu, vv, y0, y1);
-        for (var i = 0; i < splatCount; i++) AddSplat(splats[i], y0, y1);
+        // A drop covers a few tens of rows, mostly one band's: the drops are shared out row by row over all the bands
+        // instead. Each row still takes the drops in their order; the pushes wait until every row is advected.
+        for (var i = 0; i < splatCount; i++) AddSplat(splats[i], band);
+        if (impulseCount > 0)
+        {
+            if (advectVelocity) workers.Barrier();
+            for (var i = 0; i < impulseCount; i++) AddImpulse(impulses[i], vu, vv, band);
+        }
 
         if (applyPressure)
         {
             workers.Barrier();
-            for (var y = y0; y < y1; y++) DivergenceRow(vu, vv, y);
-            if (clearPressure) new Span<float>(pressure + y0 * n, (y1 - y0) * n).Clear();
+            // From a cleared pressure the first sweep reads only zeros and this texel's divergence, so it runs in the same
+            // pass as the divergence and the clear is not needed. (With one sweep the spare buffer must still end up
+            // cleared, as the passes would leave it.)
+            var firstSweepFused = clearPressure && iterations >= 2;
+            for (var y = y0; y < y1; y++)
+            {
+                DivergenceRow(vu, vv, y);
+                if (firstSweepFused) FirstSweepRow(pressureBuf, y);
+            }
+            if (clearPressure && !firstSweepFused) new Span<float>(pressure + y0 * n, (y1 - y0) * n).Clear();
             workers.Barrier();
             float* from = pressure, to = pressureBuf;
-            for (var k = 0; k < iterations; k++)
+            var k = 0;
+            if (firstSweepFused)
+            {
+                Swap(ref from, ref to);
+                k = 1;
+            }
+            for (; k < iterations; k++)
             {
                 for (var y = y0; y < y1; y++) JacobiRow(to, from, y);
                 Swap(ref from, ref to);
                 workers.Barrier();
             }
-            for (var y = y0; y < y1; y++) GradientRow(vu, vv, from, y);
+            // Every band's splats are in since the first barrier, and the colour advection reads the velocity only at its
+            // own texel: each row is corrected, advected and written out while it is in the cache.
+            for (var y = y0; y < y1; y++)
+            {
+                GradientRow(vu, vv, from, y);
+                if (advectColor) AdvectColorRow(vu, vv, y);
+                if (refreshTexture) WriteTexels(y * n, (y + 1) * n);
+            }
+            return;
         }
 
+        // The colour is read anywhere, and the splats were shared out over the bands: every row's must be in.
+        if (advectColor || splatCount > 0) workers.Barrier();
         if (advectColor)
-        {
-            // The colour is read anywhere, so every band's splats must be in.
-            workers.Barrier();
             for (var y = y0; y < y1; y++) AdvectColorRow(vu, vv, y);
-        }
-        if (refreshTexture)
-        {
-            if (advectColor) WriteTexels(redBuf, greenBuf, blueBuf, y0 * n, y1 * n);
-            else WriteTexels(red, green, blue, y0 * n, y1 * n);
-        }
+        if (refreshTexture) WriteTexels(y0 * n, y1 * n);
+    }
+
+    /// <summary>The colour of texels <paramref name="from"/> to <paramref name="to"/> after this frame's passes into the
+    /// shirt's texture.</summary>
+    private void WriteTexels(int from, int to)
+    {
+        if (advectColor) WriteTexels(redBuf, greenBuf, blueBuf, from, to);
+        else WriteTexels(red, green, blue, from, to);
     }
 
     /// <summary>The colour of texels <paramref name="from"/> to <paramref name="to"/> into the shirt's 8-bit texture, rounded
@@ -257,7 +296,8 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         var step = dt * size;
         var keep = velocityLongevity;
         var row = y * size;
-        for (var x = 0; x < size; x++)
+        var x = UseAvx2 ? AdvectVelocityRowAvx2(y) : 0;
+        for (; x < size; x++)
         {
             var i = row + x;
             // The texel position one timestep back: (uv - dt × velocity) × size - 0.5, with uv at the texel's centre.
@@ -269,6 +309,29 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         }
     }
 
+    /// <summary>Eight texels at a time of <see cref="AdvectVelocityRow"/>, the same operations in the same order (so the
+    /// same results to the bit); returns the first column left to the scalar loop.</summary>
+    private int AdvectVelocityRowAvx2(int y)
+    {
+        float* su = u, sv = v, du = uBuf, dv = vBuf;
+        var size = n;
+        var taps = new TapsAvx2(size, dt * size);
+        var keep = Vector256.Create(velocityLongevity);
+        var fy = Vector256.Create((float)y);
+        var row = y * size;
+        var x = 0;
+        for (; x + 8 <= size; x += 8)
+        {
+            var i = row + x;
+            taps.At(Avx.Add(Vector256.Create((float)x), TapsAvx2.Lanes), Avx.LoadVector256(su + i), 1, out var x0, out var x1, out var tx);
+            taps.At(fy, Avx.LoadVector256(sv + i), size, out var y0, out var y1, out var ty);
+            Vector256<int> i00 = Avx2.Add(y0, x0), i10 = Avx2.Add(y0, x1), i01 = Avx2.Add(y1, x0), i11 = Avx2.Add(y1, x1);
+            Avx.Store(du + i, Avx.Multiply(TapsAvx2.Bilinear(su, i00, i10, i01, i11, tx, ty), keep));
+            Avx.Store(dv + i, Avx.Multiply(TapsAvx2.Bilinear(sv, i00, i10, i01, i11, tx, ty), keep));
+        }
+        return x;
+    }
+
     private void AdvectColorRow(float* vu, float* vv, int y)
     {
         float* r = red, g = green, b = blue, dr = redBuf, dg = greenBuf, db = blueBuf;
@@ -276,7 +339,8 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         var step = dt * size;
         var keep = colorLongevity;
         var row = y * size;
-        for (var x = 0; x < size; x++)
+        var x = UseAvx2 ? AdvectColorRowAvx2(vu, vv, y) : 0;
+        for (; x < size; x++)
         {
             var i = row + x;
             Taps(x - step * vu[i], size, out var x0, out var x1, out var tx);
@@ -289,15 +353,81 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         }
     }
 
+    /// <summary>Eight texels at a time of <see cref="AdvectColorRow"/>, bit for bit the same.</summary>
+    private int AdvectColorRowAvx2(float* vu, float* vv, int y)
+    {
+        float* r = red, g = green, b = blue, dr = redBuf, dg = greenBuf, db = blueBuf;
+        var size = n;
+        var taps = new TapsAvx2(size, dt * size);
+        var keep = Vector256.Create(colorLongevity);
+        var one = Vector256.Create(1f);
+        var fy = Vector256.Create((float)y);
+        var row = y * size;
+        var x = 0;
+        for (; x + 8 <= size; x += 8)
+        {
+            var i = row + x;
+            taps.At(Avx.Add(Vector256.Create((float)x), TapsAvx2.Lanes), Avx.LoadVector256(vu + i), 1, out var x0, out var x1, out var tx);
+            taps.At(fy, Avx.LoadVector256(vv + i), size, out var y0, out var y1, out var ty);
+            Vector256<int> i00 = Avx2.Add(y0, x0), i10 = Avx2.Add(y0, x1), i01 = Avx2.Add(y1, x0), i11 = Avx2.Add(y1, x1);
+            Avx.Store(dr + i, Avx.Add(one, Avx.Multiply(Avx.Subtract(TapsAvx2.Bilinear(r, i00, i10, i01, i11, tx, ty), one), keep)));
+            Avx.Store(dg + i, Avx.Add(one, Avx.Multiply(Avx.Subtract(TapsAvx2.Bilinear(g, i00, i10, i01, i11, tx, ty), one), keep)));
+            Avx.Store(db + i, Avx.Add(one, Avx.Multiply(Avx.Subtract(TapsAvx2.Bilinear(b, i00, i10, i01, i11, tx, ty), one), keep)));
+        }
+        return x;
+    }
+
+    /// <summary><see cref="Taps"/> for eight positions at once, with the x86 min and max, whose handling of NaN (the
+    /// second operand wins) is the scalar clamp's.</summary>
+    private readonly struct TapsAvx2(int size, float step)
+    {
+        public static readonly Vector256<float> Lanes = Vector256.Create(0f, 1, 2, 3, 4, 5, 6, 7);
+
+        private readonly Vector256<float> step = Vector256.Create(step);
+        private readonly Vector256<float> low = Vector256.Create(-1f);
+        private readonly Vector256<float> high = Vector256.Create((float)(size - 1));
+        private readonly Vector256<int> last = Vector256.Create(size - 1);
+
+        /// <summary>The taps of a read at <paramref name="position"/> − step × <paramref name="velocity"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void At(Vector256<float> position, Vector256<float> velocity, int stride, out Vector256<int> lowTap, out Vector256<int> highTap, out Vector256<float> weight)
+        {
+            var s = Avx.Min(Avx.Max(Avx.Subtract(position, Avx.Multiply(step, velocity)), low), high);
+            var i = Avx2.Subtract(Avx.ConvertToVector256Int32WithTruncation(Avx.Add(s, Vector256.Create(1f))), Vector256.Create(1));
+            weight = Avx.Subtract(s, Avx.ConvertToVector256Single(i));
+            lowTap = Avx2.Max(i, Vector256<int>.Zero);
+            highTap = Avx2.Min(Avx2.Add(i, Vector256.Create(1)), last);
+            if (stride != 1)
+            {
+                var k = Vector256.Create(stride);
+                lowTap = Avx2.MultiplyLow(lowTap, k);
+                highTap = Avx2.MultiplyLow(highTap, k);
+            }
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<float> Bilinear(float* field, Vector256<int> i00, Vector256<int> i10, Vector256<int> i01, Vector256<int> i11, Vector256<float> tx, Vector256<float> ty)
+        {
+            var bottom = LerpAvx(Avx2.GatherVector256(field, i00, 4), Avx2.GatherVector256(field, i10, 4), tx);
+            var top = LerpAvx(Avx2.GatherVector256(field, i01, 4), Avx2.GatherVector256(field, i11, 4), tx);
+            return LerpAvx(bottom, top, ty);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Vector256<float> LerpAvx(Vector256<float> a, Vector256<float> b, Vector256<float> t) => Avx.Add(a, Avx.Multiply(Avx.Subtract(b, a), t));
+    }
+
     /// <summary>The two texels a bilinear read at texel position <paramref name="s"/> mixes (clamped to the field, as a GPU
     /// reads a clamped texture) and the weight of the second; <paramref name="stride"/> scales the indices (1 for
     /// columns, the row length for rows).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Taps(float s, int size, out int low, out int high, out float weight, int stride = 1)
     {
-        // Positions past the border read the border texel; clamping first also keeps NaN and infinities out.
+        // Positions past the border read the border texel; clamping first also keeps NaN and infinities out. Beyond the
+        // centre of the last texel (size - 1) both taps are that texel whatever the weight, so the clamp stops there:
+        // at size itself the lower tap would be one past the field.
         if (!(s >= -1f)) s = -1f;
-        else if (s > size) s = size;
+        else if (s > size - 1) s = size - 1;
         var i = (int)(s + 1f) - 1; // floor, for s ≥ -1
         weight = s - i;
         low = Math.Max(i, 0) * stride;
@@ -338,6 +468,19 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         for (; x < n; x++) o[x] = (c[Math.Max(x - 2, 0)] + c[Math.Min(x + 2, last)] + d[x] + t[x] + a * dv[x]) * b;
     }
 
+    /// <summary>The first Jacobi sweep over a row from a pressure of zero: <see cref="JacobiRow"/> with every neighbour 0.</summary>
+    private void FirstSweepRow(float* to, int y)
+    {
+        var row = y * n;
+        float* dv = divergence + row, o = to + row;
+        float a = alpha, b = beta;
+        var x = 0;
+        var va = new Vector<float>(a);
+        var vb = new Vector<float>(b);
+        for (; x + Vector<float>.Count <= n; x += Vector<float>.Count) ((Vector<float>.Zero + va * Vector.Load(dv + x)) * vb).Store(o + x);
+        for (; x < n; x++) o[x] = (0f + a * dv[x]) * b;
+    }
+
     private void GradientRow(float* vu, float* vv, float* p, int y)
     {
         var row = y * n;
@@ -364,62 +507,102 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         }
     }
 
-    /// <summary>The texels a drop can reach within the band: its edge never passes 1.4 radii (the noise widens it by at
-    /// most 1.3 and the grain by 1.075 more).</summary>
-    private bool Reach(Vector2 center, float radius, int y0, int y1, out int xFrom, out int xTo, out int yFrom, out int yTo)
+    /// <summary>The texels within <paramref name="reach"/> radii of a drop: its columns, and its first row that falls
+    /// to <paramref name="band"/> (every <see cref="BandWorkers.Count"/>-th row from there is the band's too).</summary>
+    private bool Reach(Vector2 center, float radius, float reach, int band, out int xFrom, out int xTo, out int yFrom, out int yTo)
     {
-        var reach = 1.4f * MathF.Max(radius, 1e-5f) * n + 1f;
+        var extent = reach * MathF.Max(radius, 1e-5f) * n + 1f;
         var cx = center.X * n - 0.5f;
         var cy = center.Y * n - 0.5f;
-        xFrom = (int)Math.Clamp(MathF.Floor(cx - reach), 0, n);
-        xTo = (int)Math.Clamp(MathF.Ceiling(cx + reach) + 1, 0, n);
-        yFrom = (int)Math.Clamp(MathF.Floor(cy - reach), y0, y1);
-        yTo = (int)Math.Clamp(MathF.Ceiling(cy + reach) + 1, y0, y1);
-        return xFrom < xTo && yFrom < yTo && float.IsFinite(reach);
+        xFrom = (int)Math.Clamp(MathF.Floor(cx - extent), 0, n);
+        xTo = (int)Math.Clamp(MathF.Ceiling(cx + extent) + 1, 0, n);
+        var first = (int)Math.Clamp(MathF.Floor(cy - extent), 0, n);
+        yTo = (int)Math.Clamp(MathF.Ceiling(cy + extent) + 1, 0, n);
+        var bands = workers!.Count;
+        yFrom = first + ((band - first) % bands + bands) % bands;
+        return xFrom < xTo && yFrom < yTo && float.IsFinite(extent);
     }
 
-    private void AddSplat(in ColorSplat splat, int y0, int y1)
+    /// <summary>A drop of dye soaking into cotton, as content/shaders/fluid/splat.frag draws it (see there for the look).</summary>
+    private void AddSplat(in ColorSplat splat, int band)
     {
         var radius = splat.SplatRadius * splatRadiusFactor;
-        if (!Reach(splat.SplatCenter, radius, y0, y1, out var xFrom, out var xTo, out var yFrom, out var yTo)) return;
+        if (!Reach(splat.SplatCenter, radius, SplatReach, band, out var xFrom, out var xTo, out var yFrom, out var yTo)) return;
         var (ox, oy) = NoiseOffset(time);
         var c = splat.SplatColor;
+        float dyeR = LogDye(c.R), dyeG = LogDye(c.G), dyeB = LogDye(c.B);
         var inv = 1f / n;
         var r = MathF.Max(radius, 1e-5f);
-        for (var y = yFrom; y < yTo; y++)
+        var farthest = SplatReach * r * (SplatReach * r);
+        const float fineTiling = FluidNoise.Tiling * FineTiling;
+        for (var y = yFrom; y < yTo; y += workers!.Count)
         for (var x = xFrom; x < xTo; x++)
         {
             var px = (x + 0.5f) * inv;
             var py = (y + 0.5f) * inv;
-            Noise(px * FluidNoise.Tiling + ox, py * FluidNoise.Tiling + oy, out var lobes, out _, out var grain);
-            var edge = r * (0.7f + 0.6f * lobes);
             var dx = px - splat.SplatCenter.X;
             var dy = py - splat.SplatCenter.Y;
-            var t = MathF.Sqrt(dx * dx + dy * dy) / edge + 0.15f * (grain - 0.5f);
-            var cover = (1f - SmoothStep(0.35f, 1f, t)) * c.A;
+            var distance2 = dx * dx + dy * dy;
+            if (distance2 > farthest) continue;
+            Noise(px * FluidNoise.Tiling + ox, py * FluidNoise.Tiling + oy, out var broad, out var grain);
+            var d = MathF.Sqrt(distance2) / (r * (0.75f + 0.5f * broad));
+            Noise(px * fineTiling, py * fineTiling, out var fingers, out var fibres);
+            var t = d + d * 0.5f * (fingers - 0.5f) + 0.12f * (grain - 0.5f);
+            var core = 1f - SmoothStep(0.4f, 1f, t);
+            var fringe = 0.3f * (1f - SmoothStep(1f, 1.45f, t));
+            var cover = MathF.Min(MathF.Max(core, fringe) * (1f + 0.3f * fibres), 1f) * c.A;
             if (cover <= 0) continue;
             var i = y * n + x;
-            red[i] = Mix(red[i], c.R, cover);
-            green[i] = Mix(green[i], c.G, cover);
-            blue[i] = Mix(blue[i], c.B, cover);
+            red[i] = Soak(red[i], dyeR, cover);
+            green[i] = Soak(green[i], dyeG, cover);
+            blue[i] = Soak(blue[i], dyeB, cover);
         }
     }
 
-    private void AddImpulse(in VelocityImpulse impulse, float* vu, float* vv, int y0, int y1)
+    /// <summary>One channel of a drop soaking in with <paramref name="cover"/>, mixed in the logarithm: towards the dye,
+    /// keeping <see cref="Overlap"/> of the darker of the old and the new colour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Soak(float field, float logDye, float cover)
     {
-        if (!Reach(impulse.ImpulseCenter, impulse.ImpulseRadius, y0, y1, out var xFrom, out var xTo, out var yFrom, out var yTo)) return;
+        var logField = LogDye(field);
+        var target = Mix(logDye, MathF.Min(logField, logDye), Overlap);
+        return MathF.Exp(Mix(logField, target, cover));
+    }
+
+    private const float Overlap = 0.5f;
+
+    /// <summary>How much finer the noise of a splat's fingers and fibres is than that of its outline.</summary>
+    private const float FineTiling = 3f;
+
+    /// <summary>How far a splat reaches, in radii: its fringe ends where the wobbled distance t reaches 1.45; t is at least
+    /// 0.75 d − 0.06, so d stays below 2.02, and the outline's noise stretches d's unit to at most 1.25 radii.</summary>
+    private const float SplatReach = 2.55f;
+
+    /// <summary>The logarithm a dye channel mixes in (any base mixes alike); black is kept just off zero so it has one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float LogDye(float value) => MathF.Log(MathF.Max(value, 1f / 1024));
+
+    /// <summary>How far an impulse reaches, in radii: its window closes where the distance over the lobes' widening
+    /// (at most 1.3) reaches 1.</summary>
+    private const float ImpulseReach = 1.35f;
+
+    private void AddImpulse(in VelocityImpulse impulse, float* vu, float* vv, int band)
+    {
+        if (!Reach(impulse.ImpulseCenter, impulse.ImpulseRadius, ImpulseReach, band, out var xFrom, out var xTo, out var yFrom, out var yTo)) return;
         var (ox, oy) = NoiseOffset(time);
         var inv = 1f / n;
         var radius = MathF.Max(impulse.ImpulseRadius, 1e-5f);
-        for (var y = yFrom; y < yTo; y++)
+        for (var y = yFrom; y < yTo; y += workers!.Count)
         for (var x = xFrom; x < xTo; x++)
         {
             var px = (x + 0.5f) * inv;
             var py = (y + 0.5f) * inv;
-            Noise(px * FluidNoise.Tiling + ox, py * FluidNoise.Tiling + oy, out var lobes, out var turnNoise, out _);
             var dx = (px - impulse.ImpulseCenter.X) / radius;
             var dy = (py - impulse.ImpulseCenter.Y) / radius;
-            var t = MathF.Sqrt(dx * dx + dy * dy) / (0.7f + 0.6f * lobes);
+            var distance2 = dx * dx + dy * dy;
+            if (distance2 > ImpulseReach * ImpulseReach) continue;
+            Noise(px * FluidNoise.Tiling + ox, py * FluidNoise.Tiling + oy, out var lobes, out var turnNoise, out _);
+            var t = MathF.Sqrt(distance2) / (0.7f + 0.6f * lobes);
             var window = 1f - SmoothStep(0.35f, 1f, t);
             if (window <= 0) continue;
             var turn = 2f * (turnNoise - 0.5f);
@@ -441,18 +624,45 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     /// <summary>A bilinear read of the noise texture at texture coordinates (s, t), wrapping as the texture does.</summary>
     private void Noise(float s, float t, out float r, out float g, out float b)
     {
+        NoiseTaps(s, t, out var i00, out var i10, out var i01, out var i11, out var tx, out var ty);
+        r = Lerp(Lerp(noiseR[i00], noiseR[i10], tx), Lerp(noiseR[i01], noiseR[i11], tx), ty);
+        g = Lerp(Lerp(noiseG[i00], noiseG[i10], tx), Lerp(noiseG[i01], noiseG[i11], tx), ty);
+        b = Lerp(Lerp(noiseB[i00], noiseB[i10], tx), Lerp(noiseB[i01], noiseB[i11], tx), ty);
+    }
+
+    /// <summary>The red and blue channels alone of <see cref="Noise(float, float, out float, out float, out float)"/>.</summary>
+    private void Noise(float s, float t, out float r, out float b)
+    {
+        NoiseTaps(s, t, out var i00, out var i10, out var i01, out var i11, out var tx, out var ty);
+        r = Lerp(Lerp(noiseR[i00], noiseR[i10], tx), Lerp(noiseR[i01], noiseR[i11], tx), ty);
+        b = Lerp(Lerp(noiseB[i00], noiseB[i10], tx), Lerp(noiseB[i01], noiseB[i11], tx), ty);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void NoiseTaps(float s, float t, out int i00, out int i10, out int i01, out int i11, out float tx, out float ty)
+    {
         var size = noiseSize;
         var fx = s * size - 0.5f;
         var fy = t * size - 0.5f;
         var x = MathF.Floor(fx);
         var y = MathF.Floor(fy);
-        var tx = fx - x;
-        var ty = fy - y;
-        int Wrap(float i) => noiseRepeats ? (int)(((long)i % size + size) % size) : (int)Math.Clamp(i, 0, size - 1);
+        tx = fx - x;
+        ty = fy - y;
         int x0 = Wrap(x), x1 = Wrap(x + 1), y0 = Wrap(y) * size, y1 = Wrap(y + 1) * size;
-        r = Lerp(Lerp(noiseR[y0 + x0], noiseR[y0 + x1], tx), Lerp(noiseR[y1 + x0], noiseR[y1 + x1], tx), ty);
-        g = Lerp(Lerp(noiseG[y0 + x0], noiseG[y0 + x1], tx), Lerp(noiseG[y1 + x0], noiseG[y1 + x1], tx), ty);
-        b = Lerp(Lerp(noiseB[y0 + x0], noiseB[y0 + x1], tx), Lerp(noiseB[y1 + x0], noiseB[y1 + x1], tx), ty);
+        i00 = y0 + x0;
+        i10 = y0 + x1;
+        i01 = y1 + x0;
+        i11 = y1 + x1;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Wrap(float i)
+    {
+        var size = noiseSize;
+        if (!noiseRepeats) return (int)Math.Clamp(i, 0, size - 1);
+        // The reads stay within a few tiles of the origin, well inside int.
+        var k = (int)i % size;
+        return k < 0 ? k + size : k;
     }
 
     private static float SmoothStep(float from, float to, float x)

@@ -409,4 +409,57 @@ public sealed class FluidPaintTool : Behaviour
         var distance = (planeY - ray.Origin.Y) / ray.Direction.Y;
         return distance >= 0 ? ray.GetPoint(distance) : null;
     }
+
+    /// <summary>
+    /// The painting as it is now: the solver's colour field read back into a new opaque 8-bit texture of the same size,
+    /// bottom row first like every texture, without mipmaps; later drops do not change it. Null, with a warning, while
+    /// the tool has no solver or the solver has no field yet.
+    /// </summary>
+    public Texture2D? GetPaintedTexture()
+    {
+        Texture2D painting;
+        switch (GetFluidTexture())
+        {
+            case Texture2D field:
+                // The CPU solver's field is already the 8-bit picture the shirt shows.
+                painting = new Texture2D(field.Width, field.Height, (Color32[])field.Pixels.Clone());
+                break;
+            case RenderTexture field:
+                painting = new Texture2D(field.Width, field.Height);
+                var texels = Graphics.ReadPixels(field);
+                for (var i = 0; i < texels.Length; i++) painting.Pixels[i] = new Color32(ToByte(texels[i].X), ToByte(texels[i].Y), ToByte(texels[i].Z), 255);
+                break;
+            default:
+                Log.Warning($"No painting to read: the paint tool '{GameObject.Name}' has no dye solver with a colour field");
+                return null;
+        }
+        // RGB only: whatever the field keeps in alpha, the painting is opaque.
+        for (var i = 0; i < painting.Pixels.Length; i++) painting.Pixels[i] = painting.Pixels[i] with { A = 255 };
+        painting.Name = "Painting";
+        painting.Apply();
+        return painting;
+    }
+
+    /// <summary>Writes the painting as "Painting.png" in the working directory, a development aid; a failure to write is
+    /// logged and the game goes on.</summary>
+    public void SavePainting()
+    {
+        using var painting = GetPaintedTexture();
+        if (painting is null) return;
+        var path = Path.GetFullPath(PaintingFileName);
+        try
+        {
+            File.WriteAllBytes(path, painting.EncodeToPng());
+            Log.Info($"Painting saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not save the painting to {path}: {e.Message}");
+        }
+    }
+
+    private const string PaintingFileName = "Painting.png";
+
+    // As the GPU stores a colour channel in 8 bits, and as the CPU solver writes its texture.
+    private static byte ToByte(float value) => (byte)(Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f) * 255f + 0.5f);
 }

@@ -1,8 +1,8 @@
 namespace DyeShop.Game.Crafting.Fluid;
 
 /// <summary>
-/// The solver as shader passes (content/shaders/fluid) in half-float render textures, one full-target pass per
-/// operator. A pass never reads the texture it writes. In the swapping form (the default) the velocity and pressure
+/// The solver as shader passes (content/shaders/fluid) in half-float render textures (full floats on a device that
+/// truncates half floats, see <see cref="FieldFormat"/>), one full-target pass per operator. A pass never reads the texture it writes. In the swapping form (the default) the velocity and pressure
 /// passes write the spare texture and the two swap places, which saves a copy per pass and leaves every result as it
 /// was; with <see cref="SwapBuffers"/> off every write is followed by a copy, the form the benchmark compares against.
 /// The colour is always copied back, so <see cref="TextureType.COLOR"/> stays one object for the shirt.
@@ -62,9 +62,16 @@ internal sealed class GpuFluidBackend : IFluidBackend
         AdvectVelocityMat = AdvectColorMat = Divergence = Jacobi = Gradient = AddSplat = AddVelocity = Clear = null;
     }
 
+    /// <summary>The format of the eight fields: half floats, unless this device truncates when it stores them (then full
+    /// floats), or 8 bits without float render targets.</summary>
+    public RenderTextureFormat FieldFormat { get; private set; } = RenderTextureFormat.ARGBHalf;
+
     public void CreateTextures()
     {
-        var format = SupportsFloatTextures ? RenderTextureFormat.ARGBHalf : RenderTextureFormat.ARGB32;
+        FieldFormat = !SupportsFloatTextures ? RenderTextureFormat.ARGB32
+            : HalfFloatsTruncate() ? RenderTextureFormat.ARGBFloat
+            : RenderTextureFormat.ARGBHalf;
+        var format = FieldFormat;
         Textures = new RenderTexture[(int)TextureType.TEXTURE_COUNT];
         for (var slot = 0; slot < Textures.Length; slot++)
         {
@@ -76,6 +83,23 @@ internal sealed class GpuFluidBackend : IFluidBackend
                 WrapMode = WrapMode.Clamp,
             };
         }
+    }
+
+    /// <summary>
+    /// Whether a pass's result is cut towards zero, not rounded, when it goes into a half-float target (Mesa's software
+    /// rasterizer does this). Then every texel the fluid moves, however slowly, loses a step of the half float each
+    /// frame: the dye darkens and a haze creeps from it over the whole shirt. Full floats make that step too small to
+    /// see.
+    /// </summary>
+    private bool HalfFloatsTruncate()
+    {
+        if (Clear is null) return false;
+        // Between the half floats 1 - 1/2048 and 1, much nearer to 1.
+        const float probeValue = 1f - 1f / 65536;
+        using var probe = new RenderTexture(1, 1, RenderTextureFormat.ARGBHalf);
+        Clear.SetColor("_Color", new Color(probeValue, probeValue, probeValue, 1));
+        Graphics.Blit(null, probe, Clear);
+        return Graphics.ReadPixels(probe)[0].X < probeValue;
     }
 
     public void ReleaseTextures()

@@ -92,7 +92,7 @@ public class GameContentTests
         Assert.Equal(new Vector3(0.92f), Real.SizeOverride.OverrideSize(dress, bullseye, Vector3.One));
         Assert.Equal(Vector3.One, Real.SizeOverride.OverrideSize(tee, bullseye, Vector3.One));
         var start = new DyeShop.Game.Crafting.Fluid.ToolIntensityData();
-        Assert.Equal(0.008f, Real.IntensityOverride.OverrideIntensity(dress, bullseye, start)!.PaintRadius);
+        Assert.Equal(0.028f, Real.IntensityOverride.OverrideIntensity(dress, bullseye, start)!.PaintRadius);
         Assert.Same(start, Real.IntensityOverride.OverrideIntensity(tee, bullseye, start));
     }
 

@@ -75,5 +75,88 @@ public sealed class FluidBackendAgreementTests(RaylibWindowFixture gl)
         }
     }
 
+    // Fluid that barely moves shifts the dye by a ten-thousandth of a texel a frame. A driver that cuts such values
+    // towards zero when it stores a half float would take a step off every texel near the dye each frame, darkening it
+    // and spreading a haze over the shirt; the dye must stay as the CPU keeps it.
+    [Fact]
+    public void Slow_flow_leaves_the_dye_where_it_is_on_both_back_ends()
+    {
+        var previous = Graphics.Device;
+        var host = new TestHost();
+        Graphics.Device = gl.Device;
+        try
+        {
+            Vector4[] Pour(FluidBackendKind kind)
+            {
+                FluidSimulation.BackendOverride = kind;
+                var sim = new GameObject(kind.ToString()).AddComponent<FluidSimulation>(s =>
+                {
+                    s.TextureSize = 64;
+                    s.AdvectVelocity = false;
+                    s.ApplyPreassure = false;
+                });
+                host.Load();
+                sim.Passes!.ClearField(TextureType.VELOCITY, new Color(1e-4f, 1e-4f, 0));
+                sim.AddColor(new ColorSplat(new Vector2(0.5f, 0.5f), 0.12f, new Color(0.2f, 0.4f, 0.9f)));
+                for (var frame = 0; frame < 120; frame++) sim.Step(1f / 60f, frame / 60f);
+                return sim.Passes.Read(TextureType.COLOR);
+            }
+            var cpu = Pour(FluidBackendKind.Cpu);
+            var gpu = Pour(FluidBackendKind.Gpu);
+
+            static int Dyed(Vector4[] field) => field.Count(p => p.X < 0.99f);
+            Assert.InRange(Dyed(gpu), Dyed(cpu) - 8, Dyed(cpu) + 8);
+            var worst = gpu.Zip(cpu, (a, b) => MaxComponent(Vector4.Abs(a - b))).Max();
+            Assert.True(worst <= ColorTolerance, $"colours differ by up to {worst}");
+        }
+        finally
+        {
+            FluidSimulation.BackendOverride = FluidBackendKind.Automatic;
+            host.Dispose();
+            Graphics.Device = previous;
+        }
+    }
+
+    // The GPU's field is read back through the driver, bottom row first; the CPU's is already a picture. Each drop sits
+    // off the diagonal, so a flipped or transposed read-back would put the dye where the other back end has none.
+    [Fact]
+    public void Both_back_ends_paint_the_same_picture()
+    {
+        var previous = Graphics.Device;
+        var host = new TestHost();
+        Graphics.Device = gl.Device;
+        try
+        {
+            FluidPaintTool Make(FluidBackendKind kind)
+            {
+                FluidSimulation.BackendOverride = kind;
+                var sim = new GameObject(kind.ToString()).AddComponent<FluidSimulation>(s => s.TextureSize = Size);
+                var tool = new GameObject(kind + " tool").AddComponent<FluidPaintTool>(t => t.FluidSimulation = sim);
+                host.Load();
+                Assert.Equal(kind, sim.Backend);
+                sim.AddColor(new ColorSplat(new Vector2(0.2f, 0.75f), 0.07f, new Color(0.9f, 0.1f, 0.3f)));
+                sim.AddImpulse(new VelocityImpulse(new Vector2(0.2f, 0.75f), 0.08f, 0.6f));
+                sim.AddColor(new ColorSplat(new Vector2(0.8f, 0.35f), 0.05f, new Color(0.1f, 0.3f, 0.95f)));
+                for (var frame = 0; frame < 4; frame++) sim.Step(1f / 60f, 2f + frame / 60f);
+                return tool;
+            }
+            var gpu = Make(FluidBackendKind.Gpu).GetPaintedTexture()!;
+            var cpu = Make(FluidBackendKind.Cpu).GetPaintedTexture()!;
+
+            Assert.Equal((Size, Size), (gpu.Width, gpu.Height));
+            Assert.All(gpu.Pixels, p => Assert.Equal(255, p.A));
+            var worst = gpu.Pixels.Zip(cpu.Pixels, (a, b) => Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)))).Max();
+            Assert.True(worst <= ColorTolerance * 255, $"the pictures differ by up to {worst}/255");
+            Assert.Contains(cpu.Pixels, p => p.R < 128);
+            Assert.Contains(cpu.Pixels, p => p.B < 128);
+        }
+        finally
+        {
+            FluidSimulation.BackendOverride = FluidBackendKind.Automatic;
+            host.Dispose();
+            Graphics.Device = previous;
+        }
+    }
+
     private static float MaxComponent(Vector4 v) => MathF.Max(MathF.Max(v.X, v.Y), MathF.Max(v.Z, v.W));
 }

@@ -171,8 +171,30 @@ public sealed class FluidSimulationTests : IDisposable
 
         Assert.Empty(sim.Splats);
         var color = Read(sim, TextureType.COLOR);
-        AssertNear(last, At(color, 0.5f, 0.5f), 0.01f);
+        // Dyes on one spot blend, the later one showing most.
+        var centre = At(color, 0.5f, 0.5f);
+        Assert.True(Vector4.Distance(centre, last.ToVector4()) < Vector4.Distance(centre, first.ToVector4()), $"{centre} is not mostly {last}");
         AssertNear(first, At(color, 0.2f, 0.2f), 0.01f);
+    }
+
+    // Dyes darken each other like layers of colour: yellow and blue make green in either order, where averaging the
+    // two would give a grey and painting over would leave the later one.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Yellow_and_blue_dye_on_one_spot_make_green(bool blueFirst)
+    {
+        var yellow = new Color(1f, 0.85f, 0.15f);
+        var blue = new Color(0.2f, 0.45f, 0.95f);
+        var sim = Make(s => s.AdvectColor = false);
+        var (first, last) = blueFirst ? (blue, yellow) : (yellow, blue);
+        sim.AddColor(new ColorSplat(new Vector2(0.5f, 0.5f), 0.05f, first));
+        sim.AddColor(new ColorSplat(new Vector2(0.5f, 0.5f), 0.05f, last));
+
+        sim.Step(Dt, 4f);
+
+        var c = At(Read(sim, TextureType.COLOR), 0.5f, 0.5f);
+        Assert.True(c.Y > c.X && c.Y > c.Z && c.Y - MathF.Min(c.X, c.Z) > 0.2f, $"{c} is not a green");
     }
 
     [Fact]
@@ -197,6 +219,64 @@ public sealed class FluidSimulationTests : IDisposable
             Assert.All(Read(sim, slot), p => Assert.Equal(new Vector4(0, 0, 0, 1), p));
         sim.Step(Dt, 1f);
         Assert.All(Read(sim, TextureType.COLOR), p => Assert.Equal(Vector4.One, p));
+    }
+
+    // A flow so fast that every texel's dye comes from far beyond one corner: each reads that corner's texel, as a
+    // clamped texture does, and never memory past the field.
+    [Theory]
+    [InlineData(1000f, 0.02f)] // from beyond the first row and column
+    [InlineData(-1000f, 0.98f)] // from beyond the last ones
+    public void Dye_carried_from_beyond_a_corner_is_the_dye_of_that_corner(float velocity, float corner)
+    {
+        var sim = Make(s => { s.AdvectVelocity = false; s.ApplyPreassure = false; });
+        sim.Passes!.ClearField(TextureType.VELOCITY, new Color(velocity, velocity, 0));
+        sim.AddColor(new ColorSplat(new Vector2(corner, corner), 0.05f, Red));
+
+        sim.Step(Dt, 1f);
+
+        var color = Read(sim, TextureType.COLOR);
+        var cornerTexel = corner < 0.5f ? color[0] : color[^1];
+        AssertNear(Red, cornerTexel, 0.02f);
+        Assert.All(color, p => Assert.Equal(cornerTexel, p));
+    }
+
+    // Strong pushes near the borders carry reads past the edges, where the clamping must match; a size that is not a
+    // multiple of eight leaves a tail of each row to the texel-by-texel loop.
+    [Theory]
+    [InlineData(128)]
+    [InlineData(100)]
+    public void Eight_texels_at_a_time_the_advection_gives_the_same_fields_to_the_bit(int size)
+    {
+        if (!System.Runtime.Intrinsics.X86.Avx2.IsSupported) return; // nothing to compare against
+        FluidSimulation MakeOfSize(bool wide)
+        {
+            var sim = new GameObject("Fluid").AddComponent<FluidSimulation>(s => s.TextureSize = size);
+            host.Load();
+            ((CpuFluidBackend)sim.Passes!).UseAvx2 = wide;
+            return sim;
+        }
+        var wide = MakeOfSize(true);
+        var narrow = MakeOfSize(false);
+        var drops = new[] { new Vector2(0.03f, 0.5f), new Vector2(0.5f, 0.97f), new Vector2(0.6f, 0.4f), new Vector2(0.98f, 0.02f) };
+        for (var frame = 0; frame < 20; frame++)
+        {
+            foreach (var sim in new[] { wide, narrow })
+            {
+                var at = drops[frame % drops.Length];
+                if (frame < 12)
+                {
+                    sim.AddColor(new ColorSplat(at, 0.08f, frame % 2 == 0 ? Red : Blue));
+                    sim.AddImpulse(new VelocityImpulse(at, 0.1f, 40f));
+                }
+                sim.Step(Dt, frame * Dt);
+            }
+        }
+
+        foreach (var slot in new[] { TextureType.VELOCITY, TextureType.COLOR, TextureType.PRESSURE })
+            Assert.Equal(Read(narrow, slot), Read(wide, slot));
+        Assert.Equal(((Texture2D)narrow.GetFluidTexture()!).Pixels, ((Texture2D)wide.GetFluidTexture()!).Pixels);
+        // The pushes were strong enough to carry the dye a long way: reads past the borders happened.
+        Assert.True(Read(wide, TextureType.VELOCITY).Max(p => MathF.Abs(p.X) + MathF.Abs(p.Y)) * Dt * size > 2);
     }
 
     [Fact]
