@@ -6,9 +6,9 @@ using DyeShop.Game.Crafting.Garments;
 namespace DyeShop.Bench;
 
 /// <summary>
-/// Costs of the garment at full resolution: building a mesh, posing it for a fold progress, posing and rebaking its
-/// collider every frame, and a paint ray through the fully folded shirt (the bullseye, 16 layers, 32 panels, the most a
-/// ray meets).
+/// Costs of the garment at full resolution: building a mesh, cutting it along a program's creases, posing it for a fold
+/// progress, posing, shading and rebaking its collider every frame, and a paint ray through the fully folded shirt (the
+/// bullseye, 16 layers, 32 panels, the most a ray meets).
 /// </summary>
 public static class GarmentBenchmarks
 {
@@ -19,8 +19,11 @@ public static class GarmentBenchmarks
         results.Add(Bench.Measure("garment mesh build (T-shirt)", () => GarmentMeshBuilder.Build(shape), runs: 11, warmup: 1));
 
         var mesh = GarmentMeshBuilder.Build(shape);
-        var triangles = $"{mesh.Vertices.Length} vertices, {mesh.Triangles.Length / 3} triangles";
-        var deformer = new FoldDeformer(mesh, FoldPrograms.Find(FoldPrograms.BullseyeId, shape)!);
+        var program = FoldPrograms.Find(FoldPrograms.BullseyeId, shape)!;
+        results.Add(Bench.Measure("crease cut (T-shirt, bullseye)", () => _ = new FoldDeformer(mesh, program).VertexCount, runs: 11, warmup: 1));
+        var deformer = new FoldDeformer(mesh, program);
+        var creased = deformer.Mesh;
+        var triangles = $"{creased.Vertices.Length} vertices, {creased.Triangles.Length / 3} triangles (flat grid {mesh.Vertices.Length})";
         var positions = new Vector3[deformer.VertexCount];
         var normals = new Vector3[deformer.VertexCount];
         var t = 0;
@@ -43,9 +46,11 @@ public static class GarmentBenchmarks
             });
             scene.Load();
             scene.Step();
-            var probe = new Ray(new Vector3(0.2179f, 1, -0.0906f), -Vector3.UnitY);
+            // The fold slides the bundle back under the holder: probe the program's point where it has gone.
+            var shift = deformer.ShiftAt(1);
+            var probe = new Ray(new Vector3(0.2179f + shift.X, 1, -0.0906f + shift.Y), -Vector3.UnitY);
             var frame = 0;
-            results.Add(Bench.Measure("fold pose + collider rebake + first ray, per frame", () =>
+            results.Add(Bench.Measure("fold pose + shade + collider rebake + first ray", () =>
             {
                 fold.SetFold(0.95f + 0.05f * (frame++ % 2));
                 fold.SetMeshCollider();
@@ -64,7 +69,7 @@ public static class GarmentBenchmarks
             {
                 var r = 0.12f + 0.1f * random.NextSingle();
                 var a = -MathF.PI / 8 * (0.25f + 0.5f * random.NextSingle());
-                rays[i] = new Ray(new Vector3(r * MathF.Cos(a), 1, -0.06f + r * MathF.Sin(a)), -Vector3.UnitY);
+                rays[i] = new Ray(new Vector3(r * MathF.Cos(a) + shift.X, 1, -0.06f + r * MathF.Sin(a) + shift.Y), -Vector3.UnitY);
             }
             results.Add(Bench.Measure("paint ray through the folded shirt, all layers", () =>
             {

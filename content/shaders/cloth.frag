@@ -1,9 +1,11 @@
 #version 330
 // Cotton under soft studio light. The dye pattern (_MainTex, live from the fluid solver while painting) is tinted by
-// _Color and the vertex colour (the garment's baked edge and crease darkening), then the wash overlay (_OverlayMap: pale
-// resist lines where the bands held the cloth) is laid over it by its own alpha times _OverlayOpacity. The light wraps
-// far round the form and the shadow side is lifted and warmed, as light scatters through thin fabric; a fine knit
-// grain and a faint sheen at grazing angles keep it from reading as plastic.
+// _Color and the vertex colour (the garment's edge darkening and, once folded, the darkening of its creases and the
+// shade of the flaps lying on it), then the wash overlay (_OverlayMap: pale resist lines where the bands held the cloth)
+// is laid over it by its own alpha times _OverlayOpacity. The light wraps round the form, so the round of a crease and
+// the side of a folded stack turn a soft grey rather than staying as bright as the open top, and the shadow side is
+// lifted and warmed, as light scatters through thin fabric; a fine knit grain and a faint sheen at grazing angles keep
+// it from reading as plastic.
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec3 fragPosition;
@@ -20,7 +22,7 @@ uniform vec3 _CameraPos;
 
 out vec4 finalColor;
 
-const float Wrap = 0.8;
+const float Wrap = 0.5;
 const float SheenStrength = 0.12;
 
 vec3 safeNormalize(vec3 v, vec3 fallback)

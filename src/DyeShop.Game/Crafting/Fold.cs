@@ -6,7 +6,8 @@ namespace DyeShop.Game.Crafting;
 /// The fold of the shirt model. The float "Progress" (0 flat, 1 fully folded) lives on <see cref="Animator"/> when there
 /// is one, else on this component; whenever it has changed by the end of a frame, the shirt's mesh is posed for it by
 /// <see cref="Deformer"/>. <see cref="SetMeshCollider"/> bakes the current pose into <see cref="MeshCollider"/>, which is
-/// what the paint rays hit: one hit per cloth layer. Each shirt instance poses its own copy of the template's mesh.
+/// what the paint rays hit: one hit per cloth layer. Each shirt instance poses its own copy of the deformer's creased
+/// garment, slid in the table plane so the folded bundle stays centred where the flat garment lay.
 /// </summary>
 public sealed class Fold : Behaviour
 {
@@ -89,7 +90,8 @@ public sealed class Fold : Behaviour
         var filter = Renderer?.GetComponent<MeshFilter>();
         if (filter?.Mesh is { } shared)
         {
-            posedMesh = shared.Clone();
+            // The fold poses its own cut of the garment, with rows of vertices along every crease.
+            posedMesh = (Deformer?.Source == shared ? Deformer.Mesh : shared).Clone();
             filter.Mesh = posedMesh;
             if (Deformer is not null && Deformer.VertexCount != posedMesh.Vertices.Length)
                 Log.Warning($"{this}: the fold program is for {Deformer.VertexCount} vertices but the mesh {shared.Name} has {posedMesh.Vertices.Length}; the shirt will not fold");
@@ -126,6 +128,15 @@ public sealed class Fold : Behaviour
         var p = GetFold();
         if (p == posedProgress || Deformer is null || Deformer.VertexCount != mesh.Vertices.Length || posedMesh is null) return mesh;
         Deformer.Apply(p, mesh.Vertices, mesh.Normals);
+        if (mesh.Colors is { } colors) Deformer.Shade(p, mesh.Vertices, mesh.Normals, colors);
+        // The bundle stays where the flat garment lay, under the camera that frames the holder.
+        var shift = Deformer.ShiftAt(p);
+        if (shift != Vector2.Zero)
+        {
+            var move = new Vector3(shift.X, 0, shift.Y);
+            var vertices = mesh.Vertices;
+            for (var i = 0; i < vertices.Length; i++) vertices[i] += move;
+        }
         mesh.MarkChanged();
         posedProgress = p;
         return mesh;

@@ -29,12 +29,24 @@ public sealed class FoldProgram
     public int Layers { get; }
 
     /// <summary>A program whose folds, given as a line point, the normal into the moving side and an angle in degrees,
-    /// follow one another over equal stretches of the progress.</summary>
-    public static FoldProgram Sequence(string id, int layers, params (Vector2 Point, Vector2 Normal, float Angle)[] folds)
+    /// follow one another, each over a stretch of the progress in proportion to its weight.</summary>
+    public static FoldProgram Sequence(string id, int layers, IReadOnlyList<float> weights, params (Vector2 Point, Vector2 Normal, float Angle)[] folds)
     {
+        if (weights.Count != folds.Length) throw new ArgumentException($"{folds.Length} folds need {folds.Length} weights, not {weights.Count}", nameof(weights));
+        var total = 0f;
+        foreach (var w in weights)
+        {
+            if (!(w > 0 && float.IsFinite(w))) throw new ArgumentOutOfRangeException(nameof(weights), w, "A fold's weight must be positive");
+            total += w;
+        }
         var steps = new FoldStep[folds.Length];
+        var start = 0f;
         for (var k = 0; k < folds.Length; k++)
-            steps[k] = new FoldStep(folds[k].Point, Vector2.Normalize(folds[k].Normal), folds[k].Angle, (float)k / folds.Length, (float)(k + 1) / folds.Length);
+        {
+            var end = k == folds.Length - 1 ? 1f : start + weights[k] / total;
+            steps[k] = new FoldStep(folds[k].Point, Vector2.Normalize(folds[k].Normal), folds[k].Angle, start, end);
+            start = end;
+        }
         return new FoldProgram(id, steps, layers);
     }
 }

@@ -1,9 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace DyeShop.Game.Crafting.Garments;
 
 /// <summary>
 /// The fold program of each tie, keyed by the tie item ids of the designer data and laid out on a garment's landmarks.
 /// Every fold turns its flap the full 180 degrees, so the layers lie flat and each is an exact mirror image of the one it
-/// was folded from.
+/// was folded from. The folds share the progress by how much of the view each changes, so that every stretch of the
+/// player's drag folds about as visibly as any other: the first fold of a shirt, which turns half of it over, takes a
+/// longer stretch than a last fold that tucks a narrow wedge.
 /// </summary>
 public static class FoldPrograms
 {
@@ -27,13 +31,23 @@ public static class FoldPrograms
 
     public static IReadOnlyList<string> Ids { get; } = [StripesId, SpiralId, BullseyeId, HalfFoldId, CrumpleId];
 
+    /// <summary>Spacing of the cloth samples, and of the cells seen from above, that measure how much of the view a fold
+    /// changes.</summary>
+    private const float ViewSpacing = 0.02f;
+
+    /// <summary>What every fold gets on top of the view it changes, as a share of the average fold's, so that a small
+    /// fold still takes a stretch of the drag long enough to see.</summary>
+    private const float ViewFloor = 0.25f;
+
+    private static readonly ConditionalWeakTable<GarmentShape, Vector2[]> clothSamples = new();
+
     /// <summary>The program of tie <paramref name="tieId"/> on <paramref name="shape"/>, or null for an unknown tie.</summary>
     public static FoldProgram? Find(string tieId, GarmentShape shape) => tieId switch
     {
         StripesId => Stripes(shape),
         SpiralId => Wedges(SpiralId, shape, 3),
         BullseyeId => Wedges(BullseyeId, shape, 4),
-        HalfFoldId => FoldProgram.Sequence(HalfFoldId, 2, (Vector2.Zero, -Vector2.UnitX, 180)),
+        HalfFoldId => Paced(HalfFoldId, 2, shape, (Vector2.Zero, -Vector2.UnitX, 180)),
         CrumpleId => Crumple(shape),
         _ => null,
     };
@@ -49,7 +63,7 @@ public static class FoldPrograms
         var bottom = new Vector2(0, shape.PleatBottom);
         var folds = new (Vector2, Vector2, float)[Pleats - 1];
         for (var k = 0; k < folds.Length; k++) folds[k] = k % 2 == 0 ? (top, Vector2.UnitY, 180) : (bottom, -Vector2.UnitY, 180);
-        return FoldProgram.Sequence(StripesId, Pleats, folds);
+        return Paced(StripesId, Pleats, shape, folds);
     }
 
     /// <summary>
@@ -70,7 +84,7 @@ public static class FoldPrograms
             // The line at −wedge; the normal points away from the +x side, into the half that moves.
             list.Add((c, new Vector2(-MathF.Sin(wedge), -MathF.Cos(wedge)), 180));
         }
-        return FoldProgram.Sequence(id, 1 << folds, [.. list]);
+        return Paced(id, 1 << folds, shape, [.. list]);
     }
 
     /// <summary>
@@ -80,10 +94,72 @@ public static class FoldPrograms
     private static FoldProgram Crumple(GarmentShape shape)
     {
         var c = shape.FoldCentre;
-        return FoldProgram.Sequence(CrumpleId, 8,
+        return Paced(CrumpleId, 8, shape,
             (c + new Vector2(0.06f, 0), -Vector2.UnitX, 180),
             (c + new Vector2(0, 0.1f), Vector2.UnitY, 180),
             (c + new Vector2(0.2f, 0), new Vector2(1, -1), 180),
             (c + new Vector2(0, -0.05f), -Vector2.UnitY, 180));
+    }
+
+    /// <summary>The folds in order, each over a stretch of the progress that follows how much of the view it changes
+    /// (see <see cref="ChangedView"/>).</summary>
+    private static FoldProgram Paced(string id, int layers, GarmentShape shape, params (Vector2 Point, Vector2 Normal, float Angle)[] folds)
+    {
+        var changed = ChangedView(shape, folds);
+        var floor = ViewFloor * MathF.Max(changed.Average(), 1e-6f);
+        return FoldProgram.Sequence(id, layers, [.. changed.Select(t => t + floor)], folds);
+    }
+
+    /// <summary>
+    /// How much of the view from above each fold changes: over cells <see cref="ViewSpacing"/> wide, those the cloth it
+    /// turns over covers before the fold and after it, where it lands as its own mirror image, times its share of a half
+    /// turn. Layers lying on one another are counted once, as the eye sees them. The cloth is followed as the earlier
+    /// folds left it, turned over each line.
+    /// </summary>
+    private static float[] ChangedView(GarmentShape shape, IReadOnlyList<(Vector2 Point, Vector2 Normal, float Angle)> folds)
+    {
+        var points = (Vector2[])clothSamples.GetValue(shape, ClothSamples).Clone();
+        var changed = new float[folds.Count];
+        var cells = new HashSet<(int, int)>();
+        for (var k = 0; k < folds.Count; k++)
+        {
+            var (point, normal, angle) = folds[k];
+            normal = Vector2.Normalize(normal);
+            cells.Clear();
+            for (var i = 0; i < points.Length; i++)
+            {
+                var s = Vector2.Dot(points[i] - point, normal);
+                if (s <= 0) continue;
+                cells.Add(CellOf(points[i]));
+                points[i] -= 2 * s * normal;
+                cells.Add(CellOf(points[i]));
+            }
+            changed[k] = cells.Count * angle / 180;
+        }
+        return changed;
+    }
+
+    private static (int, int) CellOf(Vector2 p) => ((int)MathF.Floor(p.X / ViewSpacing), (int)MathF.Floor(p.Y / ViewSpacing));
+
+    /// <summary>Points spread evenly over the cloth of a garment: along rows across it, those between the places where
+    /// the row crosses the outline going in and coming out.</summary>
+    private static Vector2[] ClothSamples(GarmentShape shape)
+    {
+        var outline = shape.Outline;
+        var list = new List<Vector2>();
+        var crossings = new List<float>();
+        for (var z = shape.Min.Y + ViewSpacing / 2; z < shape.Max.Y; z += ViewSpacing)
+        {
+            crossings.Clear();
+            for (var i = 0; i < outline.Count; i++)
+            {
+                var a = outline[i];
+                var b = outline[(i + 1) % outline.Count];
+                if ((a.Y > z) != (b.Y > z)) crossings.Add(a.X + (z - a.Y) / (b.Y - a.Y) * (b.X - a.X));
+            }
+            for (var x = shape.Min.X + ViewSpacing / 2; x < shape.Max.X; x += ViewSpacing)
+                if ((crossings.Count(c => c < x) & 1) == 1) list.Add(new Vector2(x, z));
+        }
+        return [.. list];
     }
 }

@@ -18,9 +18,10 @@ public static class GarmentMeshBuilder
     /// <summary>Width over which the normals turn from the outline's outward direction to the panel's.</summary>
     private const float EdgeShadeWidth = 0.03f;
 
-    /// <summary>Brightness of the cloth at its very outline, and the width over which it comes up to full brightness.</summary>
-    private const float EdgeDarkening = 0.8f;
-    private const float EdgeDarkeningWidth = 0.04f;
+    /// <summary>Brightness of the cloth at its very outline, and the width over which it comes up to full brightness;
+    /// a fold darkens its crease the same way.</summary>
+    internal const float EdgeDarkening = 0.8f;
+    internal const float EdgeDarkeningWidth = 0.04f;
 
     /// <summary>Height of the ripples of the cloth, and how much more they show in the shading than in the shape.</summary>
     private const float RippleHeight = 0.0006f;

@@ -201,9 +201,12 @@ public class FoldPhaseTests
         public float ColliderTop => Fold.MeshCollider!.SharedMesh!.Vertices.Max(v => v.Y);
 
         /// <summary>The paint rays' view of the baked collider: every hit of a ray straight down through table point
-        /// (x, z), top first.</summary>
-        public RaycastHit[] Down(float x, float z) =>
-            Physics.RaycastAll(new Ray(new Vector3(x, 1, z), -Vector3.UnitY)).Where(h => h.Collider == Fold.MeshCollider).OrderByDescending(h => h.Point.Y).ToArray();
+        /// (x, z) of the fold program, top first. The fold slides the bundle to keep it centred, and the point with it.</summary>
+        public RaycastHit[] Down(float x, float z)
+        {
+            var shift = Fold.Deformer!.ShiftAt(Fold.GetFold());
+            return Physics.RaycastAll(new Ray(new Vector3(x + shift.X, 1, z + shift.Y), -Vector3.UnitY)).Where(h => h.Collider == Fold.MeshCollider).OrderByDescending(h => h.Point.Y).ToArray();
+        }
 
         /// <summary>Loads the scene, places the shirt in the first phase and runs until the fold phase has been entered.</summary>
         public FoldScene Start()

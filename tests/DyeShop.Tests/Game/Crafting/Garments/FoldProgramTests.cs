@@ -17,18 +17,24 @@ public sealed class FoldProgramTests
     /// </summary>
     public static TheoryData<string, float, float, float[]> Stacks => new()
     {
-        // In half down the middle: the point and its mirror image across x = 0.
+        // In half down the middle: the point and its mirror image across x = 0, the last a centimetre and a half
+        // beside the crease.
         { FoldPrograms.HalfFoldId, 0.12f, -0.1f, [0.62f, 0.4f, 0.38f, 0.4f] },
         { FoldPrograms.HalfFoldId, 0.2f, 0.2f, [0.7f, 0.7f, 0.3f, 0.7f] },
         { FoldPrograms.HalfFoldId, 0.05f, -0.35f, [0.55f, 0.15f, 0.45f, 0.15f] },
+        { FoldPrograms.HalfFoldId, 0.015f, -0.2f, [0.515f, 0.3f, 0.485f, 0.3f] },
         // Five accordion strips 0.15 high from the hem at z = −0.42: the point 0.075 into the first strip, and the same
         // place of every other strip, turned upside down in every second one.
         { FoldPrograms.StripesId, 0.15f, -0.345f, [0.65f, 0.155f, 0.65f, 0.305f, 0.65f, 0.455f, 0.65f, 0.605f, 0.65f, 0.755f] },
         { FoldPrograms.StripesId, -0.1f, -0.345f, [0.4f, 0.155f, 0.4f, 0.305f, 0.4f, 0.455f, 0.4f, 0.605f, 0.4f, 0.755f] },
+        // Three centimetres below the first strip's top crease.
+        { FoldPrograms.StripesId, 0.1f, -0.3f, [0.6f, 0.2f, 0.6f, 0.26f, 0.6f, 0.5f, 0.6f, 0.56f, 0.6f, 0.8f] },
         // Eight wedges: the point 0.15 from the centre at −20°, and its images at ±20°, ±70°, ±110°, ±160°.
         { FoldPrograms.SpiralId, 0.141f, -0.1113f, [0.359f, 0.3887f, 0.359f, 0.4913f, 0.4487f, 0.299f, 0.4487f, 0.581f, 0.5513f, 0.299f, 0.5513f, 0.581f, 0.641f, 0.3887f, 0.641f, 0.4913f] },
         // 0.2 from the centre at −30°: images at ±30°, ±60°, ±120°, ±150°.
         { FoldPrograms.SpiralId, 0.1732f, -0.16f, [0.3268f, 0.34f, 0.3268f, 0.54f, 0.4f, 0.2668f, 0.4f, 0.6132f, 0.6f, 0.2668f, 0.6f, 0.6132f, 0.6732f, 0.34f, 0.6732f, 0.54f] },
+        // Two centimetres below the second crease, across the chest: (±0.15, ∓0.02) and (±0.02, ∓0.15) from the centre.
+        { FoldPrograms.SpiralId, 0.15f, -0.08f, [0.65f, 0.42f, 0.35f, 0.42f, 0.65f, 0.46f, 0.35f, 0.46f, 0.52f, 0.29f, 0.48f, 0.29f, 0.52f, 0.59f, 0.48f, 0.59f] },
         // Sixteen wedges: 0.22 from the centre at −8°, and its images on that circle.
         {
             FoldPrograms.BullseyeId, 0.2179f, -0.0906f,
@@ -37,10 +43,20 @@ public sealed class FoldProgramTests
                 0.5306f, 0.2221f, 0.5306f, 0.6579f, 0.6324f, 0.2643f, 0.6324f, 0.6157f, 0.6757f, 0.3076f, 0.6757f, 0.5724f, 0.7179f, 0.4094f, 0.7179f, 0.4706f,
             ]
         },
+        // 0.255 from the centre at −11.3°: twelve of its sixteen images; those near ±90° fall beyond the hem and the neck.
+        {
+            FoldPrograms.BullseyeId, 0.25f, -0.11f,
+            [
+                0.55f, 0.19f, 0.45f, 0.19f, 0.55f, 0.69f, 0.45f, 0.69f, 0.7121f, 0.2986f, 0.2879f, 0.2986f,
+                0.7121f, 0.5814f, 0.2879f, 0.5814f, 0.6414f, 0.2279f, 0.3586f, 0.2279f, 0.6414f, 0.6521f, 0.3586f, 0.6521f,
+            ]
+        },
         // Folds at x = 0.06, z = 0.04, on the slant through (0.2, −0.06) and at z = −0.11: layer counts differ across the bundle.
         { FoldPrograms.CrumpleId, 0.2f, -0.02f, [0.38f, 0.44f, 0.38f, 0.64f, 0.42f, 0.48f, 0.42f, 0.6f, 0.7f, 0.48f, 0.7f, 0.6f, 0.74f, 0.44f, 0.74f, 0.64f] },
         // Here one of the eight images, (0.26, −0.14), falls off the shirt's side, so seven layers lie there.
         { FoldPrograms.CrumpleId, 0.12f, 0f, [0.36f, 0.36f, 0.36f, 0.72f, 0.5f, 0.5f, 0.5f, 0.58f, 0.62f, 0.5f, 0.62f, 0.58f, 0.76f, 0.72f] },
+        // Two centimetres from the crease at z = 0.04; seven layers.
+        { FoldPrograms.CrumpleId, 0.15f, 0.02f, [0.65f, 0.52f, 0.47f, 0.52f, 0.65f, 0.56f, 0.47f, 0.56f, 0.34f, 0.39f, 0.78f, 0.69f, 0.34f, 0.69f] },
     };
 
     [Theory]
@@ -94,11 +110,18 @@ public sealed class FoldProgramTests
     public void Progress_zero_gives_the_flat_garment_back_exactly(string outfit, string tie)
     {
         using var garment = new FoldedGarment(outfit, tie, 1);
+        var creased = garment.Deformer!.Mesh;
+        var colors = new Color[creased.Vertices.Length];
 
-        garment.Deformer!.Apply(0, garment.Posed.Vertices, garment.Posed.Normals);
+        garment.Deformer.Apply(0, garment.Posed.Vertices, garment.Posed.Normals);
+        garment.Deformer.Shade(0, garment.Posed.Vertices, garment.Posed.Normals, colors);
 
-        Assert.Equal(garment.Flat.Vertices, garment.Posed.Vertices);
-        Assert.Equal(garment.Flat.Normals, garment.Posed.Normals);
+        Assert.Equal(creased.Vertices, garment.Posed.Vertices);
+        Assert.Equal(creased.Normals, garment.Posed.Normals);
+        Assert.Equal(creased.Colors!, colors);
+        Assert.Equal(Vector2.Zero, garment.Deformer.ShiftAt(0));
+        // The creased garment is the flat one with vertices added on its edges: the flat garment's own come first, unmoved.
+        Assert.Equal(garment.Flat.Vertices, creased.Vertices[..garment.Flat.Vertices.Length]);
     }
 
     [Theory]
@@ -107,25 +130,32 @@ public sealed class FoldProgramTests
     {
         var flat = FoldedGarment.FlatMesh(outfit);
         var deformer = new FoldDeformer(flat, FoldPrograms.Find(tie, GarmentShapes.Find(outfit)!)!);
-        var n = flat.Vertices.Length;
+        var n = deformer.VertexCount;
         Vector3[] previous = new Vector3[n], current = new Vector3[n], normals = new Vector3[n];
         deformer.Apply(0, previous, normals);
+        var steps = deformer.Program.Steps;
         // Small even steps, plus the ends of every fold's stretch where one fold hands over to the next.
         var stops = Enumerable.Range(1, 400).Select(i => i / 400f)
-            .Concat(deformer.Program.Steps.SelectMany(s => new[] { s.Start + 1e-4f, s.End - 1e-4f, s.End + 1e-4f }))
+            .Concat(steps.SelectMany(s => new[] { s.Start + 1e-4f, s.End - 1e-4f, s.End + 1e-4f }))
             .Where(p => p <= 1).Order().ToArray();
         var last = 0f;
+        var lastShift = Vector2.Zero;
         foreach (var p in stops)
         {
             deformer.Apply(p, current, normals);
+            // As the shirt shows it: slid to keep the bundle centred.
+            var shift = deformer.ShiftAt(p);
+            var slide = new Vector3(shift.X - lastShift.X, 0, shift.Y - lastShift.Y);
             var largest = 0f;
-            for (var i = 0; i < n; i++) largest = MathF.Max(largest, Vector3.Distance(previous[i], current[i]));
-            // A flap of the garment's size sweeping half a circle over its share of the progress moves at most about
-            // 3π·(steps)·0.7 per unit of progress; a jump would move a vertex far more than that.
-            var bound = 3 * MathF.PI * deformer.Program.Steps.Count * 0.7f * (p - last) + 1e-4f;
+            for (var i = 0; i < n; i++) largest = MathF.Max(largest, Vector3.Distance(previous[i] + slide, current[i]));
+            // A flap of the garment's size sweeping half a circle over its stretch of the progress moves at most about
+            // 3π·0.7 / stretch per unit of progress; a jump would move a vertex far more than that.
+            var stretch = steps.Where(s => s.End > last && s.Start < p).Min(s => s.End - s.Start);
+            var bound = 3 * MathF.PI * 0.7f / stretch * (p - last) + 1e-4f;
             Assert.True(largest <= bound, $"a vertex jumped {largest} between progress {last} and {p}");
             (previous, current) = (current, previous);
             last = p;
+            lastShift = shift;
         }
     }
 
@@ -181,5 +211,122 @@ public sealed class FoldProgramTests
 
         // Only triangles squeezed into the innermost turn of a crease may face against their normals.
         Assert.True(agree >= 0.99 * t.Length / 3, $"{agree} of {t.Length / 3} triangles face along their normals");
+    }
+
+    /// <summary>
+    /// Where the cloth lies in layers, no layer cuts through another: not at the round creases, not where a later fold
+    /// line runs across cloth already folded. Cloth cut only at the flat grid's own lines bent at different places in
+    /// different layers and poked through its neighbours there.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OutfitsAndTies))]
+    public void Folded_layers_never_cut_through_one_another(string outfit, string tie)
+    {
+        using var garment = new FoldedGarment(outfit, tie, 1);
+
+        var crossing = garment.CrossingTriangles(inset: 0.015f);
+
+        var first = crossing.Select(c => garment.Posed.Vertices[garment.Posed.Triangles[3 * c.A]]).FirstOrDefault();
+        Assert.True(crossing.Count == 0, $"{crossing.Count} pairs of triangles cut through each other, the first at {first}");
+    }
+
+    /// <summary>
+    /// Every fold is cut into the garment along its line, as the earlier folds leave the cloth: no triangle has corners
+    /// on both sides of it, in any layer it turns over.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OutfitsAndTies))]
+    public void No_triangle_reaches_across_a_fold_line(string outfit, string tie)
+    {
+        var deformer = new FoldDeformer(FoldedGarment.FlatMesh(outfit), FoldPrograms.Find(tie, GarmentShapes.Find(outfit)!)!);
+        var n = deformer.VertexCount;
+        Vector3[] positions = new Vector3[n], normals = new Vector3[n];
+        var t = deformer.Mesh.Triangles;
+        var steps = deformer.Program.Steps;
+
+        for (var k = 0; k < steps.Count; k++)
+        {
+            deformer.Apply(k == 0 ? 0 : steps[k - 1].End, positions, normals);
+            var side = positions.Select(p => Vector2.Dot(new Vector2(p.X, p.Z) - steps[k].Point, steps[k].Normal)).ToArray();
+            var across = 0;
+            for (var i = 0; i < t.Length; i += 3)
+            {
+                float a = side[t[i]], b = side[t[i + 1]], c = side[t[i + 2]];
+                // A corner within a millimetre of the line lies on it.
+                if (MathF.Min(a, MathF.Min(b, c)) < -1e-3f && MathF.Max(a, MathF.Max(b, c)) > 1e-3f) across++;
+            }
+            Assert.True(across == 0, $"{across} triangles reach across the line of fold {k}");
+        }
+    }
+
+    /// <summary>
+    /// The folds share the whole drag by how much of the shirt, seen from above, each one changes: a fold that turns
+    /// half the shirt over takes a longer stretch than one that tucks a narrow wedge, so the drag never dawdles
+    /// through small folds after the big one is done.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OutfitsAndTies))]
+    public void Folds_that_change_more_of_the_view_take_more_of_the_drag(string outfit, string tie)
+    {
+        var shape = GarmentShapes.Find(outfit)!;
+        var program = FoldPrograms.Find(tie, shape)!;
+        var steps = program.Steps;
+        Assert.Equal(0f, steps[0].Start);
+        Assert.Equal(1f, steps[^1].End);
+        for (var k = 1; k < steps.Count; k++) Assert.Equal(steps[k - 1].End, steps[k].Start);
+
+        // What a camera above sees at each fold's end: the texture coordinate on top at each point of a grid.
+        var deformer = new FoldDeformer(GarmentMeshBuilder.Build(shape, 50), program);
+        var mesh = deformer.Mesh.Clone();
+        using var host = new TestHost();
+        new GameObject("Garment").AddComponent<MeshCollider>(c => c.SharedMesh = mesh);
+        host.Load();
+        const int Grid = 60;
+        Vector2?[] View(float progress)
+        {
+            deformer.Apply(progress, mesh.Vertices, mesh.Normals);
+            mesh.MarkChanged();
+            var view = new Vector2?[Grid * Grid];
+            for (var i = 0; i < view.Length; i++)
+            {
+                var ray = new Ray(new Vector3(-0.5f + (i % Grid + 0.5f) / Grid, 1, -0.5f + (i / Grid + 0.5f) / Grid), -Vector3.UnitY);
+                view[i] = Physics.Raycast(ray, out var hit) ? hit.TextureCoord : null;
+            }
+            return view;
+        }
+        var views = new[] { View(0) }.Concat(steps.Select(s => View(s.End))).ToArray();
+        var changed = Enumerable.Range(0, steps.Count)
+            .Select(k => views[k].Zip(views[k + 1]).Count(v => v.First.HasValue != v.Second.HasValue || (v.First.HasValue && Vector2.Distance(v.First!.Value, v.Second!.Value) > 0.01f)))
+            .ToArray();
+
+        for (var a = 0; a < steps.Count; a++)
+            for (var b = 0; b < steps.Count; b++)
+                if (changed[a] > 1.5f * changed[b])
+                    Assert.True(steps[a].End - steps[a].Start > steps[b].End - steps[b].Start,
+                        $"fold {a} changes {changed[a]} points of the view and fold {b} {changed[b]}, but their stretches are {steps[a].End - steps[a].Start} and {steps[b].End - steps[b].Start}");
+    }
+
+    /// <summary>
+    /// The folded bundle reads as cloth: seen from above, the cloth along a crease darkens like the rolled outline does,
+    /// while the open top of the bundle keeps its colour.
+    /// </summary>
+    [Theory]
+    [InlineData(0.004f, true)]   // on the round of the crease
+    [InlineData(0.02f, true)]    // the rim beside it
+    [InlineData(0.12f, false)]   // the open top, far from the crease and the outline
+    public void A_crease_darkens_like_the_rolled_outline(float x, bool darker)
+    {
+        using var garment = new FoldedGarment(Tee, FoldPrograms.HalfFoldId, 1);
+        var rest = garment.Deformer!.Mesh.Colors!;
+        var colors = new Color[rest.Length];
+        garment.Deformer.Shade(1, garment.Posed.Vertices, garment.Posed.Normals, colors);
+
+        var top = garment.Down(x, -0.1f)[0];
+        var t = garment.Posed.Triangles;
+        float Seen(Color[] c) => Enumerable.Range(0, 3).Sum(k => c[t[3 * top.TriangleIndex + k]].R * top.Barycentric[k]);
+
+        var shade = Seen(colors) / Seen(rest);
+        if (darker) Assert.InRange(shade, 0f, 0.95f);
+        else Assert.Equal(1f, shade, 3);
     }
 }

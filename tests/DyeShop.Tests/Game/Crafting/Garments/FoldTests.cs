@@ -31,6 +31,14 @@ public sealed class FoldTests : IDisposable
 
     private static int Layers(Vector3 at) => Physics.RaycastAll(new Ray(at + Vector3.UnitY, -Vector3.UnitY)).Length;
 
+    /// <summary>Where a table point of the fold program lies on the folded shirt: the fold slides the bundle back under
+    /// the middle of the flat garment.</summary>
+    private static Vector3 Folded(Fold fold, float x, float z)
+    {
+        var shift = fold.Deformer!.ShiftAt(fold.GetFold());
+        return new Vector3(x + shift.X, 0, z + shift.Y);
+    }
+
     [Fact]
     public void The_shirt_starts_flat_with_a_flat_collider_and_bakes_its_fold_only_when_asked()
     {
@@ -48,8 +56,8 @@ public sealed class FoldTests : IDisposable
         Assert.Equal(2, Layers(new Vector3(-0.15f, 0, -0.1f)));
 
         fold.SetMeshCollider();
-        Assert.Equal(4, Layers(new Vector3(0.15f, 0, -0.1f)));
-        Assert.Equal(0, Layers(new Vector3(-0.15f, 0, -0.1f)));
+        Assert.Equal(4, Layers(Folded(fold, 0.15f, -0.1f)));
+        Assert.Equal(0, Layers(Folded(fold, -0.15f, -0.1f)));
     }
 
     [Fact]
@@ -67,7 +75,7 @@ public sealed class FoldTests : IDisposable
         fold.SetMeshCollider();
 
         Assert.Equal(1, fold.GetFold());
-        Assert.Equal(4, Layers(new Vector3(0.15f, 0, -0.1f)));
+        Assert.Equal(4, Layers(Folded(fold, 0.15f, -0.1f)));
     }
 
     [Fact]
@@ -107,7 +115,7 @@ public sealed class FoldTests : IDisposable
 
         Assert.Equal(before, flat.Vertices);
         Assert.NotSame(a.Renderer!.GetComponent<MeshFilter>()!.Mesh, b.Renderer!.GetComponent<MeshFilter>()!.Mesh);
-        Assert.Equal(4, Layers(new Vector3(0.15f, 0, -0.1f)));
+        Assert.Equal(4, Layers(Folded(a, 0.15f, -0.1f)));
         Assert.Equal(2, Layers(new Vector3(2.15f, 0, -0.1f)));
         Assert.Equal(2, Layers(new Vector3(1.85f, 0, -0.1f)));
     }
@@ -122,7 +130,45 @@ public sealed class FoldTests : IDisposable
         host.Step();
         fold.SetMeshCollider();
 
-        Assert.Equal(4, Layers(new Vector3(0.4f, 0, -0.2f)));
-        Assert.Equal(0, Layers(new Vector3(-0.4f, 0, -0.2f)));
+        Assert.Equal(4, Layers(Folded(fold, 0.2f, -0.1f) * 2));
+        Assert.Equal(0, Layers(Folded(fold, -0.2f, -0.1f) * 2));
+    }
+
+    public static TheoryData<string, string> OutfitsAndTies => FoldProgramTests.OutfitsAndTies;
+
+    /// <summary>
+    /// The camera frames the shirt's holder, so the folded bundle must stay where the flat garment lay: the middle of its
+    /// box is the flat garment's, in the table plane, and a band fitted round it sits there too.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OutfitsAndTies))]
+    public void The_folded_bundle_and_its_bands_stay_centred_where_the_flat_garment_lay(string outfit, string tie)
+    {
+        var shape = GarmentShapes.Find(outfit)!;
+        var mesh = FoldedGarment.FlatMesh(outfit);
+        var go = new GameObject("Shirt");
+        go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
+        var fold = go.AddComponent<Fold>(f =>
+        {
+            f.Renderer = go.AddComponent<MeshRenderer>();
+            f.MeshCollider = go.AddComponent<MeshCollider>();
+            f.Deformer = new FoldDeformer(mesh, FoldPrograms.Find(tie, shape)!);
+        });
+        host.Load();
+        host.Step();
+        fold.SetFold(1);
+        host.Step();
+
+        var posed = go.GetComponent<MeshFilter>()!.Mesh!;
+        static Vector2 Middle(Bounds b) => new((b.Min.X + b.Max.X) / 2, (b.Min.Z + b.Max.Z) / 2);
+        var flatMiddle = Middle(mesh.Bounds);
+        Assert.True(Vector2.Distance(flatMiddle, Middle(posed.Bounds)) < 1e-3f, $"the bundle's middle is {Middle(posed.Bounds)}, the flat garment's {flatMiddle}");
+        // The collider the paint rays hit holds the same bundle once baked.
+        fold.SetMeshCollider();
+        Assert.True(Vector2.Distance(flatMiddle, Middle(fold.MeshCollider!.SharedMesh!.Bounds)) < 1e-3f);
+        // A band at the middle slot of three measures the bundle where it now lies: round its middle, across it, so near
+        // the flat garment's middle (a bundle left where the folds put it lies a fifth of the frame or more away).
+        var band = RubberBand.Measure(posed.Vertices, Quaternion.Identity, 1, 3);
+        Assert.True(Vector2.Distance(flatMiddle, new Vector2(band.Center.X, band.Center.Z)) < 0.12f, $"the band sits at {band.Center}");
     }
 }
