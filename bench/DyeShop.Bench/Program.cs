@@ -2,7 +2,7 @@ using DyeShop.Bench;
 using DyeShop.Engine;
 
 // Runs the benchmarks and prints a table: dotnet run -c Release --project bench/DyeShop.Bench [-- GROUP ...]
-// With group names (engine, fluid, fluid-cpu, garment, physics; any case) only those groups run; fluid-cpu is the part of
+// With group names (engine, fluid, fluid-cpu, frame, garment, physics; any case) only those groups run; fluid-cpu is the part of
 // fluid that needs no window.
 Log.WriteToConsole = false;
 var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
@@ -10,6 +10,7 @@ var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
     ("engine", EngineBenchmarks.Run),
     ("fluid", FluidBenchmarks.Run),
     ("fluid-cpu", FluidBenchmarks.RunCpu),
+    ("frame", FrameBenchmarks.Run),
     ("garment", GarmentBenchmarks.Run),
     ("physics", PhysicsResults),
 };

@@ -40,7 +40,9 @@ void main()
     vec3 light = ambient + _LightColor.rgb * diffuse * max(vec3(0.0), vec3(1.0) - ambient);
 
     float facing = clamp(dot(n, toEye), 0.0, 1.0);
-    float rim = pow(1.0 - facing, 3.0) * RimStrength;
+    // Cubed by multiplying: the software rasterizer turns pow into a logarithm and an exponential for every pixel.
+    float away = 1.0 - facing;
+    float rim = away * away * away * RimStrength;
 
     vec3 color = albedo.rgb * light + rim * _LightColor.rgb * mix(vec3(1.0), albedo.rgb, 0.5);
     finalColor = vec4(color, albedo.a);

@@ -188,9 +188,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void DrawScreenQuad(Rect rect, Texture? texture, Rect uv, Color color, Material? material = null)
     {
         BeginScreenDraw();
-        if (rect.Width <= 0 || rect.Height <= 0) return;
+        if (rect.Width <= 0 || rect.Height <= 0 || OutsideView(rect, 0)) return;
         if (material is null)
         {
+            // The batch blends by alpha: a clear colour leaves every pixel as it was.
+            if (color.A <= 0) return;
             UseBatchShader(null);
             var id = texture is null ? Rlgl.GetTextureIdDefault() : EnsureTextureId(texture);
             var c = ToRaylib(color);
@@ -237,7 +239,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void DrawRoundedRect(Rect rect, float radius, Color color)
     {
         BeginScreenDraw();
-        if (rect.Width <= 0 || rect.Height <= 0) return;
+        // The smoothed edge reaches one pixel past the rectangle.
+        if (rect.Width <= 0 || rect.Height <= 0 || color.A <= 0 || OutsideView(rect, 1)) return;
         var shader = RoundedShader();
         if (shader is null)
         {
@@ -276,7 +279,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void DrawText(Font? font, string text, Vector2 topLeft, float size, Color color, float spacing = 0)
     {
         BeginScreenDraw();
-        if (string.IsNullOrEmpty(text)) return;
+        if (string.IsNullOrEmpty(text) || color.A <= 0) return;
         UseBatchShader(null);
         var native = EnsureFont(font);
         fixed (byte* p = Utf8(text)) Raylib.DrawTextEx(native, (sbyte*)p, topLeft, size, spacing, ToRaylib(color));
@@ -536,6 +539,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         ApplyClip();
+    }
+
+    /// <summary>
+    /// True when the rectangle, grown by <paramref name="margin"/> pixels, misses the screen or the current clip, so a
+    /// draw there would only cost a break in the batch (panels slid off screen are still drawn by their canvas).
+    /// </summary>
+    private bool OutsideView(Rect rect, float margin)
+    {
+        var view = clips.Count > 0 ? clips[^1] : new Rect(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        return rect.XMax + margin <= view.XMin || rect.XMin - margin >= view.XMax
+            || rect.YMax + margin <= view.YMin || rect.YMin - margin >= view.YMax;
     }
 
     private void ApplyClip()

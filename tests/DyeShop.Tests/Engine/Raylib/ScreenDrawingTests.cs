@@ -96,6 +96,35 @@ public sealed class ScreenDrawingTests(RaylibWindowFixture gl)
         Assert.Equal(Red, At(shot, 3, h - 3));
     }
 
+    [Theory]
+    // Panels hanging over each edge of the 64 x 48 screen, and over the edge of a clip ending at x = 34, still show
+    // their visible part.
+    [InlineData(-30f, 10f, 34f, 10f, false, false, 2, 15)]
+    [InlineData(60f, 10f, 30f, 10f, false, false, 62, 15)]
+    [InlineData(10f, -25f, 20f, 27f, false, false, 20, 1)]
+    [InlineData(10f, 46f, 20f, 30f, false, false, 20, 46)]
+    [InlineData(-30f, 10f, 34f, 10f, true, false, 2, 15)]
+    [InlineData(10f, 46f, 20f, 30f, true, false, 20, 46)]
+    [InlineData(30f, 10f, 20f, 10f, false, true, 33, 15)]
+    [InlineData(30f, 10f, 20f, 10f, true, true, 33, 15)]
+    public void Panels_partly_off_screen_or_outside_a_clip_draw_what_shows(float x, float y, float width, float height, bool rounded, bool clipped, int probeX, int probeY)
+    {
+        var rect = new Rect(x, y, width, height);
+        var shot = Frame(d =>
+        {
+            if (clipped) d.PushClip(new Rect(0, 0, 34, 48));
+            if (rounded) d.DrawRoundedRect(rect, 0, Color.White);
+            else d.DrawScreenQuad(rect, null, new Rect(0, 0, 1, 1), Color.White);
+            // Wholly outside the screen or the clip, or wholly clear: nothing shows.
+            d.DrawRoundedRect(new Rect(-40, 40, 30, 8), 0, Color.Red);
+            d.DrawScreenQuad(new Rect(0, 40, 64, 8), null, new Rect(0, 0, 1, 1), Color.Red with { A = 0 });
+            if (clipped) d.PopClip();
+        });
+
+        Assert.Equal(White, At(shot, probeX, probeY));
+        Assert.Equal(Black, At(shot, 5, 44));
+    }
+
     [Fact]
     public void A_font_that_cannot_be_read_falls_back_to_the_built_in_one_with_a_warning()
     {

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using DyeShop.Engine;
+using DyeShop.Engine.RaylibBackend;
+using DyeShop.Game.Crafting;
+using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Outside;
+using DyeShop.Game.Scenes;
+
+namespace DyeShop.Bench;
+
+/// <summary>
+/// One frame of the game scene in a hidden 540x960 window, with the paint phase on screen and the dye at rest: the
+/// whole frame, and its parts (the scene's update, queuing the draws, ending the frame, where the software rasterizer
+/// does most of its work), once with a single-sampled screen and once multisampled, so the price of multisampling shows.
+/// The window needs a display (run under xvfb-run); without one the row says so.
+/// </summary>
+public static class FrameBenchmarks
+{
+    private const int Warmup = 30;
+    private const int Frames = 200;
+
+    public static IEnumerable<Bench.Result> Run()
+    {
+        var results = new List<Bench.Result>();
+        // Without multisampling first: raylib keeps the window flags it was given once, so a later window cannot drop it.
+        foreach (var msaa in new[] { false, true })
+        {
+            if (OpenWindow(msaa, out var why) is not { } platform)
+            {
+                results.Add(new Bench.Result("game frame in a window", 0, 0, 0, 0, "not measured: " + why));
+                return results;
+            }
+            using (platform) results.AddRange(MeasurePaintFrame(platform, msaa ? "4x multisampled" : "single-sampled"));
+        }
+        return results;
+    }
+
+    /// <summary>
+    /// A hidden window. Xvfb resets itself when its last client leaves, and refuses connections for a moment while it
+    /// does: the second window waits for it.
+    /// </summary>
+    private static RaylibPlatform? OpenWindow(bool msaa, out string why)
+    {
+        why = "";
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            try
+            {
+                return new RaylibPlatform(new RaylibPlatformOptions { Width = 540, Height = 960, Hidden = true, Resizable = false, Audio = false, Msaa = msaa });
+            }
+            catch (PlatformUnavailableException e)
+            {
+                why = e.Message;
+                Thread.Sleep(100);
+            }
+        }
+        return null;
+    }
+
+    private static IEnumerable<Bench.Result> MeasurePaintFrame(RaylibPlatform platform, string screen)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "dyeshop-bench-" + Guid.NewGuid().ToString("N"));
+        AdsAnalyticsService.Instance = new AdsAnalyticsService();
+        ChannelSdk.Instance = new ChannelSdk();
+        var host = new TestHost(GameScene.Build(), dataFolder: folder, screenWidth: 540, screenHeight: 960);
+        Graphics.Device = platform.Graphics;
+        var name = $"game frame, paint phase, {screen}";
+        try
+        {
+            host.Load();
+            var controller = LevelController.Instance!;
+            // Straight to the paint phase: the earlier phases are passed over as if finished.
+            for (var i = 0; i < 10 && controller.GetCurrentPhase() is not PaintPhase; i++)
+            {
+                host.Step(10);
+                controller.TriggerNextPhase(restart: false, checkVip: false);
+                host.StepUntil(() => controller.GetCurrentPhase() is PaintPhase, 50);
+            }
+            if (controller.GetCurrentPhase() is not PaintPhase)
+                return [new Bench.Result(name, 0, 0, 0, 0, $"not measured: the level flow stopped at {controller.GetCurrentPhase()?.ToString() ?? "no phase"}")];
+            host.Step(60); // the camera and the bottles settle
+
+            var update = new double[Frames];
+            var draw = new double[Frames];
+            var end = new double[Frames];
+            var total = new double[Frames];
+            for (var i = -Warmup; i < Frames; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                host.Step();
+                var t1 = Stopwatch.GetTimestamp();
+                platform.Graphics.BeginFrame();
+                RenderPipeline.Render(host.Scene, platform.Graphics);
+                var t2 = Stopwatch.GetTimestamp();
+                platform.Graphics.EndFrame();
+                var t3 = Stopwatch.GetTimestamp();
+                if (i < 0) continue;
+                update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
+                draw[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds;
+                end[i] = Stopwatch.GetElapsedTime(t2, t3).TotalMicroseconds;
+                total[i] = Stopwatch.GetElapsedTime(t0, t3).TotalMicroseconds;
+            }
+            return
+            [
+                Summary(name, total),
+                Summary("  of which scene update", update),
+                Summary("  of which queuing the draws", draw),
+                Summary("  of which ending the frame", end, "rasterizing what was queued, the screen copy, the swap"),
+            ];
+        }
+        finally
+        {
+            host.Dispose();
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static Bench.Result Summary(string name, double[] samples, string note = "")
+    {
+        var sorted = samples.Order().ToArray();
+        return new Bench.Result(name, sorted[sorted.Length / 2], sorted[0], sorted[^1], sorted.Length, note);
+    }
+}
