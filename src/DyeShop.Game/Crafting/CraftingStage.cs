@@ -39,8 +39,7 @@ public sealed class CraftingStage
     {
         var bar = BuildProgressBar();
         var sounds = new GameObject("Crafting Sounds");
-        SoundPlay Sound(string name, AudioClip clip, float volume) =>
-            new GameObject(name, sounds.Transform).AddComponent<SoundPlay>(p => p.SoundData = new SoundData { AudioClip = clip, Volume = volume });
+        SoundPlay Sound(string name, AudioClip clip, float volume) => SoundPlay.Create(name, sounds.Transform, clip, volume);
         var tying = Sound("Tying", Sounds.RubberBandSnap(), 0.9f);
         var folding = Sound("Folding", Sounds.Swoosh(), 0.6f);
         var haptic = sounds.AddComponent<HapticPlay>(h => h.Haptic = HapticType.MediumImpact);
@@ -51,11 +50,7 @@ public sealed class CraftingStage
         var foldObject = new GameObject("Fold", phases);
         var foldTool = new GameObject("Fold Tool", foldObject.Transform).AddComponent<FoldTool>(t => t.FoldingSound = folding);
         foldTool.GameObject.SetActive(false);
-        foldObject.AddComponent<Zoomable>(z =>
-        {
-            z.HasCustomZoom = true;
-            z.ZoomData = zoom;
-        });
+        Zoomable.Frame(foldObject, zoom);
         var foldPhase = foldObject.AddComponent<FoldPhase>(p =>
         {
             p.ShowIndicator = true;
@@ -73,11 +68,7 @@ public sealed class CraftingStage
             t.TyingSound = tying;
         });
         tool.GameObject.SetActive(false);
-        bandsObject.AddComponent<Zoomable>(z =>
-        {
-            z.HasCustomZoom = true;
-            z.ZoomData = zoom;
-        });
+        Zoomable.Frame(bandsObject, zoom);
         var phase = bandsObject.AddComponent<TieRubberBandsPhase>(p =>
         {
             p.ShowIndicator = true;
@@ -87,11 +78,7 @@ public sealed class CraftingStage
             p.ProgressBar = bar;
         });
         var paintObject = new GameObject("Paint", phases);
-        paintObject.AddComponent<Zoomable>(z =>
-        {
-            z.HasCustomZoom = true;
-            z.ZoomData = zoom;
-        });
+        Zoomable.Frame(paintObject, zoom);
         var paintPhase = paintObject.AddComponent<PaintPhase>(p =>
         {
             p.ShowIndicator = true;

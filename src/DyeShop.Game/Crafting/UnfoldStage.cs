@@ -21,15 +21,10 @@ public static class UnfoldStage
     public static UnfoldPhase Build(Transform phases, Transform shirtHolder, Tutorial? tutorial, ZoomData craftingZoom)
     {
         var phaseObject = new GameObject("Unfold", phases);
-        phaseObject.AddComponent<Zoomable>(z =>
-        {
-            z.HasCustomZoom = true;
-            z.ZoomData = craftingZoom;
-        });
+        Zoomable.Frame(phaseObject, craftingZoom);
 
         var sounds = new GameObject("Unfold Sounds", phaseObject.Transform);
-        SoundPlay Sound(string name, AudioClip clip, float volume) =>
-            new GameObject(name, sounds.Transform).AddComponent<SoundPlay>(p => p.SoundData = new SoundData { AudioClip = clip, Volume = volume });
+        SoundPlay Sound(string name, AudioClip clip, float volume) => SoundPlay.Create(name, sounds.Transform, clip, volume);
         HapticPlay Haptic(string name, HapticType type) =>
             new GameObject(name, sounds.Transform).AddComponent<HapticPlay>(h => h.Haptic = type);
         var untying = Sound("Untying", Sounds.Untie(), 0.9f);

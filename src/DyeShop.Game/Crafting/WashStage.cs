@@ -31,11 +31,7 @@ public static class WashStage
         // Seen a little from above, far enough back for the whole tank and the shirt over it to fit between the
         // progress row at the top of the screen and the bar at the bottom.
         var target = new Vector3(shirt.X, 1.15f, shirt.Z);
-        phaseObject.AddComponent<Zoomable>(z =>
-        {
-            z.HasCustomZoom = true;
-            z.ZoomData = ZoomData.LookingAt(target + new Vector3(0, 0.75f, -2.8f), target, 42f);
-        });
+        Zoomable.Frame(phaseObject, ZoomData.LookingAt(target + new Vector3(0, 0.75f, -2.8f), target, 42f));
 
         // The phase slides along x only, so the holder's place under the shirt is its place while the phase is in view.
         var holder = new GameObject("Aquarium Holder", phaseObject.Transform);
@@ -51,8 +47,7 @@ public static class WashStage
         tool.GameObject.SetActive(false);
 
         var sounds = new GameObject("Wash Sounds", phaseObject.Transform);
-        SoundPlay Sound(string name, AudioClip clip, float volume) =>
-            new GameObject(name, sounds.Transform).AddComponent<SoundPlay>(p => p.SoundData = new SoundData { AudioClip = clip, Volume = volume });
+        SoundPlay Sound(string name, AudioClip clip, float volume) => SoundPlay.Create(name, sounds.Transform, clip, volume);
         var splash = Sound("Splash", Sounds.Splash(), 0.9f);
         var waves = Sound("Waves", Sounds.Waves(), 0.5f);
         var drip = Sound("Drip", Sounds.Drips(), 0.8f);

@@ -64,8 +64,7 @@ public static class GameInterfaceBuilder
         music.AddComponent<MusicLoader>(l => l.Track = track);
 
         var holder = new GameObject("Sounds");
-        SoundPlay Play(string name, AudioClip clip, float volume) =>
-            new GameObject(name, holder.Transform).AddComponent<SoundPlay>(p => p.SoundData = new SoundData { AudioClip = clip, Volume = volume });
+        SoundPlay Play(string name, AudioClip clip, float volume) => SoundPlay.Create(name, holder.Transform, clip, volume);
         return new SoundSet(
             Play("Button Tap", Sounds.ButtonTap(), 0.7f),
             Play("Coins", Sounds.Coins(), 0.8f),

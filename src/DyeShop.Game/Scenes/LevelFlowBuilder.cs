@@ -71,20 +71,17 @@ public static class LevelFlowBuilder
         var root = new GameObject("Level Controller");
         var phases = new GameObject("Phases", root.Transform);
         var progress = LevelUiBuilder.Build(paintTool, items);
-        Scene.Current?.FindObjectOfType<Camera>(includeInactive: true)?.GameObject.AddComponent<MainCameraZoomable>();
         var scene = Scene.Current;
+        scene?.FindObjectOfType<Camera>(includeInactive: true)?.GameObject.AddComponent<MainCameraZoomable>();
         var tutorial = TutorialOverlay.Build();
         var stage = CraftingStage.Build(phases.Transform, shirtHolder.Transform, paintTool,
             scene?.FindObjectOfType<ToolSelector>(includeInactive: true), scene?.FindObjectOfType<LevelControls>(includeInactive: true), tutorial);
         stage.PaintPhase.ClientRequest = scene?.FindObjectOfType<ClientRequest>(includeInactive: true);
-        T Phase<T>(string name, Action<T>? configure = null, ZoomData? zoom = null) where T : LevelPhase, new()
+        // The screens around the crafting steps keep the camera's starting framing.
+        T Phase<T>(string name, Action<T>? configure = null) where T : LevelPhase, new()
         {
             var go = new GameObject(name, phases.Transform);
-            go.AddComponent<Zoomable>(z =>
-            {
-                z.HasCustomZoom = zoom is not null;
-                z.ZoomData = zoom;
-            });
+            Zoomable.Frame(go, null);
             return go.AddComponent(configure);
         }
 
@@ -92,8 +89,8 @@ public static class LevelFlowBuilder
         var customer = Phase<CustomerPhase>("Customer", p => p.SkipWhenRestart = true);
         var vipCustomer = Phase<VipCustomerPhase>("VIP Customer");
         var vipChoice = Phase<VipOutiftChoicePhase>("VIP Outfit Choice", p => p.DontJump = true);
-        var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom);
         var wash = WashStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.ProgressBar);
+        var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom);
         List<LevelPhase> crafting = [stage.FoldPhase, stage.RubberBandsPhase, stage.PaintPhase, wash, unfold];
         var selfie = Phase<TapToContinuePhase>("Selfie", p => p.DontWobble = true);
         var end = Phase<EndPhase>("Level End", p => p.DontJump = true);

@@ -38,9 +38,9 @@ public static class PaintToolBuilder
             t.InteractionStopDelay = 0.25f;
             t.PaintDripDelay = 0.15f;
             t.ToolIntensityData = new ToolIntensityData { PaintRadius = 0.035f, ImpulseStrength = 0.1f, ImpulseRadius = 0.06f };
-            t.PaintStartSound = Sound(root, "Pour Start", Sounds.Pop(), 0.45f);
-            t.PaintContinuousSound = Sound(root, "Pour", Sounds.PourLoop(), 0.6f, loop: true);
-            t.PaintStopSound = Sound(root, "Pour Stop", Sounds.Drips(), 0.4f);
+            t.PaintStartSound = SoundPlay.Create("Pour Start", root.Transform, Sounds.Pop(), 0.45f);
+            t.PaintContinuousSound = SoundPlay.Create("Pour", root.Transform, Sounds.PourLoop(), 0.6f, loop: true);
+            t.PaintStopSound = SoundPlay.Create("Pour Stop", root.Transform, Sounds.Drips(), 0.4f);
         });
         // The solver lives under the tool: it steps while the player paints and rests with the tool afterwards, the
         // colour field staying on the shirt.
@@ -85,7 +85,4 @@ public static class PaintToolBuilder
         canvas.Enabled = false;
         return (canvas, group, fill);
     }
-
-    private static SoundPlay Sound(GameObject parent, string name, AudioClip clip, float volume, bool loop = false) =>
-        new GameObject(name, parent.Transform).AddComponent<SoundPlay>(s => s.SoundData = new SoundData { AudioClip = clip, Volume = volume, Loop = loop });
 }

@@ -10,6 +10,12 @@ public sealed class WorldPointFollower : Behaviour
 {
     public RectTransform? Target { get; set; }
 
+    /// <summary>Anchored at the canvas's bottom-left corner, the element's anchored position is its screen point.</summary>
+    protected override void Start()
+    {
+        if (Target is not null) Target.AnchorMin = Target.AnchorMax = Vector2.Zero;
+    }
+
     protected override void LateUpdate()
     {
         if (Target is null || Camera.Main is not { } camera) return;
@@ -17,7 +23,6 @@ public sealed class WorldPointFollower : Behaviour
         var visible = screen.Z > 0 && float.IsFinite(screen.X) && float.IsFinite(screen.Y);
         if (Target.GameObject.ActiveSelf != visible) Target.GameObject.SetActive(visible);
         if (!visible) return;
-        Target.AnchorMin = Target.AnchorMax = Vector2.Zero;
         Target.AnchoredPosition = new Vector2(screen.X, Screen.Height - screen.Y);
     }
 }

@@ -14,6 +14,14 @@ public sealed class Zoomable : Behaviour
 
     public ZoomData? OriginalZoomData { get; private set; }
 
+    /// <summary>Gives <paramref name="phaseObject"/> its framing: <paramref name="zoom"/>, or with none the camera's starting one.</summary>
+    public static Zoomable Frame(GameObject phaseObject, ZoomData? zoom) =>
+        phaseObject.AddComponent<Zoomable>(z =>
+        {
+            z.HasCustomZoom = zoom is not null;
+            z.ZoomData = zoom;
+        });
+
     protected override void Awake() => GetMainCamera();
 
     protected override void Start() => GetOriginalZoomData();
