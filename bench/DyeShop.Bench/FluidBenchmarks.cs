@@ -44,6 +44,21 @@ public static class FluidBenchmarks
         return results;
     }
 
+    /// <summary>Only the whole painting frame of the game, on the CPU back end, in a window opened as the game opens its own.</summary>
+    public static IEnumerable<Bench.Result> RunPaintingFrame()
+    {
+        RaylibPlatform platform;
+        try
+        {
+            platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 540, Height = 960, Hidden = true, Resizable = false, Audio = false });
+        }
+        catch (PlatformUnavailableException e)
+        {
+            return [new Bench.Result("game frame, painting", 0, 0, 0, 0, "not measured: " + e.Message)];
+        }
+        using (platform) return MeasureGameFrame(platform, FluidBackendKind.Cpu).ToList();
+    }
+
     /// <summary>The CPU back end alone, without a window.</summary>
     public static IEnumerable<Bench.Result> RunCpu()
     {

@@ -11,7 +11,8 @@ namespace DyeShop.Bench;
 /// <summary>
 /// One frame of the game scene in a hidden 540x960 window, with the paint phase on screen and the dye at rest: the
 /// whole frame, and its parts (the scene's update, queuing the draws, ending the frame, where the software rasterizer
-/// does most of its work), once with a single-sampled screen and once multisampled, so the price of multisampling shows.
+/// does most of its work), once with a single-sampled screen and once multisampled, so the price of multisampling shows,
+/// and each with the still scenery kept as a picture and with everything drawn every frame.
 /// The window needs a display (run under xvfb-run); without one the row says so.
 /// </summary>
 public static class FrameBenchmarks
@@ -30,7 +31,21 @@ public static class FrameBenchmarks
                 results.Add(new Bench.Result("game frame in a window", 0, 0, 0, 0, "not measured: " + why));
                 return results;
             }
-            using (platform) results.AddRange(MeasurePaintFrame(platform, msaa ? "4x multisampled" : "single-sampled"));
+            using (platform)
+            {
+                foreach (var keep in new[] { true, false })
+                {
+                    RenderPipeline.KeepStillScenery = keep;
+                    try
+                    {
+                        results.AddRange(MeasurePaintFrame(platform, (msaa ? "4x multisampled" : "single-sampled") + (keep ? ", still scenery kept" : ", all drawn")));
+                    }
+                    finally
+                    {
+                        RenderPipeline.KeepStillScenery = true;
+                    }
+                }
+            }
         }
         return results;
     }

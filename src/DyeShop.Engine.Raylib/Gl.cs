@@ -25,6 +25,8 @@ internal static unsafe class Gl
     public const uint Clockwise = 0x0900;
     public const uint CounterClockwise = 0x0901;
     public const uint ActiveUniforms = 0x8B86;
+    public const uint DepthFunction = 0x0B74;
+    public const uint Always = 0x0207;
 
     public const uint TypeFloat = 0x1406;
     public const uint TypeVec2 = 0x8B50;
@@ -39,6 +41,8 @@ internal static unsafe class Gl
     public static delegate* unmanaged<float, float, float, float, void> ClearColor;
     public static delegate* unmanaged<uint, void> Clear;
     public static delegate* unmanaged<uint, void> FrontFace;
+    public static delegate* unmanaged<uint, int*, void> GetIntegerv;
+    public static delegate* unmanaged<uint, void> DepthFunc;
     public static delegate* unmanaged<uint, int, uint, void*, void> DrawElements;
     public static delegate* unmanaged<uint, int, uint, uint, void*, void> GetTexImage;
     public static delegate* unmanaged<uint, uint, void> BindTexture;
@@ -85,6 +89,8 @@ internal static unsafe class Gl
         ClearColor = (delegate* unmanaged<float, float, float, float, void>)Get("glClearColor");
         Clear = (delegate* unmanaged<uint, void>)Get("glClear");
         FrontFace = (delegate* unmanaged<uint, void>)Get("glFrontFace");
+        GetIntegerv = (delegate* unmanaged<uint, int*, void>)Get("glGetIntegerv");
+        DepthFunc = (delegate* unmanaged<uint, void>)Get("glDepthFunc");
         DrawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Get("glDrawElements");
         GetTexImage = (delegate* unmanaged<uint, int, uint, uint, void*, void>)Get("glGetTexImage");
         BindTexture = (delegate* unmanaged<uint, uint, void>)Get("glBindTexture");

@@ -7,6 +7,12 @@ namespace DyeShop.Engine.RaylibBackend;
 /// The GPU copy of a <see cref="Mesh"/>: a vertex array with one buffer per attribute and 32-bit indices (so a mesh may
 /// have any number of vertices). A new version of the same size is written into the existing buffers; only a change of
 /// size makes new ones. Attributes the mesh lacks come from constants: texture coordinate 0, normal up, colour white.
+/// <para>
+/// A large opaque mesh seen the same way for a few frames has its triangles put in order, nearest first, so the depth
+/// test turns away the hidden ones (the inner layers of a folded shirt) before they are shaded: a software rasterizer
+/// shades every triangle that passes, and a stack drawn bottom up is shaded once per layer. The order only changes
+/// which triangles are shaded, never the picture; a mesh that changes every frame is drawn as it comes.
+/// </para>
 /// </summary>
 internal sealed unsafe class GpuMesh
 {
@@ -25,6 +31,15 @@ internal sealed unsafe class GpuMesh
     private int vertexCount;
     private int indexCapacity;
     private bool uploadedOnce;
+    private const int SortedFrom = 2048;
+    private const int SteadyDraws = 3;
+    private const int RunLength = 32;
+    private int drawnVersion = -1;
+    private Matrix4x4 drawnModelView;
+    private int steady;
+    private bool sorted;
+    private float[] depths = [];
+    private int[] order = [];
 
     public GpuMesh(object owner) => Owner = owner;
 
@@ -74,6 +89,59 @@ internal sealed unsafe class GpuMesh
         vertexCount = n;
         IndexCount = count;
         uploadedOnce = true;
+        sorted = false;
+    }
+
+    /// <summary>
+    /// Before an opaque draw: once the mesh (at <paramref name="version"/>) has been drawn with the same model-view
+    /// matrix a few times in a row, its triangles are written nearest first for that view.
+    /// </summary>
+    public void SortForView(Mesh mesh, int version, in Matrix4x4 modelView)
+    {
+        if (IndexCount / 3 < SortedFrom) return;
+        if (version != drawnVersion || modelView != drawnModelView)
+        {
+            drawnVersion = version;
+            drawnModelView = modelView;
+            steady = 0;
+            // The triangles keep their last order until the new view has lasted; it is only slower, never wrong.
+            sorted = false;
+            return;
+        }
+        if (sorted || ++steady < SteadyDraws) return;
+        sorted = true;
+
+        var v = mesh.Vertices;
+        var tris = mesh.Triangles;
+        var count = IndexCount / 3;
+        if (depths.Length < v.Length) depths = new float[v.Length];
+        // View depth of every vertex: the third column of the row-vector model-view matrix.
+        var m = modelView;
+        for (var i = 0; i < v.Length; i++) depths[i] = v[i].X * m.M13 + v[i].Y * m.M23 + v[i].Z * m.M33 + m.M43;
+        // Runs of neighbouring triangles move together, in the mesh's own order inside each run, so vertices shared
+        // along a run are still shaded once (sorting single triangles costs more in vertex work than it saves).
+        var runs = (count + RunLength - 1) / RunLength;
+        var keys = new float[runs];
+        var runOrder = new int[runs];
+        for (var r = 0; r < runs; r++)
+        {
+            var end = Math.Min(count, (r + 1) * RunLength);
+            var sum = 0f;
+            for (var t = r * RunLength; t < end; t++) sum += depths[tris[3 * t]] + depths[tris[3 * t + 1]] + depths[tris[3 * t + 2]];
+            keys[r] = sum / (end - r * RunLength);
+            runOrder[r] = r;
+        }
+        Array.Sort(keys, runOrder);
+        if (order.Length < IndexCount) order = new int[IndexCount];
+        var written = 0;
+        foreach (var r in runOrder)
+        {
+            var from = 3 * r * RunLength;
+            var length = 3 * (Math.Min(count, (r + 1) * RunLength) - r * RunLength);
+            Array.Copy(tris, from, order, written, length);
+            written += length;
+        }
+        fixed (int* p = order) Rlgl.UpdateVertexBufferElements(indices, p, IndexCount * sizeof(int), 0);
     }
 
     public void Draw()

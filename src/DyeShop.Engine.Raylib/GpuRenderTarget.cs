@@ -1,13 +1,14 @@
 namespace DyeShop.Engine.RaylibBackend;
 
-/// <summary>The framebuffer behind a <see cref="RenderTexture"/>: its colour texture and, when asked for, a depth buffer.</summary>
+/// <summary>The framebuffer behind a <see cref="RenderTexture"/>: its colour texture and, when asked for, a depth texture.</summary>
 internal sealed class GpuRenderTarget
 {
-    public GpuRenderTarget(object owner, uint framebuffer, uint color, bool complete)
+    public GpuRenderTarget(object owner, uint framebuffer, uint color, uint depth, bool complete)
     {
         Owner = owner;
         Framebuffer = framebuffer;
         Color = color;
+        Depth = depth;
         Complete = complete;
     }
 
@@ -16,6 +17,9 @@ internal sealed class GpuRenderTarget
     public uint Framebuffer { get; }
 
     public uint Color { get; }
+
+    /// <summary>The depth texture, or 0 without depth.</summary>
+    public uint Depth { get; }
 
     /// <summary>False when the driver refused the framebuffer; drawing into it is then skipped.</summary>
     public bool Complete { get; }

@@ -38,6 +38,62 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         void main() { finalColor = texture(_MainTex, fragTexCoord) * _Color * fragColor; }
         """;
 
+    /// <summary>Lays a kept picture and its depth over the whole camera target (see <see cref="DrawDepthImage"/>).</summary>
+    private const string DepthImageFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D _MainTex;
+        uniform sampler2D _DepthTex;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(_MainTex, fragTexCoord).rgb, 1.0);
+            gl_FragDepth = texture(_DepthTex, fragTexCoord).r;
+        }
+        """;
+
+    /// <summary>
+    /// Edge smoothing for a screen without multisampling. Where the brightness changes sharply round a pixel, the
+    /// direction of the edge is estimated from the four diagonal neighbours and the pixel is replaced by samples taken
+    /// along that edge (a wider span of four when that stays within the local brightness range, else the inner two),
+    /// so a staircase becomes a ramp. Pixels without a sharp change keep their colour.
+    /// </summary>
+    private const string SmoothFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D _MainTex;
+        uniform vec4 _TexelSize;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec2 px = _TexelSize.xy;
+            vec3 centre = texture(_MainTex, fragTexCoord).rgb;
+            float lNW = luma(texture(_MainTex, fragTexCoord + vec2(-px.x, px.y)).rgb);
+            float lNE = luma(texture(_MainTex, fragTexCoord + vec2(px.x, px.y)).rgb);
+            float lSW = luma(texture(_MainTex, fragTexCoord + vec2(-px.x, -px.y)).rgb);
+            float lSE = luma(texture(_MainTex, fragTexCoord + vec2(px.x, -px.y)).rgb);
+            float lC = luma(centre);
+            float lowest = min(lC, min(min(lNW, lNE), min(lSW, lSE)));
+            float highest = max(lC, max(max(lNW, lNE), max(lSW, lSE)));
+            if (highest - lowest < max(0.05, highest * 0.12))
+            {
+                finalColor = vec4(centre, 1.0);
+                return;
+            }
+            vec2 along = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float damping = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(along.x), abs(along.y)) + damping);
+            along = clamp(along * scale, vec2(-8.0), vec2(8.0)) * px;
+            vec3 inner = 0.5 * (texture(_MainTex, fragTexCoord - along / 6.0).rgb + texture(_MainTex, fragTexCoord + along / 6.0).rgb);
+            vec3 outer = 0.5 * inner + 0.25 * (texture(_MainTex, fragTexCoord - along * 0.5).rgb + texture(_MainTex, fragTexCoord + along * 0.5).rgb);
+            float lOuter = luma(outer);
+            finalColor = vec4(lOuter < lowest || lOuter > highest ? inner : outer, 1.0);
+        }
+        """;
+
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
 
     private readonly GpuShader fallbackShader;
@@ -49,6 +105,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private Material? copyMaterial;
     private GpuShader? roundedShader;
     private bool roundedShaderTried;
+    private readonly GpuShader? depthImageShader;
+    private GpuShader? smoothShader;
+    private bool smoothShaderTried;
+    private uint smoothFramebuffer;
+    private uint smoothTexture;
+    private int smoothWidth;
+    private int smoothHeight;
+    private readonly int depthFunc;
     private uint batchShader;
     private bool inCamera;
     private bool cameraTargetUsable;
@@ -65,8 +129,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private bool captureValid;
     private bool disposed;
 
-    internal RaylibGraphicsDevice()
+    internal RaylibGraphicsDevice(bool multisampled)
     {
+        Multisampled = multisampled;
         var missing = Gl.Load();
         if (missing.Count > 0) throw new PlatformUnavailableException($"OpenGL functions are missing: {string.Join(", ", missing)}");
         RendererName = Marshal.PtrToStringUTF8((nint)Gl.GetString(Gl.Renderer)) ?? "unknown";
@@ -76,6 +141,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         // Line height equals the font size, as the headless device measures it.
         Raylib.SetTextLineSpacing(0);
         SupportsFloatTextures = ProbeTarget(RenderTextureFormat.ARGBHalf) && ProbeTarget(RenderTextureFormat.ARGBFloat);
+        int func;
+        Gl.GetIntegerv(Gl.DepthFunction, &func);
+        depthFunc = func;
+        compileMessages.Clear();
+        depthImageShader = GpuShader.Compile(this, FallbackVertexSource, DepthImageFragmentSource, compileMessages);
+        SupportsDepthImages = depthImageShader is not null && ProbeDepthTarget();
+        if (!SupportsDepthImages) Log.Info("Pictures with depth are not available on this OpenGL; every frame is drawn in full");
     }
 
     public string RendererName { get; }
@@ -83,6 +155,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public bool IsHeadless => false;
 
     public bool SupportsFloatTextures { get; }
+
+    public bool SupportsDepthImages { get; }
+
+    /// <summary>Whether the window was asked for a multisampled screen.</summary>
+    public bool Multisampled { get; }
+
+    public bool NeedsEdgeSmoothing => !Multisampled;
 
     /// <summary>Called after each frame is shown and raylib has read new input events.</summary>
     internal Action? Presented { get; set; }
@@ -173,8 +252,106 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Gl.SetMatrix(shader.MatProjection.Location, camera.Projection);
         SetGlobals(shader, camera.Position, camera.Time);
         BindProperties(shader, material, textures);
+        if (!material.IsTransparent && material.DepthTest && material.DepthWrite) gpu.SortForView(mesh, mesh.Version, model * camera.View);
         gpu.Draw();
         Rlgl.DisableShader();
+    }
+
+    public void DrawDepthImage(RenderTexture image)
+    {
+        ThrowIfDisposed();
+        if (!inCamera || !cameraTargetUsable || depthImageShader is null || !image.HasDepth || ReferenceEquals(image, camera.Target)) return;
+        Rlgl.DrawRenderBatchActive();
+        var rt = EnsureTarget(image);
+        // Making the picture's target may have bound another framebuffer.
+        BindCameraTarget();
+        if (!rt.Complete || rt.Depth == 0) return;
+        quad.SetFullTarget();
+        ApplyRenderState(BlendMode.Off, CullMode.Off, depthTest: true, depthWrite: true);
+        // Depth is only written where the depth test runs; it must let every pixel of the picture through.
+        Gl.DepthFunc(Gl.Always);
+        Rlgl.EnableShader(depthImageShader.Id);
+        SetPassMatrices(depthImageShader, Matrix4x4.Identity);
+        var samplers = depthImageShader.Samplers;
+        for (var unit = 0; unit < samplers.Length; unit++)
+        {
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.EnableTexture(samplers[unit].Name == "_DepthTex" ? rt.Depth : rt.Color);
+            Gl.Uniform1i(samplers[unit].Location, unit);
+        }
+        Rlgl.ActiveTextureSlot(0);
+        quad.Draw();
+        Rlgl.DisableShader();
+        Gl.DepthFunc((uint)depthFunc);
+    }
+
+    public void SmoothEdges(Rect region)
+    {
+        BeginScreenDraw();
+        if (Multisampled) return;
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        var x0 = Math.Clamp((int)MathF.Floor(region.XMin), 0, w);
+        var x1 = Math.Clamp((int)MathF.Ceiling(region.XMax), 0, w);
+        var y0 = Math.Clamp((int)MathF.Floor(region.YMin), 0, h);
+        var y1 = Math.Clamp((int)MathF.Ceiling(region.YMax), 0, h);
+        if (x1 <= x0 || y1 <= y0) return;
+        var shader = SmoothShader();
+        if (shader is null) return;
+        Rlgl.DrawRenderBatchActive();
+        if (smoothFramebuffer == 0 || smoothWidth != w || smoothHeight != h)
+        {
+            if (smoothTexture != 0) Rlgl.UnloadTexture(smoothTexture);
+            if (smoothFramebuffer != 0) Rlgl.UnloadFramebuffer(smoothFramebuffer);
+            smoothWidth = w;
+            smoothHeight = h;
+            if (!CreateTarget(w, h, RenderTextureFormat.ARGB32, false, out smoothFramebuffer, out smoothTexture))
+            {
+                Log.Warning("The edge-smoothing texture could not be made; edges stay as drawn");
+                smoothFramebuffer = smoothTexture = 0;
+                smoothShader = null;
+                return;
+            }
+            Rlgl.TextureParameters(smoothTexture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            Rlgl.TextureParameters(smoothTexture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        }
+        // The region (counted from the bottom row in OpenGL) is copied out, then drawn back through the smoothing.
+        var glY0 = h - y1;
+        var glY1 = h - y0;
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, 0);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, smoothFramebuffer);
+        Gl.BlitFramebuffer(x0, glY0, x1, glY1, x0, glY0, x1, glY1, Gl.ColorBufferBit, Gl.Nearest);
+        Rlgl.DisableFramebuffer();
+
+        float u0 = (float)x0 / w, u1 = (float)x1 / w, v0 = (float)glY0 / h, v1 = (float)glY1 / h;
+        quad.Set(
+            new Vector3(x0, y0, 0), new Vector2(u0, v1),
+            new Vector3(x0, y1, 0), new Vector2(u0, v0),
+            new Vector3(x1, y1, 0), new Vector2(u1, v0),
+            new Vector3(x1, y0, 0), new Vector2(u1, v1),
+            Vector4.One);
+        Rlgl.DisableScissorTest();
+        ApplyRenderState(BlendMode.Off, CullMode.Off, depthTest: false, depthWrite: false);
+        Rlgl.EnableShader(shader.Id);
+        SetPassMatrices(shader, Matrix4x4.CreateOrthographicOffCenter(0, w, h, 0, -1, 1));
+        foreach (var u in shader.Properties)
+            if (u.Name == "_TexelSize") u.Set(new Vector4(1f / w, 1f / h, w, h));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(smoothTexture);
+        if (shader.Samplers.Length > 0) Gl.Uniform1i(shader.Samplers[0].Location, 0);
+        quad.Draw();
+        Rlgl.DisableShader();
+        RestoreScreenState();
+    }
+
+    private GpuShader? SmoothShader()
+    {
+        if (smoothShaderTried) return smoothShader;
+        smoothShaderTried = true;
+        compileMessages.Clear();
+        smoothShader = GpuShader.Compile(this, FallbackVertexSource, SmoothFragmentSource, compileMessages);
+        if (smoothShader is null) Log.Warning($"The edge-smoothing shader does not compile; edges stay as drawn: {string.Join(" ", compileMessages)}");
+        return smoothShader;
     }
 
     public void EndCamera()
@@ -745,9 +922,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     {
         if (texture.NativeHandle is not GpuRenderTarget gpu || gpu.Owner != this)
         {
-            var complete = CreateTarget(texture.Width, texture.Height, texture.Format, texture.HasDepth, out var framebuffer, out var color);
+            var complete = CreateTarget(texture.Width, texture.Height, texture.Format, texture.HasDepth, out var framebuffer, out var color, out var depth);
             if (!complete) Log.Error($"Render texture \"{texture.Name}\" ({texture.Width}x{texture.Height} {texture.Format}) could not be created; drawing into it is skipped");
-            gpu = new GpuRenderTarget(this, framebuffer, color, complete);
+            gpu = new GpuRenderTarget(this, framebuffer, color, depth, complete);
             texture.NativeHandle = gpu;
         }
         if (gpu.Complete && gpu.SamplerVersion != texture.SamplerVersion)
@@ -758,9 +935,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return gpu;
     }
 
-    /// <summary>A framebuffer with one colour texture of the format (and a depth buffer when asked), cleared to transparent black.</summary>
-    private bool CreateTarget(int width, int height, RenderTextureFormat format, bool depth, out uint framebuffer, out uint color)
+    /// <summary>
+    /// A framebuffer with one colour texture of the format (and, when asked, a depth texture, which a later draw may
+    /// sample), cleared to transparent black.
+    /// </summary>
+    private bool CreateTarget(int width, int height, RenderTextureFormat format, bool depth, out uint framebuffer, out uint color) =>
+        CreateTarget(width, height, format, depth, out framebuffer, out color, out _);
+
+    private bool CreateTarget(int width, int height, RenderTextureFormat format, bool depth, out uint framebuffer, out uint color, out uint depthTexture)
     {
+        depthTexture = 0;
         var pixelFormat = format switch
         {
             RenderTextureFormat.ARGBHalf => PixelFormat.UncompressedR16G16B16A16,
@@ -776,8 +960,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             Rlgl.FramebufferAttach(framebuffer, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
             if (depth)
             {
-                var depthBuffer = Rlgl.LoadTextureDepth(width, height, true);
-                Rlgl.FramebufferAttach(framebuffer, depthBuffer, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+                depthTexture = Rlgl.LoadTextureDepth(width, height, false);
+                Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             }
             complete = Rlgl.FramebufferComplete(framebuffer);
         }
@@ -788,6 +972,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         }
         RestoreContext();
         return complete;
+    }
+
+    private bool ProbeDepthTarget()
+    {
+        var ok = CreateTarget(4, 4, RenderTextureFormat.ARGB32, true, out var framebuffer, out var color, out var depth);
+        if (color != 0) Rlgl.UnloadTexture(color);
+        // Also deletes the depth texture attached to it.
+        if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
+        RestoreContext();
+        return ok && depth != 0;
     }
 
     private bool ProbeTarget(RenderTextureFormat format)

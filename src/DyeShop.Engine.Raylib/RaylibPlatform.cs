@@ -90,14 +90,16 @@ public sealed class RaylibPlatform : IPlatform
     private static RaylibGraphicsDevice OpenWindow(RaylibPlatformOptions options)
     {
         // On Linux raylib draws through X11; it crashes rather than fail when the display or OpenGL 3.3 is missing.
-        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && X11GlProbe.WhyNot() is { } reason)
+        string? renderer = null;
+        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && X11GlProbe.WhyNot(out renderer) is { } reason)
             throw new PlatformUnavailableException(reason);
+        var msaa = options.Msaa ?? !(renderer is not null && DyeShop.Engine.Graphics.IsSoftwareRendererName(renderer));
 
         RaylibLog.Install();
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         // Should GLFW still fail, the ready flag is the only sign InitWindow gives.
@@ -107,7 +109,7 @@ public sealed class RaylibPlatform : IPlatform
         {
             // Escape is the game's back key, not a way out of the program.
             Raylib.SetExitKey(KeyboardKey.Null);
-            return new RaylibGraphicsDevice();
+            return new RaylibGraphicsDevice(msaa);
         }
         catch
         {

@@ -14,8 +14,12 @@ public sealed class RaylibPlatformOptions
     /// <summary>Opens the window unseen (tests, screenshots); it still renders.</summary>
     public bool Hidden { get; set; }
 
-    /// <summary>Asks for a multisampled screen. Software OpenGL ignores it, so edges that must be smooth are smoothed in shaders.</summary>
-    public bool Msaa { get; set; } = true;
+    /// <summary>
+    /// Asks for a 4x multisampled screen. Unset, the platform decides: on, except on a software rasterizer, where
+    /// multisampling costs about as much as the rest of the frame; the still scenery is then smoothed by drawing it at
+    /// twice the size, and the edges of what moves by a smoothing pass over it.
+    /// </summary>
+    public bool? Msaa { get; set; }
 
     /// <summary>Opens the sound device; without it the game runs silently.</summary>
     public bool Audio { get; set; } = true;

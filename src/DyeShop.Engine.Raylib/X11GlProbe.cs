@@ -6,7 +6,9 @@ namespace DyeShop.Engine.RaylibBackend;
 /// <summary>
 /// Checks, before raylib is asked for a window, that the X display opens and gives an OpenGL 3.3 core context. raylib
 /// 5.5 does not stop when GLFW fails: it goes on to set up rlgl without a context and crashes the process. So the same
-/// steps are tried here first, where a failure can still become a clear message.
+/// steps are tried here first, where a failure can still become a clear message. The context is also made current
+/// once, on a tiny off-screen surface, to read the renderer's name: raylib fixes the window's multisampling when it
+/// opens it, before the game could ask which OpenGL it got.
 /// </summary>
 internal static unsafe class X11GlProbe
 {
@@ -19,10 +21,18 @@ internal static unsafe class X11GlProbe
     private const int GlxContextMinorVersion = 0x2092;
     private const int GlxContextProfileMask = 0x9126;
     private const int GlxContextCoreProfileBit = 0x0001;
+    private const int GlxPbufferBit = 0x0004;
+    private const int GlxPbufferWidth = 0x8041;
+    private const int GlxPbufferHeight = 0x8040;
+    private const uint GlRenderer = 0x1F01;
 
-    /// <summary>Null when a window can be opened; otherwise why not, in a few words.</summary>
-    public static string? WhyNot()
+    /// <summary>
+    /// Null when a window can be opened; otherwise why not, in a few words. <paramref name="renderer"/> is the OpenGL
+    /// renderer's name when it could be read, else null.
+    /// </summary>
+    public static string? WhyNot(out string? renderer)
     {
+        renderer = null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) return "no X display (DISPLAY is not set); run it in a desktop session or under xvfb-run";
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "the X11 client library (libX11.so.6) is not installed";
@@ -39,6 +49,10 @@ internal static unsafe class X11GlProbe
             var chooseConfig = (delegate* unmanaged<nint, int, int*, int*, nint*>)NativeLibrary.GetExport(gl, "glXChooseFBConfig");
             var getProc = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(gl, "glXGetProcAddressARB");
             var destroyContext = (delegate* unmanaged<nint, nint, void>)NativeLibrary.GetExport(gl, "glXDestroyContext");
+            var createPbuffer = (delegate* unmanaged<nint, nint, int*, nuint>)NativeLibrary.GetExport(gl, "glXCreatePbuffer");
+            var destroyPbuffer = (delegate* unmanaged<nint, nuint, void>)NativeLibrary.GetExport(gl, "glXDestroyPbuffer");
+            var makeCurrent = (delegate* unmanaged<nint, nuint, nuint, nint, int>)NativeLibrary.GetExport(gl, "glXMakeContextCurrent");
+            var getString = (delegate* unmanaged<uint, byte*>)NativeLibrary.GetExport(gl, "glGetString");
 
             var dpy = openDisplay(null);
             if (dpy == 0) return $"the X display {display} cannot be opened";
@@ -48,9 +62,18 @@ internal static unsafe class X11GlProbe
             {
                 int errorBase, eventBase;
                 if (queryExtension(dpy, &errorBase, &eventBase) == 0) return $"the X display {display} has no OpenGL (GLX)";
-                int* wanted = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit, GlxDoubleBuffer, 1, 0 };
+                // A format that serves windows and off-screen surfaces alike, so the renderer can be read; failing
+                // that, one for windows only.
+                int* both = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit | GlxPbufferBit, GlxDoubleBuffer, 1, 0 };
+                int* windows = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit, GlxDoubleBuffer, 1, 0 };
                 int count;
-                var configs = chooseConfig(dpy, defaultScreen(dpy), wanted, &count);
+                var configs = chooseConfig(dpy, defaultScreen(dpy), both, &count);
+                var offScreen = configs != null && count > 0;
+                if (!offScreen)
+                {
+                    if (configs != null) free(configs);
+                    configs = chooseConfig(dpy, defaultScreen(dpy), windows, &count);
+                }
                 if (configs == null || count == 0) return $"the X display {display} offers no OpenGL window format";
                 try
                 {
@@ -61,6 +84,7 @@ internal static unsafe class X11GlProbe
                     var context = ((delegate* unmanaged<nint, nint, nint, int, int*, nint>)createContext)(dpy, configs[0], 0, 1, attributes);
                     sync(dpy, 0);
                     if (context == 0) return "OpenGL 3.3 is not available on this display";
+                    if (offScreen) renderer = ReadRenderer(dpy, configs[0], context, createPbuffer, destroyPbuffer, makeCurrent, getString, sync);
                     destroyContext(dpy, context);
                 }
                 finally
@@ -79,6 +103,30 @@ internal static unsafe class X11GlProbe
         catch (EntryPointNotFoundException e)
         {
             return $"the X11 or OpenGL library is incomplete ({e.Message})";
+        }
+    }
+
+    private static string? ReadRenderer(nint dpy, nint config, nint context,
+        delegate* unmanaged<nint, nint, int*, nuint> createPbuffer, delegate* unmanaged<nint, nuint, void> destroyPbuffer,
+        delegate* unmanaged<nint, nuint, nuint, nint, int> makeCurrent, delegate* unmanaged<uint, byte*> getString,
+        delegate* unmanaged<nint, int, int> sync)
+    {
+        int* size = stackalloc int[] { GlxPbufferWidth, 1, GlxPbufferHeight, 1, 0 };
+        var surface = createPbuffer(dpy, config, size);
+        sync(dpy, 0);
+        if (surface == 0) return null;
+        try
+        {
+            if (makeCurrent(dpy, surface, surface, context) == 0) return null;
+            var name = getString(GlRenderer);
+            var text = name == null ? null : Marshal.PtrToStringUTF8((nint)name);
+            makeCurrent(dpy, 0, 0, 0);
+            return text;
+        }
+        finally
+        {
+            destroyPbuffer(dpy, surface);
+            sync(dpy, 0);
         }
     }
 

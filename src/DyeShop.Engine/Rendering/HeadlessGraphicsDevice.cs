@@ -24,10 +24,17 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public List<string> TextDrawn { get; } = new();
 
+    /// <summary>Pictures of still scenery laid down in the last frame.</summary>
+    public int DepthImageDraws { get; private set; }
+
+    /// <summary>Off unless a test turns it on, so draw counts elsewhere stay those of a camera that keeps nothing.</summary>
+    public bool SupportsDepthImages { get; init; }
+
     public void BeginFrame()
     {
         MeshDraws = 0;
         ScreenDraws = 0;
+        DepthImageDraws = 0;
         TextDrawn.Clear();
     }
 
@@ -42,6 +49,12 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
     public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model) => MeshDraws++;
 
     public void EndCamera() { }
+
+    public void DrawDepthImage(RenderTexture image) => DepthImageDraws++;
+
+    public bool NeedsEdgeSmoothing => false;
+
+    public void SmoothEdges(Rect region) { }
 
     public void DrawScreenQuad(Rect rect, Texture? texture, Rect uv, Color color, Material? material = null) => ScreenDraws++;
 

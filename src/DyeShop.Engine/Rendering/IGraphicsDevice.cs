@@ -29,6 +29,28 @@ public interface IGraphicsDevice : IDisposable
 
     void EndCamera();
 
+    /// <summary>Whether <see cref="DrawDepthImage"/> works, so a still camera may keep a picture of its still scenery.</summary>
+    bool SupportsDepthImages { get; }
+
+    /// <summary>
+    /// Inside a camera: covers its whole target with the colours and the depth of <paramref name="image"/> (a render
+    /// texture with depth that a camera drew into), stretched to fit, so what is drawn next is hidden wherever the
+    /// picture is nearer.
+    /// </summary>
+    void DrawDepthImage(RenderTexture image);
+
+    /// <summary>
+    /// Whether edges drawn to the screen come out stair-stepped (the screen is not multisampled), so a camera should
+    /// have <see cref="SmoothEdges"/> soften what it drew live.
+    /// </summary>
+    bool NeedsEdgeSmoothing { get; }
+
+    /// <summary>
+    /// Softens stair-stepped edges of what is on the screen inside <paramref name="region"/> (pixels from the top-left),
+    /// blending each pixel on a sharp edge with its neighbours along the edge; flat areas are left as they are.
+    /// </summary>
+    void SmoothEdges(Rect region);
+
     /// <summary>Draws a textured (or plain, with a null texture) rectangle in screen space, optionally with a material.</summary>
     void DrawScreenQuad(Rect rect, Texture? texture, Rect uv, Color color, Material? material = null);
 

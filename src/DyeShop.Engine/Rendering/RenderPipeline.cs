@@ -5,12 +5,21 @@ namespace DyeShop.Engine;
 /// <summary>
 /// Draws a scene: every enabled camera in depth order (opaque renderers nearest first, so the depth test rejects the
 /// hidden pixels early, then transparent ones back to front), then every screen drawer in order. Renderers whose
-/// bounding box lies wholly outside a camera's view are not drawn by that camera.
+/// bounding box lies wholly outside a camera's view are not drawn by that camera. A still camera that draws to the
+/// screen keeps a picture of the scenery that has stopped changing and draws only the rest live (see <see cref="StillScenery"/>).
 /// </summary>
 public static class RenderPipeline
 {
     private static readonly List<(MeshRenderer Renderer, Mesh Mesh, float Depth)> opaque = new();
     private static readonly List<(MeshRenderer Renderer, Mesh Mesh, float Depth)> transparent = new();
+    private static readonly Dictionary<Camera, StillScenery> stillScenery = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<Camera> forgotten = new();
+
+    /// <summary>
+    /// Whether screen cameras keep a picture of their still scenery (where the device can lay one down). On by
+    /// default; off draws everything every frame, for comparing the two.
+    /// </summary>
+    public static bool KeepStillScenery { get; set; } = true;
 
     /// <summary>
     /// Added round every box (in the mesh's own units) before the view test, for vertex stages that move vertices a
@@ -34,6 +43,7 @@ public static class RenderPipeline
         cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
 
         foreach (var cam in cameras) RenderCamera(cam, components, light, device);
+        ForgetGoneCameras(device);
 
         drawers.Sort((a, b) => a.Drawer.DrawOrder != b.Drawer.DrawOrder ? a.Drawer.DrawOrder.CompareTo(b.Drawer.DrawOrder) : a.Index.CompareTo(b.Index));
         foreach (var (drawer, _) in drawers) drawer.DrawScreen(device);
@@ -45,6 +55,8 @@ public static class RenderPipeline
         var view = cam.ViewMatrix;
         var viewProjection = view * cam.ProjectionMatrix;
         var camPos = cam.Transform.Position;
+        var still = StillSceneryOf(cam, device);
+        still?.BeginFrame(cam, view, cam.ProjectionMatrix, light);
         opaque.Clear();
         transparent.Clear();
         foreach (var c in components)
@@ -60,7 +72,11 @@ public static class RenderPipeline
             // still go in the right order.
             var depth = Vector3.Transform(bounds.Center, model * view).Z;
             if (r.SharedMaterial.IsTransparent) transparent.Add((r, mesh, depth));
-            else opaque.Add((r, mesh, depth));
+            else
+            {
+                opaque.Add((r, mesh, depth));
+                still?.Observe(r, mesh, model);
+            }
         }
         opaque.Sort((a, b) => a.Renderer.SharedMaterial!.RenderQueue != b.Renderer.SharedMaterial!.RenderQueue
             ? a.Renderer.SharedMaterial.RenderQueue.CompareTo(b.Renderer.SharedMaterial.RenderQueue)
@@ -70,15 +86,96 @@ public static class RenderPipeline
             : a.Renderer.SortingOrder != b.Renderer.SortingOrder ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
             : b.Depth.CompareTo(a.Depth));
 
-        device.BeginCamera(new CameraState(
+        var state = new CameraState(
             view, cam.ProjectionMatrix, camPos, cam.BackgroundColor, cam.ClearFlags, cam.TargetTexture,
             light?.Direction ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)),
             (light?.Color ?? Color.White) * (light?.Intensity ?? 1f),
             light?.Ambient ?? new Color(0.45f, 0.45f, 0.5f),
-            Time.TimeSinceStart));
-        foreach (var (r, mesh, _) in opaque) device.DrawMesh(mesh, r.SharedMaterial!, r.Transform.LocalToWorld);
+            Time.TimeSinceStart);
+
+        if (still is not null && still.Decide())
+        {
+            // The still scenery alone, into its picture, with the camera's own background.
+            var image = still.EnsureImage((int)cam.PixelWidth, (int)cam.PixelHeight, device);
+            device.BeginCamera(state with { Target = image, Clear = CameraClear.Color });
+            foreach (var (r, mesh, _) in opaque)
+                if (still.InPicture(r)) device.DrawMesh(mesh, r.SharedMaterial!, r.Transform.LocalToWorld);
+            device.EndCamera();
+        }
+
+        device.BeginCamera(state);
+        var showing = still is { Showing: true, Image: not null };
+        if (showing) device.DrawDepthImage(still!.Image!);
+        var smooth = cam.TargetTexture is null && device.NeedsEdgeSmoothing;
+        var live = Rect.FromMinMax(new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var (r, mesh, _) in opaque)
+        {
+            if (showing && still!.InPicture(r)) continue;
+            device.DrawMesh(mesh, r.SharedMaterial!, r.Transform.LocalToWorld);
+            if (smooth) live = Union(live, ScreenRect(mesh.Bounds, r.Transform.LocalToWorld * viewProjection, cam.PixelWidth, cam.PixelHeight));
+        }
         foreach (var (r, mesh, _) in transparent) device.DrawMesh(mesh, r.SharedMaterial!, r.Transform.LocalToWorld);
         device.EndCamera();
+        // The kept picture is smooth already (drawn at twice the size); what was drawn live over it is smoothed here.
+        // Transparent things are soft by nature and left alone.
+        if (smooth && live.Width > 0 && live.Height > 0) device.SmoothEdges(live);
+    }
+
+    /// <summary>
+    /// The screen rectangle (pixels from the top-left, clipped to the screen) that a box in a mesh's space covers, grown
+    /// by two pixels; the whole screen when part of it lies behind the camera.
+    /// </summary>
+    internal static Rect ScreenRect(Bounds bounds, in Matrix4x4 modelViewProjection, float width, float height)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? bounds.Min.X : bounds.Max.X, (i & 2) == 0 ? bounds.Min.Y : bounds.Max.Y, (i & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
+            var c = Vector4.Transform(new Vector4(corner, 1), modelViewProjection);
+            if (c.W <= 1e-5f) return new Rect(0, 0, width, height);
+            var p = new Vector2((c.X / c.W + 1) / 2 * width, (1 - c.Y / c.W) / 2 * height);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        min = Vector2.Clamp(min - new Vector2(2), Vector2.Zero, new Vector2(width, height));
+        max = Vector2.Clamp(max + new Vector2(2), Vector2.Zero, new Vector2(width, height));
+        return Rect.FromMinMax(min, Vector2.Max(min, max));
+    }
+
+    private static Rect Union(Rect a, Rect b)
+    {
+        if (b.Width <= 0 || b.Height <= 0) return a;
+        if (a.Width < 0) return b;
+        return Rect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+    }
+
+    /// <summary>
+    /// The kept picture of a camera that may have one: drawing to the screen, clearing it to its background each frame,
+    /// on a device that can lay a picture with depth down.
+    /// </summary>
+    private static StillScenery? StillSceneryOf(Camera cam, IGraphicsDevice device)
+    {
+        var eligible = KeepStillScenery && device.SupportsDepthImages && cam.TargetTexture is null && cam.ClearFlags == CameraClear.Color;
+        if (!eligible)
+        {
+            if (stillScenery.Remove(cam, out var dropped)) dropped.Forget(device);
+            return null;
+        }
+        if (!stillScenery.TryGetValue(cam, out var still)) stillScenery[cam] = still = new StillScenery();
+        return still;
+    }
+
+    private static void ForgetGoneCameras(IGraphicsDevice device)
+    {
+        forgotten.Clear();
+        foreach (var (cam, _) in stillScenery)
+            if (cam.IsDestroyed || cam.GameObject.Scene is not { IsLoaded: true } || !cam.IsActiveAndEnabled) forgotten.Add(cam);
+        foreach (var cam in forgotten)
+        {
+            stillScenery[cam].Forget(device);
+            stillScenery.Remove(cam);
+        }
     }
 
     /// <summary>

@@ -25,6 +25,13 @@ public sealed class Shader
 
     public string FragmentSource { get; }
 
+    /// <summary>Whether either stage reads the clock ("_Time"), so what it draws changes from frame to frame by itself.</summary>
+    public bool UsesTime => usesTime ??= TimeUniform.IsMatch(VertexSource) || TimeUniform.IsMatch(FragmentSource);
+
+    private bool? usesTime;
+
+    private static readonly System.Text.RegularExpressions.Regex TimeUniform = new(@"\buniform\s+\w+\s+_Time\b", System.Text.RegularExpressions.RegexOptions.Compiled);
+
     /// <summary>The backend's compiled program, made on first use.</summary>
     internal object? NativeHandle;
 

@@ -77,6 +77,66 @@ public sealed class MeshDrawTests(RaylibWindowFixture gl)
         Assert.Equal(Vector4.One, Pixel(pixels, left.X, left.Y));
     }
 
+    [Fact]
+    public void A_picture_laid_down_with_its_depth_hides_only_what_lies_behind_its_contents()
+    {
+        var (camera, target) = Camera(new Vector3(0, 0, -3), lookAt: Vector3.Zero);
+        // The picture at twice the size, as a still camera keeps it: a red square in the middle on the background.
+        var picture = new RenderTexture(Width * 2, Height * 2, RenderTextureFormat.ARGB32, depth: true) { FilterMode = FilterMode.Bilinear };
+        Draw(camera, picture, Quad(0.4f), Unlit(Color.Red), Matrix4x4.Identity);
+
+        gl.Device.BeginCamera(new CameraState(camera.ViewMatrix, camera.ProjectionMatrix, camera.Transform.Position, Color.Black,
+            CameraClear.Color, target, Vector3.UnitZ, Color.White, Color.White, 0));
+        gl.Device.DrawDepthImage(picture);
+        // A large green square behind the red one, and a small white one in front of it.
+        gl.Device.DrawMesh(Quad(3f), Unlit(Color.Green), Matrix4x4.CreateTranslation(0, 0, 1));
+        gl.Device.DrawMesh(Quad(0.1f), Unlit(Color.White), Matrix4x4.CreateTranslation(0, 0, -1));
+        gl.Device.EndCamera();
+
+        var pixels = gl.Read(target);
+        Assert.True(gl.Device.SupportsDepthImages);
+        Assert.Equal(Vector4.One, Pixel(pixels, Width / 2f, Height / 2f));
+        var redPart = camera.WorldToScreenPoint(new Vector3(0.3f, 0.3f, 0));
+        Assert.Equal(Red, Pixel(pixels, redPart.X, redPart.Y));
+        // Where the picture shows only its background, the green square behind the red one is seen.
+        Assert.Equal(new Vector4(0, 1, 0, 1), Pixel(pixels, 2, 2));
+    }
+
+    [Fact]
+    public void A_large_mesh_redrawn_in_the_same_view_keeps_its_picture_when_its_triangles_are_reordered()
+    {
+        var (camera, target) = Camera(new Vector3(0.2f, 0.3f, -3), lookAt: Vector3.Zero);
+        // Two sheets of 40 x 40 cells, the far red one listed first and the near green one after it, with a hole in the
+        // near one: the reorder puts the near sheet first, and the picture must not change.
+        var mesh = new Mesh { Name = "two sheets" };
+        var vertices = new List<Vector3>();
+        var colors = new List<Color>();
+        var triangles = new List<int>();
+        foreach (var (z, color, hole) in new[] { (0.5f, Color.Red, false), (0f, Color.Green, true) })
+        for (var y = 0; y < 40; y++)
+        for (var x = 0; x < 40; x++)
+        {
+            if (hole && x is >= 15 and < 25 && y is >= 15 and < 25) continue;
+            var i = vertices.Count;
+            float x0 = -1 + x / 20f, y0 = -1 + y / 20f, step = 1 / 20f;
+            vertices.AddRange([new(x0, y0, z), new(x0 + step, y0, z), new(x0 + step, y0 + step, z), new(x0, y0 + step, z)]);
+            colors.AddRange([color, color, color, color]);
+            triangles.AddRange([i, i + 2, i + 1, i, i + 3, i + 2]);
+        }
+        mesh.Vertices = [.. vertices];
+        mesh.Colors = [.. colors];
+        mesh.Triangles = [.. triangles];
+        var material = Unlit(Color.White);
+
+        Draw(camera, target, mesh, material, Matrix4x4.Identity);
+        var first = gl.Read(target);
+        for (var i = 0; i < 5; i++) Draw(camera, target, mesh, material, Matrix4x4.Identity);
+
+        Assert.Equal(first, gl.Read(target));
+        Assert.Equal(Red, Pixel(first, Width / 2f, Height / 2f));
+        Assert.Equal(new Vector4(0, 1, 0, 1), Pixel(first, Width * 0.35f, Height * 0.35f));
+    }
+
     /// <summary>A square facing −z: by the winding rule, (b − a) × (c − a) points to the camera in front of it.</summary>
     private static Mesh Quad(float half) => new()
     {

@@ -142,6 +142,50 @@ public sealed class ScreenDrawingTests(RaylibWindowFixture gl)
         Assert.Contains(shot.Pixels, p => p.R > 128);
     }
 
+    [Fact]
+    public void Smoothing_turns_a_staircase_edge_into_a_ramp_inside_its_region_only()
+    {
+        var (w, h) = gl.Platform.ScreenSize;
+        Assert.True(gl.Device.NeedsEdgeSmoothing, "this machine's software OpenGL draws a single-sampled screen");
+        // A white triangle on black: its long edge climbs one pixel every two columns.
+        var triangle = new Mesh { Vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 0, 0)], Triangles = [0, 2, 1] };
+        void Draw(DyeShop.Engine.IGraphicsDevice d)
+        {
+            d.BeginCamera(ScreenCamera(Color.Black));
+            d.DrawMesh(triangle, new Material(Shader.Find("unlit")) { Color = Color.White }, Matrix4x4.Identity);
+            d.EndCamera();
+        }
+        var sharp = Frame(Draw);
+        var smoothed = Frame(d =>
+        {
+            Draw(d);
+            d.SmoothEdges(new Rect(0, 0, w / 2, h));
+        });
+
+        static bool Between(Color32 c) => c.R is > 20 and < 235;
+        var left = 0;
+        var right = 0;
+        var changed = 0;
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            Assert.False(Between(sharp.GetPixel(x, y)), "the unsmoothed edge is hard");
+            var after = smoothed.GetPixel(x, y);
+            if (Between(after))
+            {
+                if (x < w / 2) left++;
+                else right++;
+            }
+            if (after != sharp.GetPixel(x, y)) changed++;
+        }
+        Assert.True(left >= w / 8, $"{left} softened pixels on the smoothed half");
+        Assert.Equal(0, right);
+        // Only pixels on the edge change; the white inside and the black outside stay.
+        Assert.True(changed < w * h / 8, $"{changed} pixels changed");
+        Assert.Equal(White, At(smoothed, w / 2 - 4, h - 2));
+        Assert.Equal(Black, At(smoothed, 2, 2));
+    }
+
     private Texture2D Frame(Action<DyeShop.Engine.IGraphicsDevice> draw)
     {
         gl.Device.BeginFrame();

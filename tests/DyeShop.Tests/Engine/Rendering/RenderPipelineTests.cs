@@ -10,30 +10,11 @@ namespace DyeShop.Tests.Engine.Rendering;
 public sealed class RenderPipelineTests
 {
     /// <summary>Keeps the names of the meshes drawn, in order; everything else does nothing.</summary>
-    private sealed class DrawRecorder : IGraphicsDevice
+    private sealed class DrawRecorder : NullDevice
     {
         public List<string> Drawn { get; } = new();
 
-        public string RendererName => "recorder";
-        public bool IsHeadless => true;
-        public bool SupportsFloatTextures => false;
-        public void BeginFrame() { }
-        public void EndFrame() { }
-        public void BeginCamera(in CameraState camera) { }
-        public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model) => Drawn.Add(mesh.Name);
-        public void EndCamera() { }
-        public void DrawScreenQuad(Rect rect, Texture? texture, Rect uv, Color color, Material? material = null) { }
-        public void DrawRoundedRect(Rect rect, float radius, Color color) { }
-        public void DrawText(Font? font, string text, Vector2 topLeft, float size, Color color, float spacing = 0) { }
-        public Vector2 MeasureText(Font? font, string text, float size, float spacing = 0) => Vector2.Zero;
-        public void PushClip(Rect rect) { }
-        public void PopClip() { }
-        public void Blit(Texture? source, RenderTexture target, Material? material) { }
-        public void Clear(RenderTexture target, Color color) { }
-        public void ReadPixels(RenderTexture source, Span<Vector4> into) { }
-        public Texture2D CaptureScreen() => new(1, 1);
-        public void Release(object resource) { }
-        public void Dispose() { }
+        public override void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model) => Drawn.Add(mesh.Name);
     }
 
     public static TheoryData<string, Vector3, float, bool> Placements => new()

@@ -3,7 +3,7 @@ namespace DyeShop.Tests.Engine.UI;
 public class ImageDrawingTests
 {
     /// <summary>Keeps the screen drawing a canvas asks for.</summary>
-    private sealed class RecordingDevice : IGraphicsDevice
+    private sealed class RecordingDevice : DyeShop.Tests.Engine.Rendering.NullDevice
     {
         public readonly List<(Rect Rect, Rect Uv)> Quads = new();
         public readonly List<(Rect Rect, float Radius, Color Color)> Rounded = new();
@@ -11,26 +11,11 @@ public class ImageDrawingTests
         public readonly List<(string Text, Vector2 At, Color Color)> Texts = new();
         private readonly HeadlessGraphicsDevice metrics = new();
 
-        public string RendererName => "recording";
-        public bool IsHeadless => true;
-        public bool SupportsFloatTextures => false;
-        public void BeginFrame() { }
-        public void EndFrame() { }
-        public void BeginCamera(in CameraState camera) { }
-        public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model) { }
-        public void EndCamera() { }
-        public void DrawScreenQuad(Rect rect, Texture? texture, Rect uv, Color color, Material? material = null) => Quads.Add((rect, uv));
-        public void DrawRoundedRect(Rect rect, float radius, Color color) => Rounded.Add((rect, radius, color));
-        public void DrawText(Font? font, string text, Vector2 topLeft, float size, Color color, float spacing = 0) => Texts.Add((text, topLeft, color));
-        public Vector2 MeasureText(Font? font, string text, float size, float spacing = 0) => metrics.MeasureText(font, text, size, spacing);
-        public void PushClip(Rect rect) => Clips.Add(rect);
-        public void PopClip() { }
-        public void Blit(Texture? source, RenderTexture target, Material? material) { }
-        public void Clear(RenderTexture target, Color color) { }
-        public void ReadPixels(RenderTexture source, Span<Vector4> into) { }
-        public Texture2D CaptureScreen() => new(1, 1);
-        public void Release(object resource) { }
-        public void Dispose() { }
+        public override void DrawScreenQuad(Rect rect, Texture? texture, Rect uv, Color color, Material? material = null) => Quads.Add((rect, uv));
+        public override void DrawRoundedRect(Rect rect, float radius, Color color) => Rounded.Add((rect, radius, color));
+        public override void DrawText(Font? font, string text, Vector2 topLeft, float size, Color color, float spacing = 0) => Texts.Add((text, topLeft, color));
+        public override Vector2 MeasureText(Font? font, string text, float size, float spacing = 0) => metrics.MeasureText(font, text, size, spacing);
+        public override void PushClip(Rect rect) => Clips.Add(rect);
     }
 
     [Fact]

@@ -1,0 +1,198 @@
+using System.Numerics;
+
+namespace DyeShop.Engine;
+
+/// <summary>
+/// What a screen camera keeps of the scenery that has stopped changing: a picture of it with its depth, drawn once at
+/// twice the screen's resolution (so its edges come out smooth) and laid down at the start of every later frame, after
+/// which only what still moves is drawn. On a software rasterizer the shop round the shirt costs most of a frame;
+/// kept this way it costs one full-screen copy.
+/// <para>
+/// A renderer joins the picture once it has drawn the same thing for <see cref="SettleFrames"/> frames: same place,
+/// mesh version, material values and texture versions. Transparent materials, materials that do not test and write
+/// depth, that sample a render texture (its contents change without notice) or whose shader reads the clock are
+/// always drawn live. The picture is dropped, and the frame drawn in full, the moment the view, the light or anything
+/// in the picture changes; it is drawn again once the camera has been still for <see cref="SettleFrames"/> frames, at
+/// most once every <see cref="RebuildFrames"/> frames. A renderer that keeps changing again after joining waits longer
+/// each time before it may join again, so a restless object does not make the picture be redrawn over and over.
+/// </para>
+/// </summary>
+internal sealed class StillScenery
+{
+    public const int SettleFrames = 12;
+    public const int RebuildFrames = 30;
+    private const int LongestWait = 600;
+    private const int MaxImageSize = 4096;
+
+    private readonly Dictionary<MeshRenderer, Track> tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> gone = new();
+    private ViewKey view;
+    private int viewSince;
+    private int frame;
+    private int lastBuild = -RebuildFrames;
+    private bool valid;
+    private int inPicture;
+
+    /// <summary>The picture with its depth; made at the size the camera needs and replaced when that changes.</summary>
+    public RenderTexture? Image { get; private set; }
+
+    /// <summary>True when this frame lays the picture down: renderers <see cref="InPicture"/> are then not drawn live.</summary>
+    public bool Showing { get; private set; }
+
+    /// <summary>Whether the picture was drawn this frame.</summary>
+    public bool Rebuilt { get; private set; }
+
+    /// <summary>Starts a frame: the view the camera looks with, compared with last frame's.</summary>
+    public void BeginFrame(Camera cam, in Matrix4x4 viewMatrix, in Matrix4x4 projection, Light? light)
+    {
+        frame++;
+        Showing = false;
+        Rebuilt = false;
+        var key = new ViewKey(viewMatrix, projection, cam.BackgroundColor, cam.CullingMask, (int)cam.PixelWidth, (int)cam.PixelHeight,
+            light?.Direction ?? Vector3.Zero, light?.Color ?? Color.Clear, light?.Intensity ?? 0, light?.Ambient ?? Color.Clear);
+        if (key != view)
+        {
+            view = key;
+            viewSince = frame;
+            valid = false;
+        }
+    }
+
+    /// <summary>Notes what an opaque renderer in view draws this frame; true when it may be part of the picture.</summary>
+    public bool Observe(MeshRenderer renderer, Mesh mesh, in Matrix4x4 model)
+    {
+        var material = renderer.SharedMaterial!;
+        var keepable = Keepable(material, out var textures);
+        var drawn = new Drawn(model, mesh, mesh.Version, material, material.Version, textures);
+        if (!tracks.TryGetValue(renderer, out var track))
+        {
+            track = new Track { What = drawn, Since = frame };
+            tracks[renderer] = track;
+        }
+        else if (track.What != drawn)
+        {
+            track.What = drawn;
+            track.Since = frame;
+            if (track.InPicture)
+            {
+                valid = false;
+                track.Restless++;
+            }
+        }
+        track.Seen = frame;
+        track.Keepable = keepable && frame - track.Since >= Math.Min(LongestWait, SettleFrames * (1 + track.Restless * track.Restless));
+        return track.Keepable;
+    }
+
+    /// <summary>After every renderer in view was observed: whether to draw the picture now, and whether to show it.</summary>
+    public bool Decide()
+    {
+        var keepableOutside = 0;
+        gone.Clear();
+        foreach (var (renderer, track) in tracks)
+        {
+            if (track.Seen != frame)
+            {
+                // Switched off, destroyed or out of view: a picture that shows it is out of date.
+                if (track.InPicture) valid = false;
+                gone.Add(renderer);
+            }
+            else if (track.Keepable && !track.InPicture)
+            {
+                keepableOutside++;
+            }
+        }
+        foreach (var renderer in gone) tracks.Remove(renderer);
+
+        var still = frame - viewSince >= SettleFrames;
+        var due = frame - lastBuild >= RebuildFrames;
+        var worthDrawing = (!valid && inPicture + keepableOutside > 0) || (valid && keepableOutside > 0);
+        if (still && due && worthDrawing)
+        {
+            lastBuild = frame;
+            inPicture = 0;
+            foreach (var track in tracks.Values)
+            {
+                track.InPicture = track.Seen == frame && track.Keepable;
+                if (track.InPicture) inPicture++;
+            }
+            valid = inPicture > 0;
+            Rebuilt = valid;
+        }
+        else if (!valid)
+        {
+            foreach (var track in tracks.Values) track.InPicture = false;
+            inPicture = 0;
+        }
+        Showing = valid;
+        return Rebuilt;
+    }
+
+    /// <summary>Whether the renderer is drawn in the picture (and not live) this frame.</summary>
+    public bool InPicture(MeshRenderer renderer) => Showing && tracks.TryGetValue(renderer, out var t) && t.InPicture;
+
+    /// <summary>The picture at twice the camera's size (less when that would be too large), made or remade as needed.</summary>
+    public RenderTexture EnsureImage(int width, int height, IGraphicsDevice device)
+    {
+        var scale = Math.Max(1, Math.Min(2, Math.Min(MaxImageSize / Math.Max(1, width), MaxImageSize / Math.Max(1, height))));
+        var w = Math.Max(1, width) * scale;
+        var h = Math.Max(1, height) * scale;
+        if (Image is { } old && (old.Width != w || old.Height != h))
+        {
+            device.Release(old);
+            Image = null;
+        }
+        return Image ??= new RenderTexture(w, h, RenderTextureFormat.ARGB32, depth: true) { Name = "still scenery", FilterMode = FilterMode.Bilinear };
+    }
+
+    /// <summary>Drops the picture and everything known of the renderers, as for a camera seen for the first time.</summary>
+    public void Forget(IGraphicsDevice? device)
+    {
+        if (Image is not null) device?.Release(Image);
+        Image = null;
+        tracks.Clear();
+        valid = false;
+        inPicture = 0;
+        Showing = false;
+    }
+
+    /// <summary>
+    /// Whether a material's picture can be kept, and in <paramref name="textures"/> a sum that changes whenever one of
+    /// its textures does (versions only ever go up).
+    /// </summary>
+    private static bool Keepable(Material material, out long textures)
+    {
+        textures = 0;
+        var keepable = !material.IsTransparent && material.DepthTest && material.DepthWrite && material.Blend == BlendMode.Off && !material.Shader.UsesTime;
+        foreach (var texture in material.Textures.Values)
+        {
+            switch (texture)
+            {
+                case Texture2D t2:
+                    textures += t2.Version + ((long)t2.SamplerVersion << 32);
+                    if (t2.IsDisposed) keepable = false;
+                    break;
+                case RenderTexture:
+                    keepable = false;
+                    break;
+            }
+        }
+        return keepable;
+    }
+
+    private readonly record struct ViewKey(
+        Matrix4x4 View, Matrix4x4 Projection, Color Background, int CullingMask, int Width, int Height,
+        Vector3 LightDirection, Color LightColor, float LightIntensity, Color Ambient);
+
+    private readonly record struct Drawn(Matrix4x4 Model, Mesh Mesh, int MeshVersion, Material Material, int MaterialVersion, long Textures);
+
+    private sealed class Track
+    {
+        public Drawn What;
+        public int Since;
+        public int Seen;
+        public int Restless;
+        public bool Keepable;
+        public bool InPicture;
+    }
+}

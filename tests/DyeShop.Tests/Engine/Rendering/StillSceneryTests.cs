@@ -1,0 +1,222 @@
+using System.Numerics;
+using DyeShop.Engine;
+
+namespace DyeShop.Tests.Engine.Rendering;
+
+/// <summary>
+/// A screen camera that has stood still keeps a picture of what has stopped changing and draws only the rest live.
+/// Each frame's draws are recorded as "picture:NAME" (drawn into the kept picture), "screen:NAME" (drawn live) and
+/// "screen:[picture]" (the picture laid down).
+/// </summary>
+public sealed class StillSceneryTests : IDisposable
+{
+    private const int Settle = StillScenery.SettleFrames;
+    private const int Rebuild = StillScenery.RebuildFrames;
+
+    private readonly TestHost host = new();
+    private readonly Camera camera;
+    private readonly Recorder device = new();
+
+    public StillSceneryTests()
+    {
+        camera = new GameObject("camera").AddComponent<Camera>();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Still_scenery_is_drawn_once_into_the_picture_and_then_laid_down_under_what_moves()
+    {
+        AddBox("shelf", new(0, 0, 5));
+        var bottle = AddBox("bottle", new(0.5f, 0, 4));
+        host.Load();
+
+        // Both draw live until they and the camera have been still long enough.
+        Assert.Equal(["screen:bottle", "screen:shelf"], Frame());
+        var frames = new List<List<string>>();
+        for (var i = 0; i < Settle + 2; i++)
+        {
+            bottle.Transform.Position += new Vector3(0, 0.01f, 0);
+            frames.Add(Frame());
+        }
+
+        var built = frames.Single(f => f.Contains("picture:shelf"));
+        Assert.Equal(["picture:shelf", "screen:[picture]", "screen:bottle"], built);
+        Assert.Equal(["screen:[picture]", "screen:bottle"], frames[^1]);
+        Assert.Equal(1, frames.Count(f => f.Any(d => d.StartsWith("picture:"))));
+    }
+
+    [Fact]
+    public void A_change_to_anything_in_the_picture_or_to_the_view_brings_back_the_full_frame_until_it_is_still_again()
+    {
+        var shelf = AddBox("shelf", new(0, 0, 5));
+        var plant = AddBox("plant", new(1, 0, 6));
+        host.Load();
+        Frames(Rebuild + 1);
+        Assert.Equal(["screen:[picture]"], Frame());
+
+        // Something in the picture moves: it is wrong from this frame on.
+        shelf.Transform.Position += new Vector3(0, 0.1f, 0);
+        Assert.Equal(["screen:shelf", "screen:plant"], Frame());
+        // Once the shelf is still again the picture is redrawn, with it.
+        Assert.Contains("picture:shelf", Frames(Rebuild + Settle).SelectMany(f => f));
+        Assert.Equal(["screen:[picture]"], Frame());
+
+        // The view changes: nothing of the picture can be used.
+        camera.Transform.Position += new Vector3(0.01f, 0, 0);
+        Assert.Equal(["screen:shelf", "screen:plant"], Frame());
+
+        // A renderer of the picture is switched off.
+        Frames(Rebuild + Settle);
+        plant.SetActive(false);
+        Assert.Equal(["screen:shelf"], Frame());
+    }
+
+    public static TheoryData<string, Action<Material>, Action<Material, int>?> Live => new()
+    {
+        { "transparent", m => m.RenderQueue = 3000, null },
+        { "not writing depth", m => m.DepthWrite = false, null },
+        { "sampling a render texture", m => m.MainTexture = new RenderTexture(4, 4), null },
+        { "on a shader that reads the clock", m => m.Shader = new Shader("clock", "", "uniform vec4 _Time;\nvoid main() {}"), null },
+        { "with a value that changes every frame", _ => { }, (m, frame) => m.SetFloat("_Wobble", frame) },
+        { "with a texture that changes every frame", m => m.MainTexture = new Texture2D(2, 2), (m, _) => ((Texture2D)m.MainTexture!).Apply() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Live))]
+    public void Some_materials_always_draw_live(string what, Action<Material> setUp, Action<Material, int>? everyFrame)
+    {
+        AddBox("shelf", new(0, 0, 5));
+        var material = new Material(Shader.Find("unlit"));
+        setUp(material);
+        AddBox(what, new(1, 0, 6), material);
+        host.Load();
+
+        List<string> last = [];
+        for (var i = 0; i < Rebuild + Settle; i++)
+        {
+            everyFrame?.Invoke(material, i);
+            last = Frame();
+        }
+        Assert.Equal(["screen:[picture]", "screen:" + what], last);
+    }
+
+    [Fact]
+    public void Setting_a_value_a_material_already_has_keeps_it_in_the_picture()
+    {
+        var material = new Material(Shader.Find("unlit"));
+        AddBox("shelf", new(0, 0, 5), material);
+        host.Load();
+        List<string> last = [];
+        for (var i = 0; i < Rebuild + Settle; i++)
+        {
+            material.SetColor("_Color", Color.White);
+            material.SetFloat("_Gloss", 0.5f);
+            last = Frame();
+        }
+        Assert.Equal(["screen:[picture]"], last);
+    }
+
+    [Fact]
+    public void Something_that_keeps_changing_after_joining_the_picture_waits_longer_each_time()
+    {
+        AddBox("shelf", new(0, 0, 5));
+        var fan = AddBox("fan", new(1, 0, 6));
+        host.Load();
+
+        // Every time it settles, joins the picture and moves again, the wait before it may join grows.
+        var waits = new List<int>();
+        for (var round = 0; round < 3; round++)
+        {
+            var frames = 0;
+            while (!Frame().Contains("picture:fan")) frames++;
+            waits.Add(frames);
+            fan.Transform.Position += new Vector3(0, 0.1f, 0);
+            Frame();
+        }
+        Assert.True(waits[1] > waits[0] && waits[2] > waits[1], string.Join(", ", waits));
+    }
+
+    [Fact]
+    public void Nothing_is_kept_when_the_device_cannot_lay_a_picture_down_or_the_switch_is_off()
+    {
+        AddBox("shelf", new(0, 0, 5));
+        host.Load();
+        var plain = new Recorder(supportsDepthImages: false);
+        for (var i = 0; i < Rebuild + Settle; i++) Frame(plain);
+        Assert.Equal(["screen:shelf"], Frame(plain));
+
+        RenderPipeline.KeepStillScenery = false;
+        try
+        {
+            for (var i = 0; i < Rebuild + Settle; i++) Frame();
+            Assert.Equal(["screen:shelf"], Frame());
+        }
+        finally
+        {
+            RenderPipeline.KeepStillScenery = true;
+        }
+    }
+
+    [Fact]
+    public void Without_multisampling_only_the_screen_rectangle_of_what_was_drawn_live_is_smoothed()
+    {
+        AddBox("shelf", new(-1.5f, 0, 8));
+        var bottle = AddBox("bottle", new(0.5f, 0, 4));
+        host.Load();
+        var jagged = new Recorder(needsEdgeSmoothing: true);
+        for (var i = 0; i < Rebuild + Settle; i++)
+        {
+            bottle.Transform.Position += new Vector3(0, 0.001f, 0);
+            Frame(jagged);
+        }
+        jagged.Smoothed.Clear();
+        Frame(jagged);
+
+        var region = Assert.Single(jagged.Smoothed);
+        var centre = camera.WorldToScreenPoint(bottle.Transform.Position);
+        var shelf = camera.WorldToScreenPoint(new Vector3(-1.5f, 0, 8));
+        Assert.True(region.Contains(new Vector2(centre.X, centre.Y)), $"{region} misses the bottle at {centre}");
+        Assert.False(region.Contains(new Vector2(shelf.X, shelf.Y)), $"{region} reaches the kept shelf at {shelf}");
+        Assert.True(region.Width < camera.PixelWidth / 2, region.ToString());
+    }
+
+    private GameObject AddBox(string name, Vector3 position, Material? material = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        var mesh = Primitives.Box(Vector3.One);
+        mesh.Name = name;
+        go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
+        go.AddComponent<MeshRenderer>(r => r.SharedMaterial = material ?? new Material(Shader.Find("unlit")));
+        return go;
+    }
+
+    private List<string> Frame(Recorder? on = null)
+    {
+        var d = on ?? device;
+        d.Drawn.Clear();
+        RenderPipeline.RenderCamera(camera, host.Scene.OrderedComponents(), null, d);
+        return [.. d.Drawn];
+    }
+
+    private List<List<string>> Frames(int count) => Enumerable.Range(0, count).Select(_ => Frame()).ToList();
+
+    /// <summary>Keeps what was drawn where, in order; everything else does nothing.</summary>
+    private sealed class Recorder(bool supportsDepthImages = true, bool needsEdgeSmoothing = false) : NullDevice
+    {
+        private string target = "screen";
+
+        public List<string> Drawn { get; } = new();
+
+        public List<Rect> Smoothed { get; } = new();
+
+        public override bool SupportsDepthImages => supportsDepthImages;
+        public override bool NeedsEdgeSmoothing => needsEdgeSmoothing;
+        public override void SmoothEdges(Rect region) => Smoothed.Add(region);
+        public override void BeginCamera(in CameraState camera) => target = camera.Target is null ? "screen" : "picture";
+        public override void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model) => Drawn.Add($"{target}:{mesh.Name}");
+        public override void DrawDepthImage(RenderTexture image) => Drawn.Add($"{target}:[picture]");
+        public override void EndCamera() => target = "screen";
+    }
+}
