@@ -62,7 +62,10 @@ try
     Log.Info($"Dye Shop started; data folder {DataFolder.Path}, renderer {Graphics.RendererName}");
     var screenshotFailed = false;
     if (options.ScreenshotPath is { } shotPath)
+    {
+        Graphics.Device.KeepScreenCopy = true;
         host.BeforeExit = _ => screenshotFailed = !SaveScreenshot(shotPath);
+    }
     try
     {
         host.Run(options.Frames);

@@ -127,6 +127,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private int captureWidth;
     private int captureHeight;
     private bool captureValid;
+    private bool captureTargetMade;
     private bool disposed;
 
     internal RaylibGraphicsDevice(bool multisampled)
@@ -163,6 +164,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public bool NeedsEdgeSmoothing => !Multisampled;
 
+    public bool KeepScreenCopy { get; set; }
+
     /// <summary>Called after each frame is shown and raylib has read new input events.</summary>
     internal Action? Presented { get; set; }
 
@@ -185,7 +188,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.DrawRenderBatchActive();
         clips.Clear();
         Rlgl.DisableScissorTest();
-        KeepScreenCopy();
+        if (KeepScreenCopy) CopyScreen();
+        else captureValid = false;
         Raylib.EndDrawing();
         Presented?.Invoke();
     }
@@ -1055,8 +1059,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     /// Copies the finished back buffer into a texture before the swap, so <see cref="CaptureScreen"/> can read the last
     /// frame at any time (after the swap the back buffer's contents are undefined).
     /// </summary>
-    private void KeepScreenCopy()
+    private void CopyScreen()
     {
+        captureValid = false;
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         if (w <= 0 || h <= 0) return;
@@ -1064,15 +1069,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         {
             if (captureTexture != 0) Rlgl.UnloadTexture(captureTexture);
             if (captureFramebuffer != 0) Rlgl.UnloadFramebuffer(captureFramebuffer);
-            captureValid = CreateTarget(w, h, RenderTextureFormat.ARGB32, false, out captureFramebuffer, out captureTexture);
+            captureTargetMade = CreateTarget(w, h, RenderTextureFormat.ARGB32, false, out captureFramebuffer, out captureTexture);
             captureWidth = w;
             captureHeight = h;
-            if (!captureValid) return;
         }
+        if (!captureTargetMade) return;
         // A blit, not a texture copy: it also resolves a multisampled screen.
         Gl.BindFramebuffer(Gl.ReadFramebuffer, 0);
         Gl.BindFramebuffer(Gl.DrawFramebuffer, captureFramebuffer);
         Gl.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, Gl.ColorBufferBit, Gl.Nearest);
         Rlgl.DisableFramebuffer();
+        captureValid = true;
     }
 }

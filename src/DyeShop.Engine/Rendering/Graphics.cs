@@ -53,6 +53,6 @@ public static class Graphics
         return t;
     }
 
-    /// <summary>The last finished screen frame.</summary>
+    /// <summary>The last finished screen frame (keep <see cref="IGraphicsDevice.KeepScreenCopy"/> on from the frame before).</summary>
     public static Texture2D CaptureScreen() => device.CaptureScreen();
 }

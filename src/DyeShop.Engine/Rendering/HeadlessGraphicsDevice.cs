@@ -54,6 +54,8 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public bool NeedsEdgeSmoothing => false;
 
+    public bool KeepScreenCopy { get; set; }
+
     public void SmoothEdges(Rect region) { }
 
     public void DrawScreenQuad(Rect rect, Texture? texture, Rect uv, Color color, Material? material = null) => ScreenDraws++;

@@ -20,7 +20,10 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Starts a frame drawn to the screen.</summary>
     void BeginFrame();
 
-    /// <summary>Shows the frame; the picture stays readable with <see cref="CaptureScreen"/> until the next frame.</summary>
+    /// <summary>
+    /// Shows the frame; with <see cref="KeepScreenCopy"/> on, the picture stays readable with <see cref="CaptureScreen"/>
+    /// until the next frame.
+    /// </summary>
     void EndFrame();
 
     void BeginCamera(in CameraState camera);
@@ -76,7 +79,15 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Reads every pixel as floats, RGBA, bottom row first.</summary>
     void ReadPixels(RenderTexture source, Span<Vector4> into);
 
-    /// <summary>The last finished screen frame, bottom row first.</summary>
+    /// <summary>
+    /// Whether each finished frame is copied aside for <see cref="CaptureScreen"/>. Off by default: the copy costs a
+    /// full-screen pass every frame, which a software rasterizer feels.
+    /// </summary>
+    bool KeepScreenCopy { get; set; }
+
+    /// <summary>
+    /// The last finished screen frame, bottom row first; black when <see cref="KeepScreenCopy"/> was off for that frame.
+    /// </summary>
     Texture2D CaptureScreen();
 
     /// <summary>Frees the native copy of a resource the engine no longer uses.</summary>

@@ -14,6 +14,7 @@ public static class RenderPipeline
     private static readonly List<(MeshRenderer Renderer, Mesh Mesh, float Depth)> transparent = new();
     private static readonly Dictionary<Camera, StillScenery> stillScenery = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Camera> forgotten = new();
+    private static readonly List<Rect> liveRects = new();
 
     /// <summary>
     /// Whether screen cameras keep a picture of their still scenery (where the device can lay one down). On by
@@ -107,18 +108,18 @@ public static class RenderPipeline
         var showing = still is { Showing: true, Image: not null };
         if (showing) device.DrawDepthImage(still!.Image!);
         var smooth = cam.TargetTexture is null && device.NeedsEdgeSmoothing;
-        var live = Rect.FromMinMax(new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        liveRects.Clear();
         foreach (var (r, mesh, _) in opaque)
         {
             if (showing && still!.InPicture(r)) continue;
             device.DrawMesh(mesh, r.SharedMaterial!, r.Transform.LocalToWorld);
-            if (smooth) live = Union(live, ScreenRect(mesh.Bounds, r.Transform.LocalToWorld * viewProjection, cam.PixelWidth, cam.PixelHeight));
+            if (smooth) AddMerged(liveRects, ScreenRect(mesh.Bounds, r.Transform.LocalToWorld * viewProjection, cam.PixelWidth, cam.PixelHeight));
         }
         foreach (var (r, mesh, _) in transparent) device.DrawMesh(mesh, r.SharedMaterial!, r.Transform.LocalToWorld);
         device.EndCamera();
         // The kept picture is smooth already (drawn at twice the size); what was drawn live over it is smoothed here.
         // Transparent things are soft by nature and left alone.
-        if (smooth && live.Width > 0 && live.Height > 0) device.SmoothEdges(live);
+        if (smooth) foreach (var region in liveRects) device.SmoothEdges(region);
     }
 
     /// <summary>
@@ -143,11 +144,22 @@ public static class RenderPipeline
         return Rect.FromMinMax(min, Vector2.Max(min, max));
     }
 
-    private static Rect Union(Rect a, Rect b)
+    /// <summary>
+    /// Adds a screen rectangle to a list of rectangles that do not touch: one it touches is merged with it (and so on,
+    /// until none touch), so separate things on the screen keep separate, small rectangles.
+    /// </summary>
+    internal static void AddMerged(List<Rect> rects, Rect add)
     {
-        if (b.Width <= 0 || b.Height <= 0) return a;
-        if (a.Width < 0) return b;
-        return Rect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+        if (add.Width <= 0 || add.Height <= 0) return;
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
+            if (r.XMin > add.XMax || add.XMin > r.XMax || r.YMin > add.YMax || add.YMin > r.YMax) continue;
+            rects.RemoveAt(i);
+            AddMerged(rects, Rect.FromMinMax(Vector2.Min(r.Min, add.Min), Vector2.Max(r.Max, add.Max)));
+            return;
+        }
+        rects.Add(add);
     }
 
     /// <summary>

@@ -39,6 +39,18 @@ public sealed class ScreenDrawingTests(RaylibWindowFixture gl)
     }
 
     [Fact]
+    public void Without_screen_copies_a_capture_is_black()
+    {
+        gl.Device.KeepScreenCopy = false;
+        gl.Device.BeginFrame();
+        gl.Device.DrawScreenQuad(new Rect(0, 0, 64, 48), null, new Rect(0, 0, 1, 1), Color.Red);
+        gl.Device.EndFrame();
+
+        Assert.All(gl.Device.CaptureScreen().Pixels, p => Assert.Equal(Black, p));
+        Assert.Equal(Red, At(Frame(d => d.DrawScreenQuad(new Rect(0, 0, 64, 48), null, new Rect(0, 0, 1, 1), Color.Red)), 3, 3));
+    }
+
+    [Fact]
     public void A_screen_camera_that_keeps_the_picture_is_not_wiped_by_later_panels()
     {
         var (w, h) = gl.Platform.ScreenSize;
@@ -188,6 +200,7 @@ public sealed class ScreenDrawingTests(RaylibWindowFixture gl)
 
     private Texture2D Frame(Action<DyeShop.Engine.IGraphicsDevice> draw)
     {
+        gl.Device.KeepScreenCopy = true;
         gl.Device.BeginFrame();
         draw(gl.Device);
         gl.Device.EndFrame();

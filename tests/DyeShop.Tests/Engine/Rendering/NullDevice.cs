@@ -27,6 +27,7 @@ public class NullDevice : IGraphicsDevice
     public virtual void Blit(Texture? source, RenderTexture target, Material? material) { }
     public virtual void Clear(RenderTexture target, Color color) { }
     public virtual void ReadPixels(RenderTexture source, Span<Vector4> into) { }
+    public bool KeepScreenCopy { get; set; }
     public virtual Texture2D CaptureScreen() => new(1, 1);
     public virtual void Release(object resource) { }
     public void Dispose() => GC.SuppressFinalize(this);
