@@ -8,10 +8,11 @@ namespace DyeShop.Engine.RaylibBackend;
 /// have any number of vertices). A new version of the same size is written into the existing buffers; only a change of
 /// size makes new ones. Attributes the mesh lacks come from constants: texture coordinate 0, normal up, colour white.
 /// <para>
-/// A large opaque mesh seen the same way for a few frames has its triangles put in order, nearest first, so the depth
-/// test turns away the hidden ones (the inner layers of a folded shirt) before they are shaded: a software rasterizer
-/// shades every triangle that passes, and a stack drawn bottom up is shaded once per layer. The order only changes
-/// which triangles are shaded, never the picture; a mesh that changes every frame is drawn as it comes.
+/// A large opaque mesh seen the same way for a few frames on a software rasterizer loses, for as long as that lasts,
+/// the triangles that show at no pixel (the inner layers of a folded shirt): they would cost vertex work and shading
+/// every frame for nothing, and the picture is the same without them. Elsewhere its triangles are put in order,
+/// nearest first, so the depth test turns away the hidden ones before they are shaded. Either way a mesh that changes
+/// every frame is drawn as it comes.
 /// </para>
 /// </summary>
 internal sealed unsafe class GpuMesh
@@ -35,9 +36,11 @@ internal sealed unsafe class GpuMesh
     private const int SteadyDraws = 3;
     private const int RunLength = 32;
     private int drawnVersion = -1;
-    private Matrix4x4 drawnModelView;
+    private ViewKey drawnView;
+    private bool drawnDropsHidden;
     private int steady;
-    private bool sorted;
+    private bool arranged;
+    private int fullCount;
     private float[] depths = [];
     private int[] order = [];
 
@@ -54,7 +57,7 @@ internal sealed unsafe class GpuMesh
         var n = v.Length;
         var tris = mesh.Triangles;
         var count = tris.Length - tris.Length % 3;
-        IndexCount = 0;
+        IndexCount = fullCount = 0;
         if (n == 0 || count == 0) return;
         for (var i = 0; i < count; i++)
         {
@@ -88,32 +91,70 @@ internal sealed unsafe class GpuMesh
         Rlgl.DisableVertexArray();
         vertexCount = n;
         IndexCount = count;
+        fullCount = count;
         uploadedOnce = true;
-        sorted = false;
+        arranged = false;
+        drawnVersion = -1;
     }
 
     /// <summary>
-    /// Before an opaque draw: once the mesh (at <paramref name="version"/>) has been drawn with the same model-view
-    /// matrix a few times in a row, its triangles are written nearest first for that view.
+    /// Before an opaque draw: once the mesh (at <paramref name="version"/>) has been drawn the same way a few times in
+    /// a row (<paramref name="view"/>: its model-view and full projection, the target's size, the culling), either its
+    /// triangles are put nearest first, or, when <paramref name="dropHidden"/>, true is returned: the caller then draws
+    /// the whole mesh once numbering its triangles (they are in the mesh's own order now) and hands
+    /// <see cref="KeepOnly"/> the numbers that came out on top. A change of view brings every triangle back at once.
     /// </summary>
-    public void SortForView(Mesh mesh, int version, in Matrix4x4 modelView)
+    public bool ArrangeForView(Mesh mesh, int version, in ViewKey view, bool dropHidden)
     {
-        if (IndexCount / 3 < SortedFrom) return;
-        if (version != drawnVersion || modelView != drawnModelView)
+        if (fullCount / 3 < SortedFrom) return false;
+        if (version != drawnVersion || view != drawnView || dropHidden != drawnDropsHidden)
         {
             drawnVersion = version;
-            drawnModelView = modelView;
+            drawnView = view;
+            drawnDropsHidden = dropHidden;
             steady = 0;
-            // The triangles keep their last order until the new view has lasted; it is only slower, never wrong.
-            sorted = false;
+            // Triangles hidden in the old view may show in the new one. A sorted order may stay: it is only slower.
+            if (IndexCount != fullCount) WriteIndices(mesh.Triangles, fullCount);
+            arranged = false;
+            return false;
+        }
+        if (arranged || ++steady < SteadyDraws) return false;
+        arranged = true;
+        if (dropHidden)
+        {
+            WriteIndices(mesh.Triangles, fullCount);
+            return true;
+        }
+        SortNearestFirst(mesh, view.ModelView);
+        return false;
+    }
+
+    /// <summary>Draws from now on only the triangles marked visible; without marks (numbering failed) sorts them instead.</summary>
+    public void KeepOnly(Mesh mesh, bool[]? visible)
+    {
+        if (visible is null)
+        {
+            SortNearestFirst(mesh, drawnView.ModelView);
             return;
         }
-        if (sorted || ++steady < SteadyDraws) return;
-        sorted = true;
-
-        var v = mesh.Vertices;
         var tris = mesh.Triangles;
-        var count = IndexCount / 3;
+        if (order.Length < fullCount) order = new int[fullCount];
+        var kept = 0;
+        for (var t = 0; t < fullCount / 3; t++)
+        {
+            if (!visible[t]) continue;
+            order[kept++] = tris[3 * t];
+            order[kept++] = tris[3 * t + 1];
+            order[kept++] = tris[3 * t + 2];
+        }
+        WriteIndices(order, kept);
+    }
+
+    private void SortNearestFirst(Mesh mesh, in Matrix4x4 modelView)
+    {
+        var tris = mesh.Triangles;
+        var count = fullCount / 3;
+        var v = mesh.Vertices;
         if (depths.Length < v.Length) depths = new float[v.Length];
         // View depth of every vertex: the third column of the row-vector model-view matrix.
         var m = modelView;
@@ -132,7 +173,7 @@ internal sealed unsafe class GpuMesh
             runOrder[r] = r;
         }
         Array.Sort(keys, runOrder);
-        if (order.Length < IndexCount) order = new int[IndexCount];
+        if (order.Length < fullCount) order = new int[fullCount];
         var written = 0;
         foreach (var r in runOrder)
         {
@@ -141,8 +182,19 @@ internal sealed unsafe class GpuMesh
             Array.Copy(tris, from, order, written, length);
             written += length;
         }
-        fixed (int* p = order) Rlgl.UpdateVertexBufferElements(indices, p, IndexCount * sizeof(int), 0);
+        WriteIndices(order, fullCount);
     }
+
+    /// <summary>The first <paramref name="count"/> of <paramref name="source"/> into the index buffer, and that many drawn.</summary>
+    private void WriteIndices(int[] source, int count)
+    {
+        if (count > 0)
+            fixed (int* p = source) Rlgl.UpdateVertexBufferElements(indices, p, count * sizeof(int), 0);
+        IndexCount = count;
+    }
+
+    /// <summary>How a mesh is seen: its model-view matrix, its whole projection, the target's size and the culling.</summary>
+    public readonly record struct ViewKey(Matrix4x4 ModelView, Matrix4x4 ModelViewProjection, int Width, int Height, CullMode Cull, int MaterialVersion);
 
     public void Draw()
     {
@@ -161,7 +213,7 @@ internal sealed unsafe class GpuMesh
             if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
         if (vao != 0) Rlgl.UnloadVertexArray(vao);
         vao = positions = texCoords = normals = colors = indices = 0;
-        vertexCount = indexCapacity = IndexCount = 0;
+        vertexCount = indexCapacity = IndexCount = fullCount = 0;
     }
 
     internal static void SetConstant(uint location, Vector4 value, int components)

@@ -94,6 +94,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         }
         """;
 
+    /// <summary>Each triangle in its own colour: its number in the draw, counted from 1, in the red, green and blue bytes.</summary>
+    private const string NumberFragmentSource = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            int n = gl_PrimitiveID + 1;
+            finalColor = vec4(float(n & 255), float((n >> 8) & 255), float((n >> 16) & 255), 255.0) / 255.0;
+        }
+        """;
+
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
 
     private readonly GpuShader fallbackShader;
@@ -107,11 +118,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private bool roundedShaderTried;
     private readonly GpuShader? depthImageShader;
     private GpuShader? smoothShader;
+    private GpuShader? numberShader;
+    private string? commonVertexSource;
+    private readonly ScratchTarget numbers = new();
     private bool smoothShaderTried;
-    private uint smoothFramebuffer;
-    private uint smoothTexture;
-    private int smoothWidth;
-    private int smoothHeight;
+    private readonly ScratchTarget smoothCopy = new();
     private readonly int depthFunc;
     private uint batchShader;
     private bool inCamera;
@@ -122,12 +133,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private Color lightColor = Color.White;
     private Color ambientColor = new(0.45f, 0.45f, 0.5f);
     private bool screenCleared;
-    private uint captureFramebuffer;
-    private uint captureTexture;
-    private int captureWidth;
-    private int captureHeight;
+    private readonly ScratchTarget capture = new();
     private bool captureValid;
-    private bool captureTargetMade;
     private bool disposed;
 
     internal RaylibGraphicsDevice(bool multisampled)
@@ -241,6 +248,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         var shader = EnsureShader(material.Shader);
         Span<uint> textures = stackalloc uint[shader.Samplers.Length];
         ResolveTextures(shader, material, null, textures);
+        // Before any state is set: finding the visible triangles draws a pass of its own.
+        if (!material.IsTransparent && material.DepthTest && material.DepthWrite && material.Blend == BlendMode.Off)
+        {
+            var (w, h) = CameraTargetSize();
+            var mvp = model * viewProjection;
+            var key = new GpuMesh.ViewKey(model * camera.View, mvp, w, h, material.Cull, material.Version);
+            if (gpu.ArrangeForView(mesh, mesh.Version, key, DropsHiddenTriangles(material)))
+                gpu.KeepOnly(mesh, FindVisibleTriangles(gpu, material, mvp, w, h, gpu.IndexCount / 3));
+        }
 
         ApplyRenderState(material.Blend, material.Cull, material.DepthTest, material.DepthWrite);
         Rlgl.EnableShader(shader.Id);
@@ -256,10 +272,75 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Gl.SetMatrix(shader.MatProjection.Location, camera.Projection);
         SetGlobals(shader, camera.Position, camera.Time);
         BindProperties(shader, material, textures);
-        if (!material.IsTransparent && material.DepthTest && material.DepthWrite) gpu.SortForView(mesh, mesh.Version, model * camera.View);
         gpu.Draw();
         Rlgl.DisableShader();
     }
+
+    /// <summary>
+    /// Whether a mesh drawn with this material may leave out the triangles that show at no pixel: only on a
+    /// single-sampled screen (where a pixel shows just the triangle nearest at its centre), and only for the common
+    /// vertex stage (so the numbering pass puts every vertex exactly where the material's pass does) and a fragment
+    /// stage that never discards (a discarded pixel would let a left-out triangle show through).
+    /// </summary>
+    private bool DropsHiddenTriangles(Material material)
+    {
+        if (Multisampled || camera.Target is not null) return false;
+        var shader = material.Shader;
+        commonVertexSource ??= Shader.Find("unlit").VertexSource;
+        return !shader.UsesTime && shader.VertexSource == commonVertexSource && !shader.FragmentSource.Contains("discard", StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Draws the mesh alone into a numbering target the size of the camera's, each triangle in its own colour, and
+    /// reads back which triangles came out on top anywhere; null when the target or the program cannot be made.
+    /// </summary>
+    private bool[]? FindVisibleTriangles(GpuMesh gpu, Material material, in Matrix4x4 mvp, int width, int height, int count)
+    {
+        if (count >= 1 << 24) return null;
+        numberShader ??= GpuShader.Compile(this, commonVertexSource!, NumberFragmentSource, compileMessages);
+        if (numberShader is null) return null;
+        Rlgl.DrawRenderBatchActive();
+        if (!numbers.Ensure(this, width, height, depth: true))
+        {
+            BindCameraTarget();
+            return null;
+        }
+        BindTarget(numbers.Framebuffer, width, height);
+        Gl.FrontFace(Gl.Clockwise);
+        ClearBound(Color.Clear, color: true, depth: true);
+        ApplyRenderState(BlendMode.Off, material.Cull, depthTest: true, depthWrite: true);
+        Rlgl.EnableShader(numberShader.Id);
+        SetPassMatrices(numberShader, mvp);
+        gpu.Draw();
+        Rlgl.DisableShader();
+
+        var pixels = ArrayPool<Color32>.Shared.Rent(width * height);
+        try
+        {
+            fixed (Color32* p = pixels)
+            {
+                Gl.BindTexture(Gl.Texture2D, numbers.Texture);
+                Gl.GetTexImage(Gl.Texture2D, 0, Gl.Rgba, Gl.UnsignedByte, p);
+                Gl.BindTexture(Gl.Texture2D, 0);
+            }
+            var visible = new bool[count];
+            for (var i = 0; i < width * height; i++)
+            {
+                var c = pixels[i];
+                var number = c.R | (c.G << 8) | (c.B << 16);
+                if (number > 0 && number <= count) visible[number - 1] = true;
+            }
+            return visible;
+        }
+        finally
+        {
+            ArrayPool<Color32>.Shared.Return(pixels);
+            BindCameraTarget();
+        }
+    }
+
+    private (int Width, int Height) CameraTargetSize() =>
+        camera.Target is { } t ? (t.Width, t.Height) : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     public void DrawDepthImage(RenderTexture image)
     {
@@ -303,27 +384,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         var shader = SmoothShader();
         if (shader is null) return;
         Rlgl.DrawRenderBatchActive();
-        if (smoothFramebuffer == 0 || smoothWidth != w || smoothHeight != h)
+        if (!smoothCopy.Ensure(this, w, h, depth: false, bilinear: true))
         {
-            if (smoothTexture != 0) Rlgl.UnloadTexture(smoothTexture);
-            if (smoothFramebuffer != 0) Rlgl.UnloadFramebuffer(smoothFramebuffer);
-            smoothWidth = w;
-            smoothHeight = h;
-            if (!CreateTarget(w, h, RenderTextureFormat.ARGB32, false, out smoothFramebuffer, out smoothTexture))
-            {
-                Log.Warning("The edge-smoothing texture could not be made; edges stay as drawn");
-                smoothFramebuffer = smoothTexture = 0;
-                smoothShader = null;
-                return;
-            }
-            Rlgl.TextureParameters(smoothTexture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-            Rlgl.TextureParameters(smoothTexture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            Log.Warning("The edge-smoothing texture could not be made; edges stay as drawn");
+            smoothShader = null;
+            return;
         }
         // The region (counted from the bottom row in OpenGL) is copied out, then drawn back through the smoothing.
         var glY0 = h - y1;
         var glY1 = h - y0;
         Gl.BindFramebuffer(Gl.ReadFramebuffer, 0);
-        Gl.BindFramebuffer(Gl.DrawFramebuffer, smoothFramebuffer);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, smoothCopy.Framebuffer);
         Gl.BlitFramebuffer(x0, glY0, x1, glY1, x0, glY0, x1, glY1, Gl.ColorBufferBit, Gl.Nearest);
         Rlgl.DisableFramebuffer();
 
@@ -341,7 +412,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         foreach (var u in shader.Properties)
             if (u.Name == "_TexelSize") u.Set(new Vector4(1f / w, 1f / h, w, h));
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(smoothTexture);
+        Rlgl.EnableTexture(smoothCopy.Texture);
         if (shader.Samplers.Length > 0) Gl.Uniform1i(shader.Samplers[0].Location, 0);
         quad.Draw();
         Rlgl.DisableShader();
@@ -581,10 +652,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             blank.Apply();
             return blank;
         }
-        var shot = new Texture2D(captureWidth, captureHeight);
+        var shot = new Texture2D(capture.Width, capture.Height);
         fixed (Color32* p = shot.Pixels)
         {
-            Gl.BindTexture(Gl.Texture2D, captureTexture);
+            Gl.BindTexture(Gl.Texture2D, capture.Texture);
             Gl.GetTexImage(Gl.Texture2D, 0, Gl.Rgba, Gl.UnsignedByte, p);
             Gl.BindTexture(Gl.Texture2D, 0);
         }
@@ -1065,20 +1136,49 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         if (w <= 0 || h <= 0) return;
-        if (captureFramebuffer == 0 || w != captureWidth || h != captureHeight)
-        {
-            if (captureTexture != 0) Rlgl.UnloadTexture(captureTexture);
-            if (captureFramebuffer != 0) Rlgl.UnloadFramebuffer(captureFramebuffer);
-            captureTargetMade = CreateTarget(w, h, RenderTextureFormat.ARGB32, false, out captureFramebuffer, out captureTexture);
-            captureWidth = w;
-            captureHeight = h;
-        }
-        if (!captureTargetMade) return;
+        if (!capture.Ensure(this, w, h, depth: false)) return;
         // A blit, not a texture copy: it also resolves a multisampled screen.
         Gl.BindFramebuffer(Gl.ReadFramebuffer, 0);
-        Gl.BindFramebuffer(Gl.DrawFramebuffer, captureFramebuffer);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, capture.Framebuffer);
         Gl.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, Gl.ColorBufferBit, Gl.Nearest);
         Rlgl.DisableFramebuffer();
         captureValid = true;
+    }
+
+    /// <summary>
+    /// An off-screen 8-bit target of the screen's size the device keeps for its own passes (the screen copy, edge
+    /// smoothing, triangle numbering), remade when the size changes.
+    /// </summary>
+    private sealed class ScratchTarget
+    {
+        public uint Framebuffer { get; private set; }
+
+        public uint Texture { get; private set; }
+
+        public int Width { get; private set; }
+
+        public int Height { get; private set; }
+
+        /// <summary>True when the last attempt at this size failed (it is not retried until the size changes).</summary>
+        public bool Failed { get; private set; }
+
+        public bool Ensure(RaylibGraphicsDevice device, int width, int height, bool depth, bool bilinear = false)
+        {
+            if (width == Width && height == Height && (Framebuffer != 0 || Failed)) return !Failed;
+            if (Texture != 0) Rlgl.UnloadTexture(Texture);
+            if (Framebuffer != 0) Rlgl.UnloadFramebuffer(Framebuffer);
+            Width = width;
+            Height = height;
+            var made = device.CreateTarget(width, height, RenderTextureFormat.ARGB32, depth, out var framebuffer, out var texture);
+            Framebuffer = made ? framebuffer : 0;
+            Texture = made ? texture : 0;
+            if (made && bilinear)
+            {
+                Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+                Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            }
+            Failed = !made;
+            return made;
+        }
     }
 }

@@ -106,8 +106,25 @@ public sealed class MeshDrawTests(RaylibWindowFixture gl)
     public void A_large_mesh_redrawn_in_the_same_view_keeps_its_picture_when_its_triangles_are_reordered()
     {
         var (camera, target) = Camera(new Vector3(0.2f, 0.3f, -3), lookAt: Vector3.Zero);
-        // Two sheets of 40 x 40 cells, the far red one listed first and the near green one after it, with a hole in the
-        // near one: the reorder puts the near sheet first, and the picture must not change.
+        var mesh = TwoSheets();
+        var material = Unlit(Color.White);
+
+        Draw(camera, target, mesh, material, Matrix4x4.Identity);
+        var first = gl.Read(target);
+        for (var i = 0; i < 5; i++) Draw(camera, target, mesh, material, Matrix4x4.Identity);
+
+        Assert.Equal(first, gl.Read(target));
+        Assert.Equal(Red, Pixel(first, Width / 2f, Height / 2f));
+        Assert.Equal(new Vector4(0, 1, 0, 1), Pixel(first, Width * 0.35f, Height * 0.35f));
+    }
+
+    /// <summary>
+    /// Two sheets of 40 x 40 cells (6,200 triangles) coloured by their vertices, the far red one (z = 0.5) listed first
+    /// and the near green one (z = 0) after it, with a hole of 10 x 10 cells in the middle of the near one: drawn
+    /// nearest first or without its hidden triangles, the picture must not change.
+    /// </summary>
+    internal static Mesh TwoSheets()
+    {
         var mesh = new Mesh { Name = "two sheets" };
         var vertices = new List<Vector3>();
         var colors = new List<Color>();
@@ -126,15 +143,7 @@ public sealed class MeshDrawTests(RaylibWindowFixture gl)
         mesh.Vertices = [.. vertices];
         mesh.Colors = [.. colors];
         mesh.Triangles = [.. triangles];
-        var material = Unlit(Color.White);
-
-        Draw(camera, target, mesh, material, Matrix4x4.Identity);
-        var first = gl.Read(target);
-        for (var i = 0; i < 5; i++) Draw(camera, target, mesh, material, Matrix4x4.Identity);
-
-        Assert.Equal(first, gl.Read(target));
-        Assert.Equal(Red, Pixel(first, Width / 2f, Height / 2f));
-        Assert.Equal(new Vector4(0, 1, 0, 1), Pixel(first, Width * 0.35f, Height * 0.35f));
+        return mesh;
     }
 
     /// <summary>A square facing −z: by the winding rule, (b − a) × (c − a) points to the camera in front of it.</summary>

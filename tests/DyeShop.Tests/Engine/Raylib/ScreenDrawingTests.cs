@@ -198,6 +198,37 @@ public sealed class ScreenDrawingTests(RaylibWindowFixture gl)
         Assert.Equal(Black, At(smoothed, 2, 2));
     }
 
+    [Fact]
+    public void On_a_single_sampled_screen_a_large_mesh_seen_the_same_way_leaves_out_what_is_hidden_and_looks_the_same()
+    {
+        var (w, h) = gl.Platform.ScreenSize;
+        var sheets = MeshDrawTests.TwoSheets();
+        var material = new Material(Shader.Find("unlit")) { Color = Color.White };
+        Texture2D Draw(float x) => Frame(d =>
+        {
+            d.BeginCamera(ScreenCamera(Color.Blue) with
+            {
+                View = Matrix4x4.CreateTranslation(x, 0, 3),
+                Projection = DyeShop.Engine.Camera.Perspective(50, (float)w / h, 0.1f, 10),
+            });
+            d.DrawMesh(sheets, material, Matrix4x4.Identity);
+            d.EndCamera();
+        });
+        int Drawn() => ((DyeShop.Engine.RaylibBackend.GpuMesh)sheets.NativeHandle!).IndexCount / 3;
+
+        var first = Draw(0);
+        for (var i = 0; i < 4; i++) Draw(0);
+        var steady = Draw(0);
+
+        Assert.Equal(first.Pixels, steady.Pixels);
+        // Most of the red sheet lies behind the green one (and on this small screen many cells cover no pixel's middle).
+        Assert.InRange(Drawn(), 1, 3000);
+        // A new view draws every triangle again at once, and shows what the old view hid.
+        var moved = Draw(0.3f);
+        Assert.Equal(sheets.Triangles.Length / 3, Drawn());
+        Assert.NotEqual(steady.Pixels, moved.Pixels);
+    }
+
     private Texture2D Frame(Action<DyeShop.Engine.IGraphicsDevice> draw)
     {
         gl.Device.KeepScreenCopy = true;
