@@ -69,6 +69,10 @@ public static class FluidBenchmarks
         var note = $"{cpu.Bands} bands, {System.Numerics.Vector<float>.Count}-wide SIMD";
         yield return Bench.Measure("fluid step 512², 50 iterations, CPU", () => Pour(sim, frame++), runs: 200, warmup: 20, note: note);
         yield return Bench.Measure("fluid pressure solve 512², 50 iterations, CPU", cpu.Project, runs: 200, warmup: 20, note: note);
+        // A drop through a tee folded into a spiral: twenty layers, in pairs of front and back at the same place.
+        yield return Bench.Measure("fluid step, CPU, a drop through 20 layers", () => PourThroughLayers(sim, frame++, 20, splats: true, impulses: true), runs: 100, warmup: 10, note: note);
+        yield return Bench.Measure("  the same, splats only", () => PourThroughLayers(sim, frame++, 20, splats: true, impulses: false), runs: 100, warmup: 10, note: note);
+        yield return Bench.Measure("  the same, pushes only", () => PourThroughLayers(sim, frame++, 20, splats: false, impulses: true), runs: 100, warmup: 10, note: note);
 
         const int steps = 100;
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
@@ -201,7 +205,9 @@ public static class FluidBenchmarks
                 total[i] = Stopwatch.GetElapsedTime(t0, t4).TotalMicroseconds;
             }
             host.Release();
-            var note = $"{drops} drops in {warmup + frames} frames";
+            var sorted = total.Order().ToArray();
+            var late = total.Count(t => t > 1e6 / 60);
+            var note = $"{drops} drops in {warmup + frames} frames; 95th percentile {sorted[(int)(sorted.Length * 0.95)] / 1000:F1} ms, {late} of {frames} frames over 16.7 ms";
             return
             [
                 Summary(name, total, note),
@@ -270,6 +276,18 @@ public static class FluidBenchmarks
         host.Load();
         FluidSimulation.BackendOverride = FluidBackendKind.Automatic;
         return sim;
+    }
+
+    /// <summary>A frame with one drop through <paramref name="layers"/> layers, two by two at the same texture coordinate.</summary>
+    private static void PourThroughLayers(FluidSimulation sim, int frame, int layers, bool splats, bool impulses)
+    {
+        for (var layer = 0; layer < layers; layer++)
+        {
+            var at = new System.Numerics.Vector2(0.2f + 0.06f * (layer / 2), 0.3f + 0.4f * ((layer / 2) % 2));
+            if (splats) sim.AddColor(new ColorSplat(at, 0.035f, new Color(0.2f, 0.5f, 0.9f)));
+            if (impulses) sim.AddImpulse(new VelocityImpulse(at, 0.06f, 0.1f));
+        }
+        sim.Step(1f / 60f, frame / 60f);
     }
 
     /// <summary>A frame of painting: one drop moving along a stroke, then the step.</summary>
