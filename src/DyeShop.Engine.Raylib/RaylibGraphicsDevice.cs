@@ -370,12 +370,20 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Gl.DepthFunc((uint)depthFunc);
     }
 
-    public void SmoothEdges(Rect region)
+    public void SmoothEdges(Rect region, RenderTexture? target = null)
     {
-        BeginScreenDraw();
-        if (Multisampled) return;
-        var w = Raylib.GetRenderWidth();
-        var h = Raylib.GetRenderHeight();
+        ThrowIfDisposed();
+        if (target is null)
+        {
+            BeginScreenDraw();
+            if (Multisampled) return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var rt = target is null ? null : EnsureTarget(target);
+        if (rt is { Complete: false }) return;
+        var framebuffer = rt?.Framebuffer ?? 0;
+        var w = target?.Width ?? Raylib.GetRenderWidth();
+        var h = target?.Height ?? Raylib.GetRenderHeight();
         var x0 = Math.Clamp((int)MathF.Floor(region.XMin), 0, w);
         var x1 = Math.Clamp((int)MathF.Ceiling(region.XMax), 0, w);
         var y0 = Math.Clamp((int)MathF.Floor(region.YMin), 0, h);
@@ -383,20 +391,20 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (x1 <= x0 || y1 <= y0) return;
         var shader = SmoothShader();
         if (shader is null) return;
-        Rlgl.DrawRenderBatchActive();
         if (!smoothCopy.Ensure(this, w, h, depth: false, bilinear: true))
         {
             Log.Warning("The edge-smoothing texture could not be made; edges stay as drawn");
             smoothShader = null;
+            RestoreContext();
             return;
         }
         // The region (counted from the bottom row in OpenGL) is copied out, then drawn back through the smoothing.
         var glY0 = h - y1;
         var glY1 = h - y0;
-        Gl.BindFramebuffer(Gl.ReadFramebuffer, 0);
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, framebuffer);
         Gl.BindFramebuffer(Gl.DrawFramebuffer, smoothCopy.Framebuffer);
         Gl.BlitFramebuffer(x0, glY0, x1, glY1, x0, glY0, x1, glY1, Gl.ColorBufferBit, Gl.Nearest);
-        Rlgl.DisableFramebuffer();
+        BindTarget(framebuffer, w, h);
 
         float u0 = (float)x0 / w, u1 = (float)x1 / w, v0 = (float)glY0 / h, v1 = (float)glY1 / h;
         quad.Set(
@@ -405,9 +413,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             new Vector3(x1, y1, 0), new Vector2(u1, v0),
             new Vector3(x1, y0, 0), new Vector2(u1, v1),
             Vector4.One);
-        Rlgl.DisableScissorTest();
         ApplyRenderState(BlendMode.Off, CullMode.Off, depthTest: false, depthWrite: false);
         Rlgl.EnableShader(shader.Id);
+        // Pixels from the top-left of the target, as on the screen.
         SetPassMatrices(shader, Matrix4x4.CreateOrthographicOffCenter(0, w, h, 0, -1, 1));
         foreach (var u in shader.Properties)
             if (u.Name == "_TexelSize") u.Set(new Vector4(1f / w, 1f / h, w, h));
@@ -416,7 +424,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (shader.Samplers.Length > 0) Gl.Uniform1i(shader.Samplers[0].Location, 0);
         quad.Draw();
         Rlgl.DisableShader();
-        RestoreScreenState();
+        if (target is null) RestoreScreenState();
+        else RestoreContext();
     }
 
     private GpuShader? SmoothShader()

@@ -56,7 +56,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public bool KeepScreenCopy { get; set; }
 
-    public void SmoothEdges(Rect region) { }
+    public void SmoothEdges(Rect region, RenderTexture? target = null) { }
 
     public void DrawScreenQuad(Rect rect, Texture? texture, Rect uv, Color color, Material? material = null) => ScreenDraws++;
 

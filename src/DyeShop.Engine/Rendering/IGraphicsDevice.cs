@@ -49,10 +49,11 @@ public interface IGraphicsDevice : IDisposable
     bool NeedsEdgeSmoothing { get; }
 
     /// <summary>
-    /// Softens stair-stepped edges of what is on the screen inside <paramref name="region"/> (pixels from the top-left),
-    /// blending each pixel on a sharp edge with its neighbours along the edge; flat areas are left as they are.
+    /// Softens stair-stepped edges of what is on the screen (or in <paramref name="target"/>) inside
+    /// <paramref name="region"/> (pixels from the top-left), blending each pixel on a sharp edge with its neighbours along
+    /// the edge; flat areas are left as they are. On a multisampled screen the screen is left alone.
     /// </summary>
-    void SmoothEdges(Rect region);
+    void SmoothEdges(Rect region, RenderTexture? target = null);
 
     /// <summary>Draws a textured (or plain, with a null texture) rectangle in screen space, optionally with a material.</summary>
     void DrawScreenQuad(Rect rect, Texture? texture, Rect uv, Color color, Material? material = null);

@@ -102,6 +102,7 @@ public static class RenderPipeline
             foreach (var (r, mesh, _) in opaque)
                 if (still.InPicture(r)) device.DrawMesh(mesh, r.SharedMaterial!, r.Transform.LocalToWorld);
             device.EndCamera();
+            if (device.NeedsEdgeSmoothing) device.SmoothEdges(new Rect(0, 0, image.Width, image.Height), image);
         }
 
         device.BeginCamera(state);
@@ -117,7 +118,7 @@ public static class RenderPipeline
         }
         foreach (var (r, mesh, _) in transparent) device.DrawMesh(mesh, r.SharedMaterial!, r.Transform.LocalToWorld);
         device.EndCamera();
-        // The kept picture is smooth already (drawn at twice the size); what was drawn live over it is smoothed here.
+        // The kept picture is smooth already; what was drawn live over it is smoothed here.
         // Transparent things are soft by nature and left alone.
         if (smooth) foreach (var region in liveRects) device.SmoothEdges(region);
     }

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace DyeShop.Engine;
 
 /// <summary>
-/// What a screen camera keeps of the scenery that has stopped changing: a picture of it with its depth, drawn once at
-/// twice the screen's resolution (so its edges come out smooth) and laid down at the start of every later frame, after
-/// which only what still moves is drawn. On a software rasterizer the shop round the shirt costs most of a frame;
+/// What a screen camera keeps of the scenery that has stopped changing: a picture of it with its depth, drawn once
+/// with smooth edges (at twice the screen's resolution, or smoothed afterwards on a single-sampled screen) and laid down
+/// at the start of every later frame, after which only what still moves is drawn. On a software rasterizer the shop round the shirt costs most of a frame;
 /// kept this way it costs one full-screen copy.
 /// <para>
 /// A renderer joins the picture once it has drawn the same thing for <see cref="SettleFrames"/> frames: same place,
@@ -131,10 +131,15 @@ internal sealed class StillScenery
     /// <summary>Whether the renderer is drawn in the picture (and not live) this frame.</summary>
     public bool InPicture(MeshRenderer renderer) => Showing && tracks.TryGetValue(renderer, out var t) && t.InPicture;
 
-    /// <summary>The picture at twice the camera's size (less when that would be too large), made or remade as needed.</summary>
+    /// <summary>
+    /// The picture, made or remade as needed: at twice the camera's size (less when that would be too large), or at its
+    /// size on a device that smooths edges itself, which then smooths the picture once when it is drawn (drawing four
+    /// times the pixels would hold up the frame the view settles in).
+    /// </summary>
     public RenderTexture EnsureImage(int width, int height, IGraphicsDevice device)
     {
-        var scale = Math.Max(1, Math.Min(2, Math.Min(MaxImageSize / Math.Max(1, width), MaxImageSize / Math.Max(1, height))));
+        var largest = device.NeedsEdgeSmoothing ? 1 : 2;
+        var scale = Math.Max(1, Math.Min(largest, Math.Min(MaxImageSize / Math.Max(1, width), MaxImageSize / Math.Max(1, height))));
         var w = Math.Max(1, width) * scale;
         var h = Math.Max(1, height) * scale;
         if (Image is { } old && (old.Width != w || old.Height != h))

@@ -103,6 +103,22 @@ public sealed class MeshDrawTests(RaylibWindowFixture gl)
     }
 
     [Fact]
+    public void Smoothing_a_render_texture_softens_its_edges_and_keeps_flat_areas()
+    {
+        var (camera, target) = Camera(new Vector3(0, 0, -3), lookAt: Vector3.Zero);
+        Draw(camera, target, Quad(0.5f), Unlit(Color.Red), Matrix4x4.CreateRotationZ(0.3f));
+        var sharp = gl.Read(target);
+        gl.Device.SmoothEdges(new Rect(0, 0, Width, Height), target);
+        var smooth = gl.Read(target);
+
+        static bool Between(Vector4 c) => c.X is > 0.08f and < 0.92f;
+        Assert.DoesNotContain(sharp, Between);
+        Assert.True(smooth.Count(Between) >= 8, $"{smooth.Count(Between)} softened pixels");
+        Assert.Equal(Red, Pixel(smooth, Width / 2f, Height / 2f));
+        Assert.Equal(Background, Pixel(smooth, 1, 1));
+    }
+
+    [Fact]
     public void A_large_mesh_redrawn_in_the_same_view_keeps_its_picture_when_its_triangles_are_reordered()
     {
         var (camera, target) = Camera(new Vector3(0.2f, 0.3f, -3), lookAt: Vector3.Zero);

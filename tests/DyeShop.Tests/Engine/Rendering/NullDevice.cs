@@ -17,7 +17,7 @@ public class NullDevice : IGraphicsDevice
     public virtual void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model) { }
     public virtual void EndCamera() { }
     public virtual void DrawDepthImage(RenderTexture image) { }
-    public virtual void SmoothEdges(Rect region) { }
+    public virtual void SmoothEdges(Rect region, RenderTexture? target = null) { }
     public virtual void DrawScreenQuad(Rect rect, Texture? texture, Rect uv, Color color, Material? material = null) { }
     public virtual void DrawRoundedRect(Rect rect, float radius, Color color) { }
     public virtual void DrawText(Font? font, string text, Vector2 topLeft, float size, Color color, float spacing = 0) { }

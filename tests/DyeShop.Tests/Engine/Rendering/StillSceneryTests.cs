@@ -170,6 +170,8 @@ public sealed class StillSceneryTests : IDisposable
             bottle.Transform.Position += new Vector3(0, 0.001f, 0);
             Frame(jagged);
         }
+        // The picture was drawn once, at the screen's size, and smoothed once.
+        Assert.Equal([new Rect(0, 0, camera.PixelWidth, camera.PixelHeight)], jagged.PicturesSmoothed);
         jagged.Smoothed.Clear();
         Frame(jagged);
 
@@ -211,9 +213,11 @@ public sealed class StillSceneryTests : IDisposable
 
         public List<Rect> Smoothed { get; } = new();
 
+        public List<Rect> PicturesSmoothed { get; } = new();
+
         public override bool SupportsDepthImages => supportsDepthImages;
         public override bool NeedsEdgeSmoothing => needsEdgeSmoothing;
-        public override void SmoothEdges(Rect region) => Smoothed.Add(region);
+        public override void SmoothEdges(Rect region, RenderTexture? target = null) => (target is null ? Smoothed : PicturesSmoothed).Add(region);
         public override void BeginCamera(in CameraState camera) => target = camera.Target is null ? "screen" : "picture";
         public override void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model) => Drawn.Add($"{target}:{mesh.Name}");
         public override void DrawDepthImage(RenderTexture image) => Drawn.Add($"{target}:[picture]");
