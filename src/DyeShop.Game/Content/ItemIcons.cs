@@ -107,8 +107,8 @@ public static class ItemIcons
             var d = SdfPainter.RoundedBox(q, centre, half, 8 * s);
             if (sleeves)
             {
-                d = MathF.Min(d, SdfPainter.Segment(q, new Vector2(80 - half.X + 4 * s, top - 12 * s), new Vector2(80 - half.X - 22 * s, top - 34 * s), 13 * s));
-                d = MathF.Min(d, SdfPainter.Segment(q, new Vector2(80 + half.X - 4 * s, top - 12 * s), new Vector2(80 + half.X + 22 * s, top - 34 * s), 13 * s));
+                d = MathF.Min(d, SdfPainter.Segment(q, new Vector2(centre.X - half.X + 4 * s, top - 12 * s), new Vector2(centre.X - half.X - 22 * s, top - 34 * s), 13 * s));
+                d = MathF.Min(d, SdfPainter.Segment(q, new Vector2(centre.X + half.X - 4 * s, top - 12 * s), new Vector2(centre.X + half.X + 22 * s, top - 34 * s), 13 * s));
             }
             return MathF.Max(d, -SdfPainter.Circle(q, new Vector2(80 * s, top + 4 * s), neck * s));
         };
