@@ -535,28 +535,64 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         var r = MathF.Max(radius, 1e-5f);
         var farthest = SplatReach * r * (SplatReach * r);
         const float fineTiling = FluidNoise.Tiling * FineTiling;
+        // The cover of one row first, then the soaking (a logarithm and an exponential per channel) eight texels at a time.
+        Span<float> covers = stackalloc float[xTo - xFrom + Vector<float>.Count];
         for (var y = yFrom; y < yTo; y += workers!.Count)
-        for (var x = xFrom; x < xTo; x++)
         {
-            var px = (x + 0.5f) * inv;
-            var py = (y + 0.5f) * inv;
-            var dx = px - splat.SplatCenter.X;
-            var dy = py - splat.SplatCenter.Y;
-            var distance2 = dx * dx + dy * dy;
-            if (distance2 > farthest) continue;
-            Noise(px * FluidNoise.Tiling + ox, py * FluidNoise.Tiling + oy, out var broad, out var grain);
-            var d = MathF.Sqrt(distance2) / (r * (0.75f + 0.5f * broad));
-            Noise(px * fineTiling, py * fineTiling, out var fingers, out var fibres);
-            var t = d + d * 0.5f * (fingers - 0.5f) + 0.12f * (grain - 0.5f);
-            var core = 1f - SmoothStep(0.4f, 1f, t);
-            var fringe = 0.3f * (1f - SmoothStep(1f, 1.45f, t));
-            var cover = MathF.Min(MathF.Max(core, fringe) * (1f + 0.3f * fibres), 1f) * c.A;
-            if (cover <= 0) continue;
-            var i = y * n + x;
-            red[i] = Soak(red[i], dyeR, cover);
-            green[i] = Soak(green[i], dyeG, cover);
-            blue[i] = Soak(blue[i], dyeB, cover);
+            var any = false;
+            for (var x = xFrom; x < xTo; x++)
+            {
+                var px = (x + 0.5f) * inv;
+                var py = (y + 0.5f) * inv;
+                var dx = px - splat.SplatCenter.X;
+                var dy = py - splat.SplatCenter.Y;
+                var distance2 = dx * dx + dy * dy;
+                var cover = 0f;
+                if (distance2 <= farthest)
+                {
+                    Noise(px * FluidNoise.Tiling + ox, py * FluidNoise.Tiling + oy, out var broad, out var grain);
+                    var d = MathF.Sqrt(distance2) / (r * (0.75f + 0.5f * broad));
+                    Noise(px * fineTiling, py * fineTiling, out var fingers, out var fibres);
+                    var t = d + d * 0.5f * (fingers - 0.5f) + 0.12f * (grain - 0.5f);
+                    var core = 1f - SmoothStep(0.4f, 1f, t);
+                    var fringe = 0.3f * (1f - SmoothStep(1f, 1.45f, t));
+                    cover = MathF.Min(MathF.Max(core, fringe) * (1f + 0.3f * fibres), 1f) * c.A;
+                }
+                covers[x - xFrom] = cover;
+                any |= cover > 0;
+            }
+            if (!any) continue;
+            var row = y * n;
+            var x0 = xFrom;
+            for (; x0 + Vector<float>.Count <= xTo; x0 += Vector<float>.Count)
+            {
+                var cover = new Vector<float>(covers[(x0 - xFrom)..]);
+                if (Vector.LessThanOrEqualAll(cover, Vector<float>.Zero)) continue;
+                Soak(red + row + x0, dyeR, cover);
+                Soak(green + row + x0, dyeG, cover);
+                Soak(blue + row + x0, dyeB, cover);
+            }
+            for (; x0 < xTo; x0++)
+            {
+                var cover = covers[x0 - xFrom];
+                if (cover <= 0) continue;
+                var i = row + x0;
+                red[i] = Soak(red[i], dyeR, cover);
+                green[i] = Soak(green[i], dyeG, cover);
+                blue[i] = Soak(blue[i], dyeB, cover);
+            }
         }
+    }
+
+    /// <summary>Eight texels of one channel soaking in, as <see cref="Soak(float, float, float)"/>; texels without cover keep their value.</summary>
+    private static void Soak(float* field, float logDye, Vector<float> cover)
+    {
+        var old = Vector.Load(field);
+        var logField = Vector.Log(Vector.Max(old, new Vector<float>(1f / 1024)));
+        var dye = new Vector<float>(logDye);
+        var target = dye * (1f - Overlap) + Vector.Min(logField, dye) * Overlap;
+        var soaked = Vector.Exp(logField * (Vector<float>.One - cover) + target * cover);
+        Vector.ConditionalSelect(Vector.GreaterThan(cover, Vector<float>.Zero), soaked, old).Store(field);
     }
 
     /// <summary>One channel of a drop soaking in with <paramref name="cover"/>, mixed in the logarithm: towards the dye,
