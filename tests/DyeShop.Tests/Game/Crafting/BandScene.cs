@@ -1,12 +1,8 @@
 namespace DyeShop.Tests.Game.Crafting;
 
 using DyeShop.Game.Crafting;
-using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
-using DyeShop.Game.Outside;
-using DyeShop.Game.Services;
-using DyeShop.Tests.Engine.UI;
 using DyeShop.Tests.Game.LevelFlow;
 
 /// <summary>
@@ -17,7 +13,7 @@ using DyeShop.Tests.Game.LevelFlow;
 internal sealed class BandScene : IDisposable
 {
     /// <summary>Screen points (y down): the button's centre, and a point on nothing inside the safe area.</summary>
-    public static readonly Vector2 Button = new(270, 660);
+    public static readonly Vector2 Button = CraftingScene.Button;
     public static readonly Vector2 Open = new(270, 200);
     public static readonly Color Pink = new(1f, 0.62f, 0.77f);
 
@@ -31,17 +27,7 @@ internal sealed class BandScene : IDisposable
 
     public BandScene(string? selectedBand = null)
     {
-        AdsAnalyticsService.Instance = new AdsAnalyticsService { CoreInitializationDelay = 0 };
-        ChannelSdk.Instance = new ChannelSdk();
-        Screen.SafeArea = new Rect(40, 40, 460, 880);
-        new GameObject("Services").AddComponent<OutsideServicesRunner>();
-        var canvas = UITestScene.Canvas();
-        var area = RectTransform.Create("Safe Area", canvas.Transform);
-        area.GameObject.AddComponent<SafeAreaFitter>();
-        area.GameObject.AddComponent<SafeAreaInput>();
-        // The canvas places widgets from its bottom-left corner, y up.
-        UITestScene.ButtonAt("Button", canvas.Transform, new Vector2(Button.X, 960 - Button.Y), new Vector2(200, 100));
-
+        CraftingScene.Screen(button: true);
         var white = new BandInventoryItem { UniqueId = "band_white" };
         var pink = new BandInventoryItem { UniqueId = "band_pink" };
         new GameObject("Inventory").AddComponent<TieDyeInventory>(inv =>
@@ -53,30 +39,21 @@ internal sealed class BandScene : IDisposable
 
         template = GameObject.CreateDetached("Shirt").AddComponent<TShirtController>(s => s.TieInventoryItem = new TieInventoryItem { UniqueId = "tie_stripes" });
         TShirtModel.Build(template, Primitives.Plane(0.4f, 0.5f, 8, 10));
-        var series = new LevelSeries();
-        series.Days.Add(new LevelDay { Levels = { new Level { Name = "L0", Model = template, Girl = GameObject.CreateDetached("Girl").AddComponent<GirlController>() } } });
-
-        var holder = new GameObject("Shirt Holder").Transform;
-        holder.Position = new Vector3(0, 1, 0);
-        var root = new GameObject("Level Controller");
-        Before = new GameObject("Before", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = Journal);
-        var bands = new GameObject("Bands", root.Transform);
-        Tool = new GameObject("Tool", bands.Transform).AddComponent<RubberBandsTool>();
-        var bandHolder = new GameObject("Holder", bands.Transform).Transform;
-        Phase = bands.AddComponent<TieRubberBandsPhase>(p =>
+        RubberBandsTool? tool = null;
+        var level = CraftingScene.Build(template, new Vector3(0, 1, 0), (root, _) =>
         {
-            p.RubberBandsTool = Tool;
-            p.RubberBandsHolder = bandHolder;
-        });
-        After = new GameObject("After", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = Journal);
-        Controller = root.AddComponent<LevelController>(c =>
-        {
-            c.LevelSeries = series;
-            c.TShirtHolder = holder;
-            c.PhaseAppearDuration = 0.1f;
-            c.PhaseDisappearDuration = 0.1f;
-            c.Phases = [Before, Phase, After];
-        });
+            var bands = new GameObject("Bands", root);
+            var made = tool = new GameObject("Tool", bands.Transform).AddComponent<RubberBandsTool>();
+            var bandHolder = new GameObject("Holder", bands.Transform).Transform;
+            return bands.AddComponent<TieRubberBandsPhase>(p =>
+            {
+                p.RubberBandsTool = made;
+                p.RubberBandsHolder = bandHolder;
+            });
+        }, Journal);
+        (Controller, Before, After) = (level.Controller, level.Before, level.After);
+        Phase = (TieRubberBandsPhase)Controller.Phases[1];
+        Tool = tool!;
         Tool.LevelController = Controller;
     }
 

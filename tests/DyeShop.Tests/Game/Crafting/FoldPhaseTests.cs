@@ -2,13 +2,9 @@ namespace DyeShop.Tests.Game.Crafting;
 
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Garments;
-using DyeShop.Game.Customers;
-using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
-using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
-using DyeShop.Tests.Engine.UI;
 using DyeShop.Tests.Game.LevelFlow;
 
 public class FoldPhaseTests
@@ -139,54 +135,25 @@ public class FoldPhaseTests
         public FoldScene(int width = 540, int height = 960)
         {
             Host = new TestHost(screenWidth: width, screenHeight: height);
-            AdsAnalyticsService.Instance = new AdsAnalyticsService { CoreInitializationDelay = 0 };
-            ChannelSdk.Instance = new ChannelSdk();
-            Screen.SafeArea = new Rect(40, 40, width - 80, height - 80);
-            new GameObject("Services").AddComponent<OutsideServicesRunner>();
-            new GameObject("Haptics").AddComponent<HapticManager>();
-            var canvas = UITestScene.Canvas();
-            var area = RectTransform.Create("Safe Area", canvas.Transform);
-            area.GameObject.AddComponent<SafeAreaFitter>();
-            area.GameObject.AddComponent<SafeAreaInput>();
-            // The canvas places widgets from its bottom-left corner, y up.
-            UITestScene.ButtonAt("Button", canvas.Transform, new Vector2(270, height - 660), new Vector2(200, 100));
-            var track = new GameObject("Track", canvas.Transform);
-            var fill = RectTransform.Create("Fill", track.Transform).GameObject.AddComponent<Image>(i => i.Type = ImageType.Filled);
-            Bar = canvas.GameObject.AddComponent<ProgressBar>(b =>
+            var canvas = CraftingScene.Screen(width, height, button: true, haptics: true);
+            Bar = CraftingScene.ProgressBar(canvas);
+            template = CraftingScene.FoldingTee(FoldPrograms.HalfFoldId, 24, out _);
+            FoldTool? tool = null;
+            var level = CraftingScene.Build(template, Vector3.Zero, (root, _) =>
             {
-                b.ProgressHolder = track;
-                b.ProgressFill = fill;
-            });
-
-            var shape = GarmentShapes.Find(GarmentShapes.TShirtId)!;
-            var mesh = GarmentMeshBuilder.Build(shape, 24);
-            var program = FoldPrograms.Find(FoldPrograms.HalfFoldId, shape)!;
-            template = GameObject.CreateDetached("Shirt").AddComponent<TShirtController>(s => s.TieInventoryItem = new TieInventoryItem { UniqueId = FoldPrograms.HalfFoldId });
-            TShirtModel.Build(template, mesh, TShirtModel.FoldWith(new FoldDeformer(mesh, program)));
-            var series = new LevelSeries();
-            series.Days.Add(new LevelDay { Levels = { new Level { Name = "L0", Model = template, Girl = GameObject.CreateDetached("Girl").AddComponent<GirlController>() } } });
-
-            var holder = new GameObject("Shirt Holder").Transform;
-            var root = new GameObject("Level Controller");
-            Before = new GameObject("Before", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = Journal);
-            var foldObject = new GameObject("Fold", root.Transform);
-            Tool = new GameObject("Tool", foldObject.Transform).AddComponent<FoldTool>(t => t.FoldDistance = FoldDistance);
-            Phase = foldObject.AddComponent<FoldPhase>(p =>
-            {
-                p.FoldTool = Tool;
-                p.ProgressBar = Bar;
-                p.AutomoveTriggerPercent = Trigger;
-                p.AutomoveDuration = 0.3f;
-            });
-            After = new GameObject("After", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = Journal);
-            Controller = root.AddComponent<LevelController>(c =>
-            {
-                c.LevelSeries = series;
-                c.TShirtHolder = holder;
-                c.PhaseAppearDuration = 0.1f;
-                c.PhaseDisappearDuration = 0.1f;
-                c.Phases = [Before, Phase, After];
-            });
+                var foldObject = new GameObject("Fold", root);
+                var made = tool = new GameObject("Tool", foldObject.Transform).AddComponent<FoldTool>(t => t.FoldDistance = FoldDistance);
+                return foldObject.AddComponent<FoldPhase>(p =>
+                {
+                    p.FoldTool = made;
+                    p.ProgressBar = Bar;
+                    p.AutomoveTriggerPercent = Trigger;
+                    p.AutomoveDuration = 0.3f;
+                });
+            }, Journal);
+            (Controller, Before, After) = (level.Controller, level.Before, level.After);
+            Phase = (FoldPhase)Controller.Phases[1];
+            Tool = tool!;
             Tool.LevelController = Controller;
         }
 

@@ -4,13 +4,9 @@ using DyeShop.Game.Content;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.Crafting.Garments;
-using DyeShop.Game.Customers;
 using DyeShop.Game.Guidance;
-using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
-using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
-using DyeShop.Tests.Engine.UI;
 using DyeShop.Tests.Game.LevelFlow;
 
 public class UnfoldPhaseTests
@@ -188,7 +184,7 @@ public class UnfoldPhaseTests
     private sealed class UnfoldScene : IDisposable
     {
         /// <summary>Screen points (y down): the button's centre, and a point on nothing inside the safe area.</summary>
-        public static readonly Vector2 Button = new(270, 660);
+        public static readonly Vector2 Button = CraftingScene.Button;
         public static readonly Vector2 Open = new(270, 200);
         public static readonly string[] Sounds = ["untie", "unwrap", "confetti", "confetti_pop"];
 
@@ -203,47 +199,19 @@ public class UnfoldPhaseTests
 
         public UnfoldScene(bool withBands = true, float disappearDuration = 0.1f)
         {
-            AdsAnalyticsService.Instance = new AdsAnalyticsService { CoreInitializationDelay = 0 };
-            ChannelSdk.Instance = new ChannelSdk();
-            Screen.SafeArea = new Rect(40, 40, 460, 880);
-            new GameObject("Services").AddComponent<OutsideServicesRunner>();
-            new GameObject("Sound").AddComponent<Sound>();
-            new GameObject("Haptics").AddComponent<HapticManager>();
-            var canvas = UITestScene.Canvas();
-            var area = RectTransform.Create("Safe Area", canvas.Transform);
-            area.GameObject.AddComponent<SafeAreaFitter>();
-            area.GameObject.AddComponent<SafeAreaInput>();
-            // The canvas places widgets from its bottom-left corner, y up.
-            UITestScene.ButtonAt("Button", canvas.Transform, new Vector2(Button.X, 960 - Button.Y), new Vector2(200, 100));
+            CraftingScene.Screen(button: true, sound: true, haptics: true);
             var hints = new GameObject("Hints");
             Hint = new GameObject("Band Hint", hints.Transform);
             var hintAnimator = Hint.AddComponent<Animator>();
             var tutorial = hints.AddComponent<Tutorial>(t => t.RubberBandsAnimator = hintAnimator);
 
-            var shape = GarmentShapes.Find(GarmentShapes.TShirtId)!;
-            flat = GarmentMeshBuilder.Build(shape, 24);
-            var program = FoldPrograms.Find(FoldPrograms.StripesId, shape)!;
-            template = GameObject.CreateDetached("Shirt").AddComponent<TShirtController>(s => s.TieInventoryItem = new TieInventoryItem { UniqueId = FoldPrograms.StripesId });
-            TShirtModel.Build(template, flat, TShirtModel.FoldWith(new FoldDeformer(flat, program)));
+            template = CraftingScene.FoldingTee(FoldPrograms.StripesId, 24, out flat);
             if (!withBands) template.RubberBandsTemplate = null;
-            var series = new LevelSeries();
-            series.Days.Add(new LevelDay { Levels = { new Level { Name = "L0", Model = template, Girl = GameObject.CreateDetached("Girl").AddComponent<GirlController>() } } });
-
-            var holder = new GameObject("Shirt Holder").Transform;
-            holder.Position = new Vector3(0, 1, 0);
-            var root = new GameObject("Level Controller");
-            Before = new GameObject("Before", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = Journal);
-            var zoom = ZoomData.LookingAt(holder.Position + new Vector3(0, 1.2f, -0.95f), holder.Position, 42);
-            Phase = UnfoldStage.Build(root.Transform, holder, tutorial, zoom);
-            After = new GameObject("After", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = Journal);
-            Controller = root.AddComponent<LevelController>(c =>
-            {
-                c.LevelSeries = series;
-                c.TShirtHolder = holder;
-                c.PhaseAppearDuration = 0.1f;
-                c.PhaseDisappearDuration = disappearDuration;
-                c.Phases = [Before, Phase, After];
-            });
+            var level = CraftingScene.Build(template, new Vector3(0, 1, 0), (root, holder) =>
+                UnfoldStage.Build(root, holder, tutorial, ZoomData.LookingAt(holder.Position + new Vector3(0, 1.2f, -0.95f), holder.Position, 42)),
+                Journal, disappearDuration);
+            (Controller, Before, After) = (level.Controller, level.Before, level.After);
+            Phase = (UnfoldPhase)Controller.Phases[1];
         }
 
         public TShirtController Shirt => Controller.TShirtController!;

@@ -2,14 +2,12 @@ namespace DyeShop.Tests.Game.Crafting;
 
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Garments;
-using DyeShop.Game.Customers;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
-using DyeShop.Tests.Engine.UI;
 using DyeShop.Tests.Game.LevelFlow;
 
 public class WashPhaseTests
@@ -214,23 +212,8 @@ public class WashPhaseTests
 
         public WashScene(string selected = "aquarium_basic")
         {
-            AdsAnalyticsService.Instance = new AdsAnalyticsService { CoreInitializationDelay = 0, InterstitialDuration = 0.2f };
-            ChannelSdk.Instance = new ChannelSdk();
-            Screen.SafeArea = new Rect(40, 40, 460, 880);
-            new GameObject("Services").AddComponent<OutsideServicesRunner>();
-            new GameObject("Sound").AddComponent<Sound>();
-            new GameObject("Haptics").AddComponent<HapticManager>();
-            var canvas = UITestScene.Canvas();
-            var area = RectTransform.Create("Safe Area", canvas.Transform);
-            area.GameObject.AddComponent<SafeAreaFitter>();
-            area.GameObject.AddComponent<SafeAreaInput>();
-            var track = new GameObject("Track", canvas.Transform);
-            var fill = RectTransform.Create("Fill", track.Transform).GameObject.AddComponent<Image>(i => i.Type = ImageType.Filled);
-            Bar = canvas.GameObject.AddComponent<ProgressBar>(b =>
-            {
-                b.ProgressHolder = track;
-                b.ProgressFill = fill;
-            });
+            var canvas = CraftingScene.Screen(sound: true, haptics: true, interstitialDuration: 0.2f);
+            Bar = CraftingScene.ProgressBar(canvas);
             Tutorial = TutorialOverlay.Build();
 
             var items = new AquariumInventoryItemCollection();
@@ -245,28 +228,10 @@ public class WashPhaseTests
             });
             Prefs.SetString(TieDyeInventory.KeySelectedAquarium, selected);
 
-            var shape = GarmentShapes.Find(GarmentShapes.TShirtId)!;
-            var mesh = GarmentMeshBuilder.Build(shape, 16);
-            var program = FoldPrograms.Find(FoldPrograms.HalfFoldId, shape)!;
-            template = GameObject.CreateDetached("Shirt").AddComponent<TShirtController>(s => s.TieInventoryItem = new TieInventoryItem { UniqueId = FoldPrograms.HalfFoldId });
-            TShirtModel.Build(template, mesh, TShirtModel.FoldWith(new FoldDeformer(mesh, program)), 0.6f);
-            var series = new LevelSeries();
-            series.Days.Add(new LevelDay { Levels = { new Level { Name = "L0", Model = template, Girl = GameObject.CreateDetached("Girl").AddComponent<GirlController>() } } });
-
-            Holder = new GameObject("Shirt Holder").Transform;
-            Holder.Position = new Vector3(0.45f, 1.3f, 0.05f);
-            var root = new GameObject("Level Controller");
-            Before = new GameObject("Before", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = Journal);
-            Phase = WashStage.Build(root.Transform, Holder, Tutorial, Bar);
-            After = new GameObject("After", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = Journal);
-            Controller = root.AddComponent<LevelController>(c =>
-            {
-                c.LevelSeries = series;
-                c.TShirtHolder = Holder;
-                c.PhaseAppearDuration = 0.1f;
-                c.PhaseDisappearDuration = 0.1f;
-                c.Phases = [Before, Phase, After];
-            });
+            template = CraftingScene.FoldingTee(FoldPrograms.HalfFoldId, 16, out _, 0.6f);
+            var level = CraftingScene.Build(template, new Vector3(0.45f, 1.3f, 0.05f), (root, holder) => WashStage.Build(root, holder, Tutorial, Bar), Journal);
+            (Controller, Before, After, Holder) = (level.Controller, level.Before, level.After, level.Holder);
+            Phase = (WashPhase)Controller.Phases[1];
         }
 
         public TShirtController Shirt => Controller.TShirtController!;

@@ -1,12 +1,10 @@
 namespace DyeShop.Tests.Game.Guidance;
 
 using DyeShop.Game.Crafting;
-using DyeShop.Game.Customers;
 using DyeShop.Game.Guidance;
+using DyeShop.Tests.Game.Crafting;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
-using DyeShop.Game.Outside;
-using DyeShop.Game.Services;
 using DyeShop.Tests.Engine.UI;
 using DyeShop.Tests.Game.LevelFlow;
 
@@ -289,59 +287,41 @@ public class TutorialTests
         public GuidanceScene(bool bands, bool seenBefore = false)
         {
             this.bands = bands;
-            AdsAnalyticsService.Instance = new AdsAnalyticsService { CoreInitializationDelay = 0 };
-            ChannelSdk.Instance = new ChannelSdk();
-            Screen.SafeArea = new Rect(40, 40, 460, 880);
-            new GameObject("Services").AddComponent<OutsideServicesRunner>();
-            var canvas = UITestScene.Canvas();
-            var area = RectTransform.Create("Safe Area", canvas.Transform);
-            area.GameObject.AddComponent<SafeAreaFitter>();
-            area.GameObject.AddComponent<SafeAreaInput>();
+            CraftingScene.Screen();
             Tutorial = TutorialOverlay.Build();
             Tutorial.TutorialDelay = Delay;
             Tutorial.TutorialFadeTime = Fade;
 
             template = GameObject.CreateDetached("Shirt").AddComponent<TShirtController>(s => s.TieInventoryItem = new TieInventoryItem { UniqueId = "tie_stripes" });
             TShirtModel.Build(template, Primitives.Plane(0.4f, 0.5f, 8, 10), TShirtModel.FoldWith(null));
-            var series = new LevelSeries();
-            series.Days.Add(new LevelDay { Levels = { new Level { Name = "L0", Model = template, Girl = GameObject.CreateDetached("Girl").AddComponent<GirlController>() } } });
-
-            var holder = new GameObject("Shirt Holder").Transform;
-            var root = new GameObject("Level Controller");
-            Before = new GameObject("Before", root.Transform).AddComponent<RecordingPhase>();
-            if (bands)
+            Action<LevelController> connect = _ => { };
+            var level = CraftingScene.Build(template, Vector3.Zero, (root, _) =>
             {
-                var go = new GameObject("Rubber Bands", root.Transform);
-                var tool = new GameObject("Tool", go.Transform).AddComponent<RubberBandsTool>();
-                var bandHolder = new GameObject("Holder", go.Transform).Transform;
-                Phase = go.AddComponent<TieRubberBandsPhase>(p =>
+                if (bands)
                 {
-                    p.RubberBandsTool = tool;
-                    p.RubberBandsHolder = bandHolder;
+                    var go = new GameObject("Rubber Bands", root);
+                    var tool = new GameObject("Tool", go.Transform).AddComponent<RubberBandsTool>();
+                    var bandHolder = new GameObject("Holder", go.Transform).Transform;
+                    connect = c => tool.LevelController = c;
+                    return go.AddComponent<TieRubberBandsPhase>(p =>
+                    {
+                        p.RubberBandsTool = tool;
+                        p.RubberBandsHolder = bandHolder;
+                        p.Tutorial = Tutorial;
+                    });
+                }
+                var fold = new GameObject("Fold", root);
+                var foldTool = new GameObject("Tool", fold.Transform).AddComponent<FoldTool>(t => t.FoldDistance = 1f);
+                connect = c => foldTool.LevelController = c;
+                return fold.AddComponent<FoldPhase>(p =>
+                {
+                    p.FoldTool = foldTool;
                     p.Tutorial = Tutorial;
                 });
-                ConnectTool = c => tool.LevelController = c;
-            }
-            else
-            {
-                var go = new GameObject("Fold", root.Transform);
-                var tool = new GameObject("Tool", go.Transform).AddComponent<FoldTool>(t => t.FoldDistance = 1f);
-                Phase = go.AddComponent<FoldPhase>(p =>
-                {
-                    p.FoldTool = tool;
-                    p.Tutorial = Tutorial;
-                });
-                ConnectTool = c => tool.LevelController = c;
-            }
-            After = new GameObject("After", root.Transform).AddComponent<RecordingPhase>();
-            Controller = root.AddComponent<LevelController>(c =>
-            {
-                c.LevelSeries = series;
-                c.TShirtHolder = holder;
-                c.PhaseAppearDuration = 0.1f;
-                c.PhaseDisappearDuration = 0.1f;
-                c.Phases = [Before, Phase, After];
             });
+            (Controller, Before, After) = (level.Controller, level.Before, level.After);
+            Phase = Controller.Phases[1];
+            ConnectTool = connect;
             ConnectTool(Controller);
             if (seenBefore) Prefs.SetInt(PhaseName, 1);
         }
