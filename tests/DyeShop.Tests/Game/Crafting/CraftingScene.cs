@@ -70,28 +70,33 @@ internal static class CraftingScene
     public sealed record Level(LevelController Controller, RecordingPhase Before, RecordingPhase After, Transform Holder);
 
     /// <summary>
-    /// A one-level series of <paramref name="shirt"/>, the shirt holder at <paramref name="holderAt"/> and the level
-    /// controller with "Before", the phase <paramref name="step"/> builds under the controller (given the controller's
-    /// object and the holder), and "After", both recording into <paramref name="journal"/>.
+    /// A one-level series of <paramref name="shirt"/> (the level then set up by <paramref name="level"/>), the shirt
+    /// holder at <paramref name="holderAt"/> and the level controller (set up by <paramref name="controller"/>) with
+    /// "Before", the phase <paramref name="step"/> builds under the controller (given the controller's object and the
+    /// holder), and "After", both recording into <paramref name="journal"/>.
     /// </summary>
-    public static Level Build(TShirtController shirt, Vector3 holderAt, Func<Transform, Transform, LevelPhase> step, List<string>? journal = null, float disappearDuration = 0.1f)
+    public static Level Build(TShirtController shirt, Vector3 holderAt, Func<Transform, Transform, LevelPhase> step, List<string>? journal = null,
+        float disappearDuration = 0.1f, Action<DyeShop.Game.LevelFlow.Level>? level = null, Action<LevelController>? controller = null)
     {
         var series = new LevelSeries();
-        series.Days.Add(new LevelDay { Levels = { new DyeShop.Game.LevelFlow.Level { Name = "L0", Model = shirt, Girl = GameObject.CreateDetached("Girl").AddComponent<GirlController>() } } });
+        var only = new DyeShop.Game.LevelFlow.Level { Name = "L0", Model = shirt, Girl = GameObject.CreateDetached("Girl").AddComponent<GirlController>() };
+        level?.Invoke(only);
+        series.Days.Add(new LevelDay { Levels = { only } });
         var holder = new GameObject("Shirt Holder").Transform;
         holder.Position = holderAt;
         var root = new GameObject("Level Controller");
         var before = new GameObject("Before", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = journal ?? p.Journal);
         var phase = step(root.Transform, holder);
         var after = new GameObject("After", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = journal ?? p.Journal);
-        var controller = root.AddComponent<LevelController>(c =>
+        var made = root.AddComponent<LevelController>(c =>
         {
             c.LevelSeries = series;
             c.TShirtHolder = holder;
             c.PhaseAppearDuration = 0.1f;
             c.PhaseDisappearDuration = disappearDuration;
             c.Phases = [before, phase, after];
+            controller?.Invoke(c);
         });
-        return new Level(controller, before, after, holder);
+        return new Level(made, before, after, holder);
     }
 }

@@ -170,33 +170,19 @@ public class PaintPhaseTests
             var swatchImages = Enumerable.Range(0, swatches).Select(i => RectTransform.Create($"Colour {i}", bubble.Transform).GameObject.AddComponent<Image>()).ToList();
             Request = bubble.GameObject.AddComponent<ClientRequest>(r => r.ColorImages = swatchImages);
 
-            var shape = GarmentShapes.Find(GarmentShapes.TShirtId)!;
-            var mesh = GarmentMeshBuilder.Build(shape, 16);
-            var program = FoldPrograms.Find(FoldPrograms.HalfFoldId, shape)!;
-            template = GameObject.CreateDetached("Shirt").AddComponent<TShirtController>(s => s.TieInventoryItem = new TieInventoryItem { UniqueId = FoldPrograms.HalfFoldId });
-            TShirtModel.Build(template, mesh, TShirtModel.FoldWith(new FoldDeformer(mesh, program)));
-            var series = new LevelSeries();
-            series.Days.Add(new LevelDay { Levels = { new Level { Name = "L0", Model = template, Girl = GameObject.CreateDetached("Girl").AddComponent<GirlController>(), RequiredColors = paints.Take(requiredColors).ToList() } } });
-
-            var root = new GameObject("Level Controller");
-            Before = new GameObject("Before", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = Journal);
-            Phase = new GameObject("Paint", root.Transform).AddComponent<PaintPhase>(p =>
-            {
-                p.PaintTool = Tool;
-                p.ToolSelector = Strip;
-                p.Controls = Controls;
-                p.ClientRequest = Request;
-            });
-            After = new GameObject("After", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = Journal);
-            Controller = root.AddComponent<LevelController>(c =>
-            {
-                c.LevelSeries = series;
-                c.TShirtHolder = new GameObject("Shirt Holder").Transform;
-                c.PhaseAppearDuration = 0.1f;
-                c.PhaseDisappearDuration = 0.1f;
-                c.FluidPaintTool = Tool;
-                c.Phases = [Before, Phase, After];
-            });
+            template = CraftingScene.FoldingTee(FoldPrograms.HalfFoldId, 16, out _);
+            var level = CraftingScene.Build(template, Vector3.Zero, (root, _) => new GameObject("Paint", root).AddComponent<PaintPhase>(p =>
+                {
+                    p.PaintTool = Tool;
+                    p.ToolSelector = Strip;
+                    p.Controls = Controls;
+                    p.ClientRequest = Request;
+                }),
+                Journal,
+                level: l => l.RequiredColors = paints.Take(requiredColors).ToList(),
+                controller: c => c.FluidPaintTool = Tool);
+            (Controller, Before, After) = (level.Controller, level.Before, level.After);
+            Phase = (PaintPhase)Controller.Phases[1];
             Tool.LevelController = Controller;
         }
 
