@@ -41,6 +41,12 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Among transparent renderers of the same queue, higher orders draw later.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Drawn every frame, never kept in a still camera's picture of its scenery: for things that stand still only
+    /// between the player's moves (the shirt being crafted), so the picture need not be redrawn the moment they move.
+    /// </summary>
+    public bool AlwaysLive { get; set; }
+
     protected internal override void OnCloned()
     {
         // A copy starts sharing the template's material; its first write makes its own.

@@ -5,16 +5,17 @@ namespace DyeShop.Engine;
 /// <summary>
 /// What a screen camera keeps of the scenery that has stopped changing: a picture of it with its depth, drawn once
 /// with smooth edges (at twice the screen's resolution, or smoothed afterwards on a single-sampled screen) and laid down
-/// at the start of every later frame, after which only what still moves is drawn. On a software rasterizer the shop round the shirt costs most of a frame;
-/// kept this way it costs one full-screen copy.
+/// at the start of every later frame, after which only what still moves is drawn. On a software rasterizer the shop
+/// round the shirt costs most of a frame; kept this way it costs one full-screen copy.
 /// <para>
 /// A renderer joins the picture once it has drawn the same thing for <see cref="SettleFrames"/> frames: same place,
-/// mesh version, material values and texture versions. Transparent materials, materials that do not test and write
-/// depth, that sample a render texture (its contents change without notice) or whose shader reads the clock are
-/// always drawn live. The picture is dropped, and the frame drawn in full, the moment the view, the light or anything
-/// in the picture changes; it is drawn again once the camera has been still for <see cref="SettleFrames"/> frames, at
-/// most once every <see cref="RebuildFrames"/> frames. A renderer that keeps changing again after joining waits longer
-/// each time before it may join again, so a restless object does not make the picture be redrawn over and over.
+/// mesh version, material values and texture versions. Renderers marked <see cref="MeshRenderer.AlwaysLive"/>,
+/// transparent materials, materials that do not test and write depth, that sample a render texture (its contents
+/// change without notice) or whose shader reads the clock are always drawn live. The picture is dropped, and the frame
+/// drawn in full, the moment the view, the light or anything in the picture changes; it is drawn again once the camera
+/// has been still for <see cref="SettleFrames"/> frames, at most once every <see cref="RebuildFrames"/> frames. A
+/// renderer that keeps changing again after joining waits longer each time before it may join again, so a restless
+/// object does not make the picture be redrawn over and over.
 /// </para>
 /// </summary>
 internal sealed class StillScenery
@@ -62,7 +63,7 @@ internal sealed class StillScenery
     public bool Observe(MeshRenderer renderer, Mesh mesh, in Matrix4x4 model)
     {
         var material = renderer.SharedMaterial!;
-        var keepable = Keepable(material, out var textures);
+        var keepable = Keepable(material, out var textures) && !renderer.AlwaysLive;
         var drawn = new Drawn(model, mesh, mesh.Version, material, material.Version, textures);
         if (!tracks.TryGetValue(renderer, out var track))
         {

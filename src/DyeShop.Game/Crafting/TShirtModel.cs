@@ -35,7 +35,13 @@ public static class TShirtModel
         var garment = new GameObject(GarmentName, body.Transform);
         garment.Transform.LocalScale = new Vector3(garmentScale);
         garment.AddComponent<MeshFilter>(f => f.Mesh = garmentMesh);
-        var renderer = garment.AddComponent<MeshRenderer>(r => r.SharedMaterial = ClothMaterial());
+        // The shirt is still only between the player's moves: kept out of the still scenery, so a fold, a tap or a
+        // drag does not make the whole picture be redrawn the moment it starts.
+        var renderer = garment.AddComponent<MeshRenderer>(r =>
+        {
+            r.SharedMaterial = ClothMaterial();
+            r.AlwaysLive = true;
+        });
         garment.AddComponent<MeshCollider>(c => c.SharedMesh = garmentMesh);
         addFold?.Invoke(garment, animator);
         shirt.Fold = garment.GetComponent<Fold>();

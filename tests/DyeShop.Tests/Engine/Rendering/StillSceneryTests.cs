@@ -72,24 +72,25 @@ public sealed class StillSceneryTests : IDisposable
         Assert.Equal(["screen:shelf"], Frame());
     }
 
-    public static TheoryData<string, Action<Material>, Action<Material, int>?> Live => new()
+    public static TheoryData<string, Action<Material, MeshRenderer>, Action<Material, int>?> Live => new()
     {
-        { "transparent", m => m.RenderQueue = 3000, null },
-        { "not writing depth", m => m.DepthWrite = false, null },
-        { "sampling a render texture", m => m.MainTexture = new RenderTexture(4, 4), null },
-        { "on a shader that reads the clock", m => m.Shader = new Shader("clock", "", "uniform vec4 _Time;\nvoid main() {}"), null },
-        { "with a value that changes every frame", _ => { }, (m, frame) => m.SetFloat("_Wobble", frame) },
-        { "with a texture that changes every frame", m => m.MainTexture = new Texture2D(2, 2), (m, _) => ((Texture2D)m.MainTexture!).Apply() },
+        { "marked always live", (_, r) => r.AlwaysLive = true, null },
+        { "transparent", (m, _) => m.RenderQueue = 3000, null },
+        { "not writing depth", (m, _) => m.DepthWrite = false, null },
+        { "sampling a render texture", (m, _) => m.MainTexture = new RenderTexture(4, 4), null },
+        { "on a shader that reads the clock", (m, _) => m.Shader = new Shader("clock", "", "uniform vec4 _Time;\nvoid main() {}"), null },
+        { "with a value that changes every frame", (_, _) => { }, (m, frame) => m.SetFloat("_Wobble", frame) },
+        { "with a texture that changes every frame", (m, _) => m.MainTexture = new Texture2D(2, 2), (m, _) => ((Texture2D)m.MainTexture!).Apply() },
     };
 
     [Theory]
     [MemberData(nameof(Live))]
-    public void Some_materials_always_draw_live(string what, Action<Material> setUp, Action<Material, int>? everyFrame)
+    public void Some_renderers_always_draw_live(string what, Action<Material, MeshRenderer> setUp, Action<Material, int>? everyFrame)
     {
         AddBox("shelf", new(0, 0, 5));
         var material = new Material(Shader.Find("unlit"));
-        setUp(material);
-        AddBox(what, new(1, 0, 6), material);
+        var box = AddBox(what, new(1, 0, 6), material);
+        setUp(material, box.GetComponent<MeshRenderer>()!);
         host.Load();
 
         List<string> last = [];
