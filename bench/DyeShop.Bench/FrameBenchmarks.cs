@@ -12,7 +12,7 @@ namespace DyeShop.Bench;
 /// One frame of the game scene in a hidden 540x960 window, with the paint phase on screen and the dye at rest: the
 /// whole frame, and its parts (the scene's update, queuing the draws, ending the frame, where the software rasterizer
 /// does most of its work), once with a single-sampled screen and once multisampled, so the price of multisampling shows,
-/// and each with the still scenery kept as a picture and with everything drawn every frame.
+/// and each with the still scenery kept as a picture and with everything drawn every frame; and a frame of folding.
 /// The window needs a display (run under xvfb-run); without one the row says so.
 /// </summary>
 public static class FrameBenchmarks
@@ -33,6 +33,7 @@ public static class FrameBenchmarks
             }
             using (platform)
             {
+                if (!msaa) results.AddRange(MeasureFoldFrame(platform));
                 foreach (var keep in new[] { true, false })
                 {
                     RenderPipeline.KeepStillScenery = keep;
@@ -129,6 +130,70 @@ public static class FrameBenchmarks
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// The first level's fold phase while the finger drags the shirt into its folds over two seconds: the garment is
+    /// posed, shaded and its collider rebaked every frame, the shop round it kept as a still picture.
+    /// </summary>
+    private static IEnumerable<Bench.Result> MeasureFoldFrame(RaylibPlatform platform)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "dyeshop-bench-" + Guid.NewGuid().ToString("N"));
+        AdsAnalyticsService.Instance = new AdsAnalyticsService();
+        ChannelSdk.Instance = new ChannelSdk();
+        var host = new TestHost(GameScene.Build(), dataFolder: folder, screenWidth: 540, screenHeight: 960);
+        Graphics.Device = platform.Graphics;
+        const string name = "game frame, folding, single-sampled";
+        try
+        {
+            host.Load();
+            var controller = LevelController.Instance!;
+            if (!host.StepUntil(() => controller.GetCurrentPhase() is FoldPhase { HasEnteredPhase: true }, 900))
+                return [new Bench.Result(name, 0, 0, 0, 0, $"not measured: the level flow stopped at {controller.GetCurrentPhase()?.ToString() ?? "no phase"}")];
+            for (var i = 0; i < 30; i++) Frame(host, platform);
+            var start = new System.Numerics.Vector2(270, 420);
+            host.Press(start);
+            const int frames = 120;
+            var total = new double[frames];
+            var update = new double[frames];
+            var end = new double[frames];
+            for (var i = 0; i < frames; i++)
+            {
+                host.MovePointer(start + new System.Numerics.Vector2(0, 3f * i));
+                var t0 = Stopwatch.GetTimestamp();
+                host.Step();
+                var t1 = Stopwatch.GetTimestamp();
+                platform.Graphics.BeginFrame();
+                RenderPipeline.Render(host.Scene, platform.Graphics);
+                var t2 = Stopwatch.GetTimestamp();
+                platform.Graphics.EndFrame();
+                total[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+                update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
+                end[i] = Stopwatch.GetElapsedTime(t2).TotalMicroseconds;
+            }
+            host.Release();
+            var progress = controller.TShirtController?.Fold?.GetFold() ?? 0;
+            return
+            [
+                Summary(name, total, $"fold progress {progress:F2} at the end; {total.Count(t => t > 1e6 / 60)} of {frames} frames over 16.7 ms"),
+                Summary("  of which scene update (the fold posed and shaded)", update),
+                Summary("  of which ending the frame", end),
+            ];
+        }
+        finally
+        {
+            host.Dispose();
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static void Frame(TestHost host, RaylibPlatform platform)
+    {
+        host.Step();
+        platform.Graphics.BeginFrame();
+        RenderPipeline.Render(host.Scene, platform.Graphics);
+        platform.Graphics.EndFrame();
     }
 
     private static Bench.Result Summary(string name, double[] samples, string note = "")
