@@ -102,19 +102,9 @@ public static class FrameBenchmarks
             var total = new double[Frames];
             for (var i = -Warmup; i < Frames; i++)
             {
-                var t0 = Stopwatch.GetTimestamp();
-                host.Step();
-                var t1 = Stopwatch.GetTimestamp();
-                platform.Graphics.BeginFrame();
-                RenderPipeline.Render(host.Scene, platform.Graphics);
-                var t2 = Stopwatch.GetTimestamp();
-                platform.Graphics.EndFrame();
-                var t3 = Stopwatch.GetTimestamp();
+                var (u, d, e) = Frame(host, platform);
                 if (i < 0) continue;
-                update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
-                draw[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds;
-                end[i] = Stopwatch.GetElapsedTime(t2, t3).TotalMicroseconds;
-                total[i] = Stopwatch.GetElapsedTime(t0, t3).TotalMicroseconds;
+                (update[i], draw[i], end[i], total[i]) = (u, d, e, u + d + e);
             }
             return
             [
@@ -160,16 +150,8 @@ public static class FrameBenchmarks
             for (var i = 0; i < frames; i++)
             {
                 host.MovePointer(start + new System.Numerics.Vector2(0, 3f * i));
-                var t0 = Stopwatch.GetTimestamp();
-                host.Step();
-                var t1 = Stopwatch.GetTimestamp();
-                platform.Graphics.BeginFrame();
-                RenderPipeline.Render(host.Scene, platform.Graphics);
-                var t2 = Stopwatch.GetTimestamp();
-                platform.Graphics.EndFrame();
-                total[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-                update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
-                end[i] = Stopwatch.GetElapsedTime(t2).TotalMicroseconds;
+                var (u, d, e) = Frame(host, platform);
+                (update[i], end[i], total[i]) = (u, e, u + d + e);
             }
             host.Release();
             var progress = controller.TShirtController?.Fold?.GetFold() ?? 0;
@@ -188,12 +170,18 @@ public static class FrameBenchmarks
         }
     }
 
-    private static void Frame(TestHost host, RaylibPlatform platform)
+    /// <summary>One frame, timed in microseconds: the scene's update, queuing the draws, ending the frame.</summary>
+    private static (double Update, double Draw, double End) Frame(TestHost host, RaylibPlatform platform)
     {
+        var t0 = Stopwatch.GetTimestamp();
         host.Step();
+        var t1 = Stopwatch.GetTimestamp();
         platform.Graphics.BeginFrame();
         RenderPipeline.Render(host.Scene, platform.Graphics);
+        var t2 = Stopwatch.GetTimestamp();
         platform.Graphics.EndFrame();
+        var t3 = Stopwatch.GetTimestamp();
+        return (Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMicroseconds);
     }
 
     private static Bench.Result Summary(string name, double[] samples, string note = "")
