@@ -370,7 +370,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Gl.DepthFunc((uint)depthFunc);
     }
 
-    public void SmoothEdges(Rect region, RenderTexture? target = null)
+    public void SmoothEdges(Rect region, RenderTexture? target = null) => SmoothEdges([region], target);
+
+    public void SmoothEdges(ReadOnlySpan<Rect> regions, RenderTexture? target = null)
     {
         ThrowIfDisposed();
         if (target is null)
@@ -378,17 +380,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             BeginScreenDraw();
             if (Multisampled) return;
         }
+        if (regions.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
         var rt = target is null ? null : EnsureTarget(target);
         if (rt is { Complete: false }) return;
         var framebuffer = rt?.Framebuffer ?? 0;
         var w = target?.Width ?? Raylib.GetRenderWidth();
         var h = target?.Height ?? Raylib.GetRenderHeight();
-        var x0 = Math.Clamp((int)MathF.Floor(region.XMin), 0, w);
-        var x1 = Math.Clamp((int)MathF.Ceiling(region.XMax), 0, w);
-        var y0 = Math.Clamp((int)MathF.Floor(region.YMin), 0, h);
-        var y1 = Math.Clamp((int)MathF.Ceiling(region.YMax), 0, h);
-        if (x1 <= x0 || y1 <= y0) return;
         var shader = SmoothShader();
         if (shader is null) return;
         if (!smoothCopy.Ensure(this, w, h, depth: false, bilinear: true))
@@ -398,32 +396,49 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             RestoreContext();
             return;
         }
-        // The region (counted from the bottom row in OpenGL) is copied out, then drawn back through the smoothing.
-        var glY0 = h - y1;
-        var glY1 = h - y0;
+        // Every region (counted from the bottom row in OpenGL) is copied out first, then all are drawn back through
+        // the smoothing: reading the picture waits for everything drawn so far, so it is read once, not per region.
+        Span<(int X0, int Y0, int X1, int Y1)> boxes = stackalloc (int, int, int, int)[regions.Length];
+        var count = 0;
         Gl.BindFramebuffer(Gl.ReadFramebuffer, framebuffer);
         Gl.BindFramebuffer(Gl.DrawFramebuffer, smoothCopy.Framebuffer);
-        Gl.BlitFramebuffer(x0, glY0, x1, glY1, x0, glY0, x1, glY1, Gl.ColorBufferBit, Gl.Nearest);
+        foreach (var region in regions)
+        {
+            var x0 = Math.Clamp((int)MathF.Floor(region.XMin), 0, w);
+            var x1 = Math.Clamp((int)MathF.Ceiling(region.XMax), 0, w);
+            var y0 = Math.Clamp((int)MathF.Floor(region.YMin), 0, h);
+            var y1 = Math.Clamp((int)MathF.Ceiling(region.YMax), 0, h);
+            if (x1 <= x0 || y1 <= y0) continue;
+            boxes[count++] = (x0, h - y1, x1, h - y0);
+            Gl.BlitFramebuffer(x0, h - y1, x1, h - y0, x0, h - y1, x1, h - y0, Gl.ColorBufferBit, Gl.Nearest);
+        }
         BindTarget(framebuffer, w, h);
-
-        float u0 = (float)x0 / w, u1 = (float)x1 / w, v0 = (float)glY0 / h, v1 = (float)glY1 / h;
-        quad.Set(
-            new Vector3(x0, y0, 0), new Vector2(u0, v1),
-            new Vector3(x0, y1, 0), new Vector2(u0, v0),
-            new Vector3(x1, y1, 0), new Vector2(u1, v0),
-            new Vector3(x1, y0, 0), new Vector2(u1, v1),
-            Vector4.One);
-        ApplyRenderState(BlendMode.Off, CullMode.Off, depthTest: false, depthWrite: false);
-        Rlgl.EnableShader(shader.Id);
-        // Pixels from the top-left of the target, as on the screen.
-        SetPassMatrices(shader, Matrix4x4.CreateOrthographicOffCenter(0, w, h, 0, -1, 1));
-        foreach (var u in shader.Properties)
-            if (u.Name == "_TexelSize") u.Set(new Vector4(1f / w, 1f / h, w, h));
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(smoothCopy.Texture);
-        if (shader.Samplers.Length > 0) Gl.Uniform1i(shader.Samplers[0].Location, 0);
-        quad.Draw();
-        Rlgl.DisableShader();
+        if (count > 0)
+        {
+            ApplyRenderState(BlendMode.Off, CullMode.Off, depthTest: false, depthWrite: false);
+            Rlgl.EnableShader(shader.Id);
+            // Pixels from the top-left of the target, as on the screen.
+            SetPassMatrices(shader, Matrix4x4.CreateOrthographicOffCenter(0, w, h, 0, -1, 1));
+            foreach (var u in shader.Properties)
+                if (u.Name == "_TexelSize") u.Set(new Vector4(1f / w, 1f / h, w, h));
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(smoothCopy.Texture);
+            if (shader.Samplers.Length > 0) Gl.Uniform1i(shader.Samplers[0].Location, 0);
+            foreach (var (x0, glY0, x1, glY1) in boxes[..count])
+            {
+                float u0 = (float)x0 / w, u1 = (float)x1 / w, v0 = (float)glY0 / h, v1 = (float)glY1 / h;
+                var top = h - glY1;
+                var bottom = h - glY0;
+                quad.Set(
+                    new Vector3(x0, top, 0), new Vector2(u0, v1),
+                    new Vector3(x0, bottom, 0), new Vector2(u0, v0),
+                    new Vector3(x1, bottom, 0), new Vector2(u1, v0),
+                    new Vector3(x1, top, 0), new Vector2(u1, v1),
+                    Vector4.One);
+                quad.Draw();
+            }
+            Rlgl.DisableShader();
+        }
         if (target is null) RestoreScreenState();
         else RestoreContext();
     }

@@ -55,6 +55,15 @@ public interface IGraphicsDevice : IDisposable
     /// </summary>
     void SmoothEdges(Rect region, RenderTexture? target = null);
 
+    /// <summary>
+    /// <see cref="SmoothEdges(Rect, RenderTexture?)"/> over several regions at once; where regions overlap, the
+    /// overlap is smoothed once.
+    /// </summary>
+    void SmoothEdges(ReadOnlySpan<Rect> regions, RenderTexture? target = null)
+    {
+        foreach (var region in regions) SmoothEdges(region, target);
+    }
+
     /// <summary>Draws a textured (or plain, with a null texture) rectangle in screen space, optionally with a material.</summary>
     void DrawScreenQuad(Rect rect, Texture? texture, Rect uv, Color color, Material? material = null);
 

@@ -120,7 +120,7 @@ public static class RenderPipeline
         device.EndCamera();
         // The kept picture is smooth already; what was drawn live over it is smoothed here.
         // Transparent things are soft by nature and left alone.
-        if (smooth) foreach (var region in liveRects) device.SmoothEdges(region);
+        if (smooth && liveRects.Count > 0) device.SmoothEdges(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(liveRects));
     }
 
     /// <summary>
@@ -146,8 +146,10 @@ public static class RenderPipeline
     }
 
     /// <summary>
-    /// Adds a screen rectangle to a list of rectangles that do not touch: one it touches is merged with it (and so on,
-    /// until none touch), so separate things on the screen keep separate, small rectangles.
+    /// Adds a screen rectangle to a list of rectangles: one it touches is merged with it (and so on, until no merge is
+    /// left), unless the rectangle round both would be much larger than the two together (a tall thing at the side and
+    /// a wide one in the middle), so separate things on the screen keep separate, small rectangles. Rectangles that
+    /// overlap without merging share only a small part.
     /// </summary>
     internal static void AddMerged(List<Rect> rects, Rect add)
     {
@@ -156,8 +158,10 @@ public static class RenderPipeline
         {
             var r = rects[i];
             if (r.XMin > add.XMax || add.XMin > r.XMax || r.YMin > add.YMax || add.YMin > r.YMax) continue;
+            var merged = Rect.FromMinMax(Vector2.Min(r.Min, add.Min), Vector2.Max(r.Max, add.Max));
+            if (merged.Width * merged.Height > 1.25f * (r.Width * r.Height + add.Width * add.Height)) continue;
             rects.RemoveAt(i);
-            AddMerged(rects, Rect.FromMinMax(Vector2.Min(r.Min, add.Min), Vector2.Max(r.Max, add.Max)));
+            AddMerged(rects, merged);
             return;
         }
         rects.Add(add);

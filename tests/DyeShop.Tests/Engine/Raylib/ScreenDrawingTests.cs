@@ -196,6 +196,14 @@ public sealed class ScreenDrawingTests(RaylibWindowFixture gl)
         Assert.True(changed < w * h / 8, $"{changed} pixels changed");
         Assert.Equal(White, At(smoothed, w / 2 - 4, h - 2));
         Assert.Equal(Black, At(smoothed, 2, 2));
+
+        // Two overlapping regions covering the same half give the same picture: the overlap is smoothed once.
+        var inTwo = Frame(d =>
+        {
+            Draw(d);
+            d.SmoothEdges([new Rect(0, 0, w / 2, h / 2 + 4), new Rect(0, h / 2 - 4, w / 2, h - h / 2 + 4)]);
+        });
+        Assert.Equal(smoothed.Pixels, inTwo.Pixels);
     }
 
     [Fact]

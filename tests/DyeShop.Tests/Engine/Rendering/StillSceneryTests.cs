@@ -184,6 +184,25 @@ public sealed class StillSceneryTests : IDisposable
         Assert.True(region.Width < camera.PixelWidth / 2, region.ToString());
     }
 
+    public static TheoryData<string, Rect[], Rect[]> Patches => new()
+    {
+        { "apart", [new(0, 0, 10, 10), new(50, 50, 10, 10)], [new(0, 0, 10, 10), new(50, 50, 10, 10)] },
+        { "overlapping, alike", [new(0, 0, 100, 100), new(20, 10, 100, 100)], [new(0, 0, 120, 110)] },
+        { "a third joining two", [new(0, 0, 40, 40), new(60, 0, 40, 40), new(30, 0, 40, 40)], [new(0, 0, 100, 40)] },
+        // A tall thing at the side and a wide one in the middle: the box round both would be mostly empty.
+        { "tall beside wide", [new(0, 0, 150, 450), new(100, 300, 340, 380)], [new(0, 0, 150, 450), new(100, 300, 340, 380)] },
+        { "empty", [new(0, 0, 0, 10), new(5, 5, 10, 10)], [new(5, 5, 10, 10)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Patches))]
+    public void Patches_to_smooth_merge_when_the_box_round_them_stays_small(string what, Rect[] added, Rect[] expected)
+    {
+        var rects = new List<Rect>();
+        foreach (var r in added) RenderPipeline.AddMerged(rects, r);
+        Assert.True(expected.OrderBy(r => r.X).SequenceEqual(rects.OrderBy(r => r.X)), $"{what}: {string.Join(", ", rects)}");
+    }
+
     private GameObject AddBox(string name, Vector3 position, Material? material = null)
     {
         var go = new GameObject(name);
