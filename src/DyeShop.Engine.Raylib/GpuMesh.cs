@@ -106,7 +106,7 @@ internal sealed unsafe class GpuMesh
     /// </summary>
     public bool ArrangeForView(Mesh mesh, int version, in ViewKey view, bool dropHidden)
     {
-        if (fullCount / 3 < SortedFrom) return false;
+        if (!Arrangeable) return false;
         if (version != drawnVersion || view != drawnView || dropHidden != drawnDropsHidden)
         {
             drawnVersion = version;
@@ -184,6 +184,9 @@ internal sealed unsafe class GpuMesh
         }
         WriteIndices(order, fullCount);
     }
+
+    /// <summary>Whether the mesh is large enough for <see cref="ArrangeForView"/> to be worth its bookkeeping.</summary>
+    public bool Arrangeable => fullCount / 3 >= SortedFrom;
 
     /// <summary>The first <paramref name="count"/> of <paramref name="source"/> into the index buffer, and that many drawn.</summary>
     private void WriteIndices(int[] source, int count)

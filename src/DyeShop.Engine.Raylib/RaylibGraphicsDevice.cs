@@ -120,6 +120,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private GpuShader? smoothShader;
     private GpuShader? numberShader;
     private string? commonVertexSource;
+    private readonly Dictionary<Shader, bool> numberable = new(ReferenceEqualityComparer.Instance);
     private readonly ScratchTarget numbers = new();
     private bool smoothShaderTried;
     private readonly ScratchTarget smoothCopy = new();
@@ -154,7 +155,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         depthFunc = func;
         compileMessages.Clear();
         depthImageShader = GpuShader.Compile(this, FallbackVertexSource, DepthImageFragmentSource, compileMessages);
-        SupportsDepthImages = depthImageShader is not null && ProbeDepthTarget();
+        SupportsDepthImages = depthImageShader is not null && ProbeTarget(RenderTextureFormat.ARGB32, depth: true);
         if (!SupportsDepthImages) Log.Info("Pictures with depth are not available on this OpenGL; every frame is drawn in full");
     }
 
@@ -248,11 +249,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         var shader = EnsureShader(material.Shader);
         Span<uint> textures = stackalloc uint[shader.Samplers.Length];
         ResolveTextures(shader, material, null, textures);
+        var mvp = model * viewProjection;
         // Before any state is set: finding the visible triangles draws a pass of its own.
-        if (!material.IsTransparent && material.DepthTest && material.DepthWrite && material.Blend == BlendMode.Off)
+        if (gpu.Arrangeable && !material.IsTransparent && material.DepthTest && material.DepthWrite && material.Blend == BlendMode.Off)
         {
             var (w, h) = CameraTargetSize();
-            var mvp = model * viewProjection;
             var key = new GpuMesh.ViewKey(model * camera.View, mvp, w, h, material.Cull, material.Version);
             if (gpu.ArrangeForView(mesh, mesh.Version, key, DropsHiddenTriangles(material)))
                 gpu.KeepOnly(mesh, FindVisibleTriangles(gpu, material, mvp, w, h, gpu.IndexCount / 3));
@@ -260,7 +261,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
         ApplyRenderState(material.Blend, material.Cull, material.DepthTest, material.DepthWrite);
         Rlgl.EnableShader(shader.Id);
-        Gl.SetMatrix(shader.Mvp.Location, model * viewProjection);
+        Gl.SetMatrix(shader.Mvp.Location, mvp);
         Gl.SetMatrix(shader.MatModel.Location, model);
         if (shader.MatNormal.IsPresent)
         {
@@ -286,8 +287,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     {
         if (Multisampled || camera.Target is not null) return false;
         var shader = material.Shader;
+        if (numberable.TryGetValue(shader, out var yes)) return yes;
         commonVertexSource ??= Shader.Find("unlit").VertexSource;
-        return !shader.UsesTime && shader.VertexSource == commonVertexSource && !shader.FragmentSource.Contains("discard", StringComparison.Ordinal);
+        yes = !shader.UsesTime && shader.VertexSource == commonVertexSource && !shader.FragmentSource.Contains("discard", StringComparison.Ordinal);
+        numberable[shader] = yes;
+        return yes;
     }
 
     /// <summary>
@@ -1073,23 +1077,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return complete;
     }
 
-    private bool ProbeDepthTarget()
+    /// <summary>Whether a small target of the format (with a depth texture when asked) can be made.</summary>
+    private bool ProbeTarget(RenderTextureFormat format, bool depth = false)
     {
-        var ok = CreateTarget(4, 4, RenderTextureFormat.ARGB32, true, out var framebuffer, out var color, out var depth);
+        var ok = CreateTarget(4, 4, format, depth, out var framebuffer, out var color, out var depthTexture);
         if (color != 0) Rlgl.UnloadTexture(color);
         // Also deletes the depth texture attached to it.
         if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
         RestoreContext();
-        return ok && depth != 0;
-    }
-
-    private bool ProbeTarget(RenderTextureFormat format)
-    {
-        var ok = CreateTarget(4, 4, format, false, out var framebuffer, out var color);
-        if (color != 0) Rlgl.UnloadTexture(color);
-        if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
-        RestoreContext();
-        return ok;
+        return ok && (!depth || depthTexture != 0);
     }
 
     private static void ApplySampler(uint id, Texture texture)
@@ -1184,7 +1180,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         public int Height { get; private set; }
 
         /// <summary>True when the last attempt at this size failed (it is not retried until the size changes).</summary>
-        public bool Failed { get; private set; }
+        private bool Failed { get; set; }
 
         public bool Ensure(RaylibGraphicsDevice device, int width, int height, bool depth, bool bilinear = false)
         {
@@ -1194,8 +1190,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             Width = width;
             Height = height;
             var made = device.CreateTarget(width, height, RenderTextureFormat.ARGB32, depth, out var framebuffer, out var texture);
-            Framebuffer = made ? framebuffer : 0;
-            Texture = made ? texture : 0;
+            if (!made)
+            {
+                if (texture != 0) Rlgl.UnloadTexture(texture);
+                if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
+                framebuffer = texture = 0;
+            }
+            Framebuffer = framebuffer;
+            Texture = texture;
             if (made && bilinear)
             {
                 Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);

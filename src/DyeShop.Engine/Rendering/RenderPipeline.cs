@@ -10,8 +10,8 @@ namespace DyeShop.Engine;
 /// </summary>
 public static class RenderPipeline
 {
-    private static readonly List<(MeshRenderer Renderer, Mesh Mesh, float Depth)> opaque = new();
-    private static readonly List<(MeshRenderer Renderer, Mesh Mesh, float Depth)> transparent = new();
+    private static readonly List<(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Model, float Depth)> opaque = new();
+    private static readonly List<(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Model, float Depth)> transparent = new();
     private static readonly Dictionary<Camera, StillScenery> stillScenery = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Camera> forgotten = new();
     private static readonly List<Rect> liveRects = new();
@@ -54,10 +54,11 @@ public static class RenderPipeline
     public static void RenderCamera(Camera cam, IReadOnlyList<Component> components, Light? light, IGraphicsDevice device)
     {
         var view = cam.ViewMatrix;
-        var viewProjection = view * cam.ProjectionMatrix;
+        var projection = cam.ProjectionMatrix;
+        var viewProjection = view * projection;
         var camPos = cam.Transform.Position;
         var still = StillSceneryOf(cam, device);
-        still?.BeginFrame(cam, view, cam.ProjectionMatrix, light);
+        still?.BeginFrame(cam, view, projection, light);
         opaque.Clear();
         transparent.Clear();
         foreach (var c in components)
@@ -72,10 +73,10 @@ public static class RenderPipeline
             // Sorted by the middle of the mesh rather than its pivot, so parts whose vertices sit away from their origin
             // still go in the right order.
             var depth = Vector3.Transform(bounds.Center, model * view).Z;
-            if (r.SharedMaterial.IsTransparent) transparent.Add((r, mesh, depth));
+            if (r.SharedMaterial.IsTransparent) transparent.Add((r, mesh, model, depth));
             else
             {
-                opaque.Add((r, mesh, depth));
+                opaque.Add((r, mesh, model, depth));
                 still?.Observe(r, mesh, model);
             }
         }
@@ -88,7 +89,7 @@ public static class RenderPipeline
             : b.Depth.CompareTo(a.Depth));
 
         var state = new CameraState(
-            view, cam.ProjectionMatrix, camPos, cam.BackgroundColor, cam.ClearFlags, cam.TargetTexture,
+            view, projection, camPos, cam.BackgroundColor, cam.ClearFlags, cam.TargetTexture,
             light?.Direction ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)),
             (light?.Color ?? Color.White) * (light?.Intensity ?? 1f),
             light?.Ambient ?? new Color(0.45f, 0.45f, 0.5f),
@@ -99,8 +100,8 @@ public static class RenderPipeline
             // The still scenery alone, into its picture, with the camera's own background.
             var image = still.EnsureImage((int)cam.PixelWidth, (int)cam.PixelHeight, device);
             device.BeginCamera(state with { Target = image, Clear = CameraClear.Color });
-            foreach (var (r, mesh, _) in opaque)
-                if (still.InPicture(r)) device.DrawMesh(mesh, r.SharedMaterial!, r.Transform.LocalToWorld);
+            foreach (var (r, mesh, model, _) in opaque)
+                if (still.InPicture(r)) device.DrawMesh(mesh, r.SharedMaterial!, model);
             device.EndCamera();
             if (device.NeedsEdgeSmoothing) device.SmoothEdges(new Rect(0, 0, image.Width, image.Height), image);
         }
@@ -110,13 +111,13 @@ public static class RenderPipeline
         if (showing) device.DrawDepthImage(still!.Image!);
         var smooth = cam.TargetTexture is null && device.NeedsEdgeSmoothing;
         liveRects.Clear();
-        foreach (var (r, mesh, _) in opaque)
+        foreach (var (r, mesh, model, _) in opaque)
         {
             if (showing && still!.InPicture(r)) continue;
-            device.DrawMesh(mesh, r.SharedMaterial!, r.Transform.LocalToWorld);
-            if (smooth) AddMerged(liveRects, ScreenRect(mesh.Bounds, r.Transform.LocalToWorld * viewProjection, cam.PixelWidth, cam.PixelHeight));
+            device.DrawMesh(mesh, r.SharedMaterial!, model);
+            if (smooth) AddMerged(liveRects, ScreenRect(mesh.Bounds, model * viewProjection, cam.PixelWidth, cam.PixelHeight));
         }
-        foreach (var (r, mesh, _) in transparent) device.DrawMesh(mesh, r.SharedMaterial!, r.Transform.LocalToWorld);
+        foreach (var (r, mesh, model, _) in transparent) device.DrawMesh(mesh, r.SharedMaterial!, model);
         device.EndCamera();
         // The kept picture is smooth already; what was drawn live over it is smoothed here.
         // Transparent things are soft by nature and left alone.
@@ -133,8 +134,7 @@ public static class RenderPipeline
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < 8; i++)
         {
-            var corner = new Vector3((i & 1) == 0 ? bounds.Min.X : bounds.Max.X, (i & 2) == 0 ? bounds.Min.Y : bounds.Max.Y, (i & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
-            var c = Vector4.Transform(new Vector4(corner, 1), modelViewProjection);
+            var c = ClipCorner(bounds, i, modelViewProjection);
             if (c.W <= 1e-5f) return new Rect(0, 0, width, height);
             var p = new Vector2((c.X / c.W + 1) / 2 * width, (1 - c.Y / c.W) / 2 * height);
             min = Vector2.Min(min, p);
@@ -143,6 +143,15 @@ public static class RenderPipeline
         min = Vector2.Clamp(min - new Vector2(2), Vector2.Zero, new Vector2(width, height));
         max = Vector2.Clamp(max + new Vector2(2), Vector2.Zero, new Vector2(width, height));
         return Rect.FromMinMax(min, Vector2.Max(min, max));
+    }
+
+    /// <summary>Corner <paramref name="i"/> (bit 0: x, bit 1: y, bit 2: z at the box's maximum) in clip space.</summary>
+    private static Vector4 ClipCorner(Bounds box, int i, in Matrix4x4 modelViewProjection)
+    {
+        var min = box.Min;
+        var max = box.Max;
+        var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+        return Vector4.Transform(new Vector4(corner, 1), modelViewProjection);
     }
 
     /// <summary>
@@ -202,15 +211,12 @@ public static class RenderPipeline
     public static bool InView(Bounds bounds, in Matrix4x4 modelViewProjection)
     {
         var box = bounds.Expand(CullMargin);
-        var min = box.Min;
-        var max = box.Max;
         // Bit i of a corner's mask: outside plane i (left, right, bottom, top, near, far). The box is out when every
         // corner is outside the same plane.
         var outsideAll = 0b111111;
         for (var i = 0; i < 8; i++)
         {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var c = Vector4.Transform(new Vector4(corner, 1), modelViewProjection);
+            var c = ClipCorner(box, i, modelViewProjection);
             var mask = 0;
             if (c.X < -c.W) mask |= 1;
             if (c.X > c.W) mask |= 2;

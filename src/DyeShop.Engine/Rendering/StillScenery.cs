@@ -40,15 +40,11 @@ internal sealed class StillScenery
     /// <summary>True when this frame lays the picture down: renderers <see cref="InPicture"/> are then not drawn live.</summary>
     public bool Showing { get; private set; }
 
-    /// <summary>Whether the picture was drawn this frame.</summary>
-    public bool Rebuilt { get; private set; }
-
     /// <summary>Starts a frame: the view the camera looks with, compared with last frame's.</summary>
     public void BeginFrame(Camera cam, in Matrix4x4 viewMatrix, in Matrix4x4 projection, Light? light)
     {
         frame++;
         Showing = false;
-        Rebuilt = false;
         var key = new ViewKey(viewMatrix, projection, cam.BackgroundColor, cam.CullingMask, (int)cam.PixelWidth, (int)cam.PixelHeight,
             light?.Direction ?? Vector3.Zero, light?.Color ?? Color.Clear, light?.Intensity ?? 0, light?.Ambient ?? Color.Clear);
         if (key != view)
@@ -59,8 +55,8 @@ internal sealed class StillScenery
         }
     }
 
-    /// <summary>Notes what an opaque renderer in view draws this frame; true when it may be part of the picture.</summary>
-    public bool Observe(MeshRenderer renderer, Mesh mesh, in Matrix4x4 model)
+    /// <summary>Notes what an opaque renderer in view draws this frame.</summary>
+    public void Observe(MeshRenderer renderer, Mesh mesh, in Matrix4x4 model)
     {
         var material = renderer.SharedMaterial!;
         var keepable = Keepable(material, out var textures) && !renderer.AlwaysLive;
@@ -82,7 +78,6 @@ internal sealed class StillScenery
         }
         track.Seen = frame;
         track.Keepable = keepable && frame - track.Since >= Math.Min(LongestWait, SettleFrames * (1 + track.Restless * track.Restless));
-        return track.Keepable;
     }
 
     /// <summary>After every renderer in view was observed: whether to draw the picture now, and whether to show it.</summary>
@@ -107,7 +102,9 @@ internal sealed class StillScenery
 
         var still = frame - viewSince >= SettleFrames;
         var due = frame - lastBuild >= RebuildFrames;
-        var worthDrawing = (!valid && inPicture + keepableOutside > 0) || (valid && keepableOutside > 0);
+        // Worth drawing when something new may join, or when the picture went out of date while things stay to keep.
+        var worthDrawing = keepableOutside > 0 || (!valid && inPicture > 0);
+        var rebuilt = false;
         if (still && due && worthDrawing)
         {
             lastBuild = frame;
@@ -118,7 +115,7 @@ internal sealed class StillScenery
                 if (track.InPicture) inPicture++;
             }
             valid = inPicture > 0;
-            Rebuilt = valid;
+            rebuilt = valid;
         }
         else if (!valid)
         {
@@ -126,7 +123,7 @@ internal sealed class StillScenery
             inPicture = 0;
         }
         Showing = valid;
-        return Rebuilt;
+        return rebuilt;
     }
 
     /// <summary>Whether the renderer is drawn in the picture (and not live) this frame.</summary>

@@ -323,9 +323,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         for (; x + 8 <= size; x += 8)
         {
             var i = row + x;
-            taps.At(Avx.Add(Vector256.Create((float)x), TapsAvx2.Lanes), Avx.LoadVector256(su + i), 1, out var x0, out var x1, out var tx);
-            taps.At(fy, Avx.LoadVector256(sv + i), size, out var y0, out var y1, out var ty);
-            Vector256<int> i00 = Avx2.Add(y0, x0), i10 = Avx2.Add(y0, x1), i01 = Avx2.Add(y1, x0), i11 = Avx2.Add(y1, x1);
+            taps.Corners(x, fy, Avx.LoadVector256(su + i), Avx.LoadVector256(sv + i), size, out var i00, out var i10, out var i01, out var i11, out var tx, out var ty);
             Avx.Store(du + i, Avx.Multiply(TapsAvx2.Bilinear(su, i00, i10, i01, i11, tx, ty), keep));
             Avx.Store(dv + i, Avx.Multiply(TapsAvx2.Bilinear(sv, i00, i10, i01, i11, tx, ty), keep));
         }
@@ -367,9 +365,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         for (; x + 8 <= size; x += 8)
         {
             var i = row + x;
-            taps.At(Avx.Add(Vector256.Create((float)x), TapsAvx2.Lanes), Avx.LoadVector256(vu + i), 1, out var x0, out var x1, out var tx);
-            taps.At(fy, Avx.LoadVector256(vv + i), size, out var y0, out var y1, out var ty);
-            Vector256<int> i00 = Avx2.Add(y0, x0), i10 = Avx2.Add(y0, x1), i01 = Avx2.Add(y1, x0), i11 = Avx2.Add(y1, x1);
+            taps.Corners(x, fy, Avx.LoadVector256(vu + i), Avx.LoadVector256(vv + i), size, out var i00, out var i10, out var i01, out var i11, out var tx, out var ty);
             Avx.Store(dr + i, Avx.Add(one, Avx.Multiply(Avx.Subtract(TapsAvx2.Bilinear(r, i00, i10, i01, i11, tx, ty), one), keep)));
             Avx.Store(dg + i, Avx.Add(one, Avx.Multiply(Avx.Subtract(TapsAvx2.Bilinear(g, i00, i10, i01, i11, tx, ty), one), keep)));
             Avx.Store(db + i, Avx.Add(one, Avx.Multiply(Avx.Subtract(TapsAvx2.Bilinear(b, i00, i10, i01, i11, tx, ty), one), keep)));
@@ -403,6 +399,19 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
                 lowTap = Avx2.MultiplyLow(lowTap, k);
                 highTap = Avx2.MultiplyLow(highTap, k);
             }
+        }
+
+        /// <summary>
+        /// The four corners of the reads for texels <paramref name="x"/> to x + 7 of row <paramref name="y"/>, each moved
+        /// back along its velocity (<paramref name="vx"/>, <paramref name="vy"/>), and the weights between them.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Corners(int x, Vector256<float> y, Vector256<float> vx, Vector256<float> vy, int rowLength,
+            out Vector256<int> i00, out Vector256<int> i10, out Vector256<int> i01, out Vector256<int> i11, out Vector256<float> tx, out Vector256<float> ty)
+        {
+            At(Avx.Add(Vector256.Create((float)x), Lanes), vx, 1, out var x0, out var x1, out tx);
+            At(y, vy, rowLength, out var y0, out var y1, out ty);
+            (i00, i10, i01, i11) = (Avx2.Add(y0, x0), Avx2.Add(y0, x1), Avx2.Add(y1, x0), Avx2.Add(y1, x1));
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
