@@ -25,14 +25,9 @@ public static class FluidBenchmarks
     {
         var results = new List<Bench.Result>();
         results.AddRange(RunCpu());
-        RaylibPlatform platform;
-        try
+        if (OpenWindow("fluid on OpenGL", out var failure) is not { } platform)
         {
-            platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 540, Height = 960, Hidden = true, Resizable = false, Audio = false });
-        }
-        catch (PlatformUnavailableException e)
-        {
-            results.Add(new Bench.Result("fluid on OpenGL", 0, 0, 0, 0, "not measured: " + e.Message));
+            results.Add(failure);
             return results;
         }
         using (platform)
@@ -47,16 +42,16 @@ public static class FluidBenchmarks
     /// <summary>Only the whole painting frame of the game, on the CPU back end, in a window opened as the game opens its own.</summary>
     public static IEnumerable<Bench.Result> RunPaintingFrame()
     {
-        RaylibPlatform platform;
-        try
-        {
-            platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 540, Height = 960, Hidden = true, Resizable = false, Audio = false });
-        }
-        catch (PlatformUnavailableException e)
-        {
-            return [new Bench.Result("game frame, painting", 0, 0, 0, 0, "not measured: " + e.Message)];
-        }
+        if (OpenWindow("game frame, painting", out var failure) is not { } platform) return [failure];
         using (platform) return MeasureGameFrame(platform, FluidBackendKind.Cpu).ToList();
+    }
+
+    /// <summary>A hidden 540x960 window, multisampled or not as the game decides; null, with a row saying why, without one.</summary>
+    private static RaylibPlatform? OpenWindow(string name, out Bench.Result failure)
+    {
+        var platform = FrameBenchmarks.OpenWindow(msaa: null, out var why);
+        failure = new Bench.Result(name, 0, 0, 0, 0, "not measured: " + why);
+        return platform;
     }
 
     /// <summary>The CPU back end alone, without a window.</summary>

@@ -55,7 +55,7 @@ public static class FrameBenchmarks
     /// A hidden window. Xvfb resets itself when its last client leaves, and refuses connections for a moment while it
     /// does: the second window waits for it.
     /// </summary>
-    private static RaylibPlatform? OpenWindow(bool msaa, out string why)
+    internal static RaylibPlatform? OpenWindow(bool? msaa, out string why)
     {
         why = "";
         for (var attempt = 0; attempt < 20; attempt++)
