@@ -53,7 +53,7 @@ public sealed class ShopCatalogue
             if (levels.Items.Count == 0)
                 problems.Add($"{levels.Where}: \"{category.Id}\" needs at least one level");
             else if (levels.Items.Count > most)
-                problems.Add($"{levels.Where}: \"{category.Id}\" lists {levels.Items.Count} levels but the room has models for {most}");
+                problems.Add($"{levels.Items[most].Where}: \"{category.Id}\" lists {levels.Items.Count} levels but the room has models for {most}");
             catalogue.Categories.Add(category);
         }
         return catalogue;
