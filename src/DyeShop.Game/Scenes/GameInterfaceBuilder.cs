@@ -117,8 +117,8 @@ public static class GameInterfaceBuilder
             b.CounterSound = sounds.Counter;
         });
 
+        // The shop overlay (ShopOverlayBuilder) opens from this button.
         var shop = RoundButton("Shop Button", safe, new Vector2(1, 0), new Vector2(-110, 920), 120, Cream, UiSprites.Bag(), Coral, theme);
-        shop.OnClick.AddListener(() => AutoDisposeMessage.Instance?.Show(Phrase("not_enough_money", "Not enough coins")));
     }
 
     /// <summary>The settings card: three rows of icon, name and switch, and a close button; tapping beside it closes it.</summary>
@@ -268,7 +268,7 @@ public static class GameInterfaceBuilder
             .Show());
     }
 
-    private static Canvas NewCanvas(string name, int order)
+    internal static Canvas NewCanvas(string name, int order)
     {
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
@@ -290,7 +290,7 @@ public static class GameInterfaceBuilder
         return image.GameObject.AddComponent<Button>(b => b.Transition = ButtonTransition.None);
     }
 
-    private static RectTransform Panel(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius, bool shadow)
+    internal static RectTransform Panel(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius, bool shadow)
     {
         var rt = RectTransform.Create(name, parent.Transform).Place(anchor, position, size);
         rt.GameObject.AddComponent<Image>(i =>
@@ -307,7 +307,7 @@ public static class GameInterfaceBuilder
         return rt;
     }
 
-    private static Image Icon(string name, RectTransform parent, Sprite sprite, Vector2 anchor, Vector2 position, float size, Color tint)
+    internal static Image Icon(string name, RectTransform parent, Sprite sprite, Vector2 anchor, Vector2 position, float size, Color tint)
     {
         var rt = RectTransform.Create(name, parent.Transform).Place(anchor, position, new Vector2(size), new Vector2(0.5f, 0.5f));
         return rt.GameObject.AddComponent<Image>(i =>
@@ -318,7 +318,7 @@ public static class GameInterfaceBuilder
         });
     }
 
-    private static Text Label(string name, RectTransform parent, string text, float size, Color color, TextAnchor alignment)
+    internal static Text Label(string name, RectTransform parent, string text, float size, Color color, TextAnchor alignment)
     {
         var rt = RectTransform.Create(name, parent.Transform).Stretch();
         return rt.GameObject.AddComponent<Text>(t =>
@@ -331,7 +331,7 @@ public static class GameInterfaceBuilder
     }
 
     /// <summary>A round button with an icon in the middle and a soft shadow.</summary>
-    private static Button RoundButton(string name, RectTransform parent, Vector2 anchor, Vector2 position, float size, Color color, Sprite icon, Color iconTint, ThemedButtonData theme)
+    internal static Button RoundButton(string name, RectTransform parent, Vector2 anchor, Vector2 position, float size, Color color, Sprite icon, Color iconTint, ThemedButtonData theme)
     {
         var rt = Panel(name, parent, anchor, position, new Vector2(size), color, size / 2, shadow: true);
         rt.Pivot = new Vector2(0.5f, 0.5f);
@@ -341,7 +341,7 @@ public static class GameInterfaceBuilder
         return button;
     }
 
-    private static Button PillButton(string name, RectTransform parent, Vector2 size, Color color, Color textColor, ThemedButtonData theme)
+    internal static Button PillButton(string name, RectTransform parent, Vector2 size, Color color, Color textColor, ThemedButtonData theme)
     {
         var rt = Panel(name, parent, new Vector2(0, 1), Vector2.Zero, size, color, size.Y / 2, shadow: true);
         var label = Label("Label", rt, "", 54, textColor, TextAnchor.MiddleCenter);

@@ -26,6 +26,7 @@ public static class GameScene
             ShopStage.Build(new ShopModels(), content.Shop);
             LevelFlowBuilder.Build(content);
             GameInterfaceBuilder.Build();
+            ShopOverlayBuilder.Build(content.Shop);
         }
         finally
         {

@@ -22,7 +22,7 @@ public sealed class LightUpgrades : RoomUpgrade
 
     public override int LevelCount => 4;
 
-    public override float RevealDistance(int level) => level >= 3 ? 4.4f : 2.8f;
+    public override float RevealDistance(int level) => level switch { 1 => 3.2f, 2 => 4.4f, _ => 8.0f };
 
     private static readonly Mesh Cord = Primitives.Cylinder(0.008f, 1f, 8);
     private static readonly Mesh Bulb = Primitives.Sphere(0.05f, 20);

@@ -19,7 +19,7 @@ public sealed class PlantUpgrades : RoomUpgrade
 
     public override int LevelCount => 4;
 
-    public override float RevealDistance(int level) => level >= 2 ? 4.2f : 2.4f;
+    public override float RevealDistance(int level) => level >= 2 ? 7.0f : 3.2f;
 
     public override GameObject? BuildPlain(Transform room, ShopModels kit)
     {

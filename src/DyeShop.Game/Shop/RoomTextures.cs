@@ -97,7 +97,8 @@ public static class RoomTextures
         return t;
     }
 
-    private static float Heart(Vector2 q, Vector2 centre, float size)
+    /// <summary>The distance to a heart <paramref name="size"/> pixels tall from its middle, centred on <paramref name="centre"/>.</summary>
+    internal static float Heart(Vector2 q, Vector2 centre, float size)
     {
         var p = (q - centre) / size;
         p.X = MathF.Abs(p.X);

@@ -16,7 +16,7 @@ public sealed class RugUpgrades : RoomUpgrade
 
     public override int LevelCount => 3;
 
-    public override float RevealDistance(int level) => 3.2f;
+    public override float RevealDistance(int level) => 4.8f;
 
     public override GameObject? BuildPlain(Transform room, ShopModels kit)
     {

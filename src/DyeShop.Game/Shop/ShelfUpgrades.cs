@@ -16,7 +16,7 @@ public sealed class ShelfUpgrades : RoomUpgrade
 
     public override int LevelCount => 4;
 
-    public override float RevealDistance(int level) => level >= 3 ? 3.6f : 3.0f;
+    public override float RevealDistance(int level) => level >= 3 ? 6.0f : 4.6f;
 
     public override GameObject? BuildPlain(Transform room, ShopModels kit)
     {

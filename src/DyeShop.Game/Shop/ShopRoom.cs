@@ -30,11 +30,12 @@ public static class ShopRoom
     /// <summary>Per category id, how many levels the room has models for.</summary>
     public static readonly IReadOnlyDictionary<string, int> ModelLevels = Upgrades.ToDictionary(u => u.CategoryId, u => u.LevelCount);
 
-    /// <summary>The shop view: the whole room from the front, a little from above.</summary>
-    public static readonly ZoomData ShopView = ZoomData.LookingAt(new Vector3(0, 3.15f, -5.3f), new Vector3(0, 1.55f, 1.2f), 50f);
+    /// <summary>The shop view: the whole room from the front and above, standing in the top half of the screen over the
+    /// shop overlay's board of panels.</summary>
+    public static readonly ZoomData ShopView = ZoomData.LookingAt(new Vector3(0, 4.1f, -7.9f), new Vector3(0, 0.45f, 1.0f), 54f);
 
     /// <summary>The field of view the reveal of one level frames it with.</summary>
-    private const float RevealFieldOfView = 42f;
+    private const float RevealFieldOfView = 46f;
 
     /// <summary>
     /// Builds the room into the scene being built and answers, per level of <paramref name="catalogue"/> the room has

@@ -17,7 +17,7 @@ public sealed class SignUpgrades : RoomUpgrade
 
     public override int LevelCount => 3;
 
-    public override float RevealDistance(int level) => 2.4f;
+    public override float RevealDistance(int level) => 3.6f;
 
     public override GameObject? BuildPlain(Transform room, ShopModels kit) => null;
 

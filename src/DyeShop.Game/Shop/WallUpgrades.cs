@@ -18,7 +18,7 @@ public sealed class WallUpgrades : RoomUpgrade
 
     public override int LevelCount => 4;
 
-    public override float RevealDistance(int level) => 4.6f;
+    public override float RevealDistance(int level) => 8.5f;
 
     public override GameObject? BuildPlain(Transform room, ShopModels kit)
     {
