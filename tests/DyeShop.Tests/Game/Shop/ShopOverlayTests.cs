@@ -1,0 +1,119 @@
+namespace DyeShop.Tests.Game.Shop;
+
+using DyeShop.Game.Items;
+using DyeShop.Game.Outside;
+using DyeShop.Game.Scenes;
+using DyeShop.Game.Shop;
+using DyeShop.Game.UI;
+
+/// <summary>The shop as the player meets it: the whole game scene, the heads-up shop button, the real panels and the
+/// room, driven by taps.</summary>
+public class ShopOverlayTests
+{
+    [Fact]
+    public void Buying_a_level_spends_its_price_once_unlocks_it_and_reveals_its_model_then_offers_the_next()
+    {
+        using var game = OpenShop(money: 500);
+        var plants = game.Panel("plants");
+        var level1 = plants.ShopCategory!.Levels[0];
+        var spent = new List<int>();
+        Inventory.Instance!.OnMoneyChanged.AddListener(spent.Add);
+
+        game.Host.Tap(Centre(plants.BuyButton!.GetComponent<RectTransform>()!));
+        // A second press while the reveal plays must not buy again: the overlay is hidden and the next level costs more.
+        game.Host.Tap(Centre(plants.BuyButton!.GetComponent<RectTransform>()!));
+
+        Assert.Equal([500 - level1.Cost], spent);
+        Assert.Equal(500 - level1.Cost, Prefs.GetInt(Inventory.KeyMoney));
+        Assert.Contains(level1.UniqueId, Inventory.Instance.UnlockedIds);
+        var room = game.Host.Scene.FindObjectOfType<ShopSceneController>()!;
+        Assert.True(game.Host.StepUntil(() => room.RevealsPlaying == 0, 900));
+        Assert.True(game.Host.Scene.Find("Plants 1")!.ActiveInHierarchy);
+        Assert.False(game.Host.Scene.Find("Plants Plain")!.ActiveInHierarchy);
+        Assert.True(game.Ui.ShopUIObject!.ActiveSelf);
+        Assert.Equal("Level 2", plants.LevelText!.Value);
+        Assert.Equal(plants.ShopCategory.Levels[1].Cost.ToString(), plants.PriceText!.Value);
+        var events = File.ReadAllLines(Path.Combine(game.Host.DataFolderPath, AnalyticsJournal.FileName)).Where(l => l.Contains("shopUpgrade")).ToList();
+        Assert.Single(events);
+        Assert.Contains("\"itemCategory\":\"plants\"", events[0]);
+        Assert.Contains("\"itemLevel\":1", events[0]);
+    }
+
+    [Theory]
+    [InlineData(149, false)]
+    [InlineData(150, true)]
+    public void A_balance_below_the_price_greys_the_panel_and_a_press_only_says_so(int money, bool canBuy)
+    {
+        using var game = OpenShop(money);
+        var plants = game.Panel("plants");
+        Assert.Equal(150, plants.ShopCategory!.Levels[0].Cost);
+        Assert.Equal(canBuy, plants.CanAffordItemWithMoneyOrRV());
+        Assert.Equal(canBuy, plants.UpgradeAvailableGO!.ActiveSelf);
+        Assert.Equal(!canBuy, plants.ItemsToGrayoutWhenPoor.All(g => g.EffectEnabled));
+
+        game.Host.Tap(Centre(plants.BuyButton!.GetComponent<RectTransform>()!));
+        Assert.Equal(canBuy ? 0 : money, Inventory.Instance!.GetCurrentMoney());
+        Assert.Equal(canBuy, Inventory.Instance.IsUnlocked(plants.ShopCategory.Levels[0]));
+        if (!canBuy) Assert.Equal("Not enough coins", AutoDisposeMessage.Instance!.MessageText!.Value);
+    }
+
+    [Fact]
+    public void A_full_ladder_shows_max_and_a_press_says_it_is_fully_upgraded()
+    {
+        using var game = OpenShop(money: 5000, owned: ["shop_rug_3"]);
+        var rug = game.Panel("rug");
+        Assert.Equal("MAX", rug.LevelText!.Value);
+        Assert.False(rug.BuyImage!.GameObject.ActiveSelf);
+        Assert.False(rug.CanAffordItemWithMoneyOrRV());
+        game.Host.Tap(Centre(rug.BuyButton!.GetComponent<RectTransform>()!));
+        Assert.Equal(5000, Inventory.Instance!.GetCurrentMoney());
+        Assert.Equal("Fully upgraded!", AutoDisposeMessage.Instance!.MessageText!.Value);
+    }
+
+    [Fact]
+    public void Closing_the_shop_brings_the_camera_and_the_game_interface_back()
+    {
+        using var game = OpenShop(money: 0);
+        var levelCanvas = game.Host.Scene.Find("Level Canvas")!;
+        Assert.False(levelCanvas.ActiveSelf);
+        Assert.True(Vector3.Distance(ShopRoom.ShopView.Position, Camera.Main!.Transform.Position) < 1e-3f);
+        game.Host.Tap(Centre(game.Ui.BackButton!.GetComponent<RectTransform>()!));
+        game.Host.StepSeconds(game.Ui.ShopOpenCloseDuration + 0.2f);
+        Assert.False(game.Ui.Shown);
+        Assert.True(levelCanvas.ActiveSelf);
+        Assert.True(Vector3.Distance(game.CameraBefore, Camera.Main!.Transform.Position) < 1e-3f);
+    }
+
+    private sealed class Game(TestHost host, ShopUI ui, Vector3 cameraBefore) : IDisposable
+    {
+        public TestHost Host { get; } = host;
+
+        public ShopUI Ui { get; } = ui;
+
+        public Vector3 CameraBefore { get; } = cameraBefore;
+
+        public ShopCategoryUI Panel(string id) => Host.Scene.FindObjectsOfType<ShopCategoryUI>().Single(p => p.Name == id);
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    /// <summary>The game with <paramref name="money"/> coins and the shop opened from play with the heads-up button.</summary>
+    private static Game OpenShop(int money, string[]? owned = null)
+    {
+        AdsAnalyticsService.Instance = new AdsAnalyticsService();
+        ChannelSdk.Instance = new ChannelSdk();
+        var host = new TestHost(GameScene.Build());
+        host.Prefs.SetInt(Inventory.KeyMoney, money);
+        if (owned is not null) host.Prefs.SetString(Inventory.KeyInventory, "[" + string.Join(",", owned.Select(o => $"\"{o}\"")) + "]");
+        host.Load();
+        host.Step(30);
+        var ui = host.Scene.FindObjectOfType<ShopUI>(includeInactive: true)!;
+        var before = Camera.Main!.Transform.Position;
+        host.Tap(Centre(host.Scene.Find("Shop Button")!.GetComponent<RectTransform>()!));
+        Assert.True(host.StepUntil(() => ui.ShopUIObject!.ActiveSelf, 300));
+        host.Step();
+        return new Game(host, ui, before);
+    }
+
+    private static Vector2 Centre(RectTransform rect) => rect.GetScreenRect().Center;
+}
