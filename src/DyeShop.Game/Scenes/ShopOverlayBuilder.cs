@@ -98,8 +98,6 @@ public static class ShopOverlayBuilder
         var panel = RectTransform.Create(category.Id, board.Transform).Place(new Vector2(0.5f, 1), at, PanelSize, new Vector2(0.5f, 1));
         var card = Panel("Board", panel, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(PanelSize.X, PanelSize.Y - 60), Color.White, 40, shadow: false);
         var cardImage = card.GetComponent<Image>()!;
-        cardImage.ShadowColor = Shadow with { A = 0.12f };
-        cardImage.ShadowOffset = new Vector2(0, -6);
         var tab = Panel("Tab", panel, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(PanelSize.X, 100), tint, 40, shadow: false);
         var name = Label("Name", tab, "", 46, Color.White, TextAnchor.MiddleCenter);
         name.RectTransform.Stretch(new Vector4(16, 6, 16, 0));
@@ -116,7 +114,7 @@ public static class ShopOverlayBuilder
         var button = buttonRect.GameObject.AddComponent<Button>(b => b.Transition = ButtonTransition.None);
         buttonRect.GameObject.AddComponent<ThemedButton>(b => b.ThemedButtonData = theme);
 
-        var buy = Panel("Price Badge", buttonRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(264, 100), Coral, 50, shadow: true);
+        var buy = Panel("Price Badge", buttonRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(264, 100), Coral, 50, shadow: false);
         buy.Pivot = new Vector2(0.5f, 0.5f);
         var buyImage = buy.GetComponent<Image>()!;
         buyImage.RaycastTarget = false;
@@ -125,14 +123,14 @@ public static class ShopOverlayBuilder
         price.RectTransform.Stretch(new Vector4(84, 0, 20, 4));
         price.RaycastTarget = false;
 
-        var rv = Panel("Video Badge", buttonRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(264, 100), Mint, 50, shadow: true);
+        var rv = Panel("Video Badge", buttonRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(264, 100), Mint, 50, shadow: false);
         rv.Pivot = new Vector2(0.5f, 0.5f);
         var rvImage = rv.GetComponent<Image>()!;
         rvImage.RaycastTarget = false;
         Icon("Play", rv, ShopIcons.Video(), new Vector2(0.5f, 0.5f), Vector2.Zero, 76, Color.White).RaycastTarget = false;
         var rvEffect = rv.GameObject.AddComponent<GrayoutEffect>(g => g.Target = rvImage);
 
-        var marker = Panel("Upgrade Available", panel, new Vector2(1, 1), new Vector2(-6, -6), new Vector2(58, 58), new Color(0.95f, 0.33f, 0.38f), 29, shadow: true);
+        var marker = Panel("Upgrade Available", panel, new Vector2(1, 1), new Vector2(-6, -6), new Vector2(58, 58), new Color(0.95f, 0.33f, 0.38f), 29, shadow: false);
         marker.Pivot = new Vector2(0.5f, 0.5f);
         Icon("Mark", marker, ShopIcons.Attention(), new Vector2(0.5f, 0.5f), Vector2.Zero, 40, Color.White).RaycastTarget = false;
 

@@ -34,6 +34,10 @@ public static class ShopRoom
     /// shop overlay's board of panels.</summary>
     public static readonly ZoomData ShopView = ZoomData.LookingAt(new Vector3(0, 4.1f, -7.9f), new Vector3(0, 0.45f, 1.0f), 54f);
 
+    /// <summary>Whether the room's still models are baked into a few meshes (<see cref="StaticBatch"/>); off only to
+    /// measure what baking saves.</summary>
+    public static bool BakeStillModels { get; set; } = true;
+
     /// <summary>The field of view the reveal of one level frames it with.</summary>
     private const float RevealFieldOfView = 46f;
 
@@ -54,12 +58,17 @@ public static class ShopRoom
         {
             var holder = new GameObject(upgrade.CategoryId, upgrades).Transform;
             var below = new List<GameObject>();
-            if (upgrade.BuildPlain(holder, kit) is { } plain) below.Add(plain);
+            if (upgrade.BuildPlain(holder, kit) is { } plain)
+            {
+                Bake(plain);
+                below.Add(plain);
+            }
             var category = catalogue.Find(upgrade.CategoryId);
             if (category is null) continue;
             for (var i = 0; i < category.Levels.Count && i < upgrade.LevelCount; i++)
             {
                 var model = upgrade.BuildLevel(i + 1, holder, kit);
+                Bake(model);
                 var centre = model.Transform.Position;
                 var toCamera = Vector3.Normalize(ShopView.Position - centre);
                 var zoom = Zoomable.Frame(model, ZoomData.LookingAt(centre + toCamera * upgrade.RevealDistance(i + 1), centre, RevealFieldOfView));
@@ -69,6 +78,11 @@ public static class ShopRoom
             }
         }
         return settings;
+    }
+
+    private static void Bake(GameObject model)
+    {
+        if (BakeStillModels) StaticBatch.Bake(model);
     }
 
     /// <summary>Where a point of the scene lies in the room's own space.</summary>
@@ -118,5 +132,7 @@ public static class ShopRoom
         kit.DyeBottle("Counter Bottle 2", t, new Vector3(-0.42f, 0.93f, 0.12f), Dyes[2], Cream, 0.75f);
         kit.ShirtStack("Counter Shirts", t, new Vector3(0.6f, 0.93f, 0.05f), kit.Plain(Dyes[3]), kit.Plain(Dyes[0]))
             .Transform.LocalEulerAngles = new Vector3(0, -12, 0);
+        // The turning bottle stays as it is; the rest of the counter never moves.
+        Bake(counter);
     }
 }
