@@ -77,14 +77,14 @@ internal static class AlbumIndexFile
 
     private static void ReadRecords(JsonElement array, AlbumPictures pictures, List<StoredLevel> levels, List<string> problems)
     {
-        var index = 0;
+        var index = -1;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var item in array.EnumerateArray())
         {
-            var at = $"record {index++}";
+            index++;
             if (item.ValueKind != JsonValueKind.Object)
             {
-                problems.Add($"{at} is not an object and was left out");
+                problems.Add($"record {index} is not an object and was left out");
                 continue;
             }
             values.Clear();
@@ -94,17 +94,21 @@ internal static class AlbumIndexFile
                 if (member.Value.ValueKind == JsonValueKind.String) values[member.Name] = member.Value.GetString()!;
                 if (Array.IndexOf(StoredLevel.Keys, member.Name) < 0) extra = true;
             }
-            var missing = StoredLevel.Keys.Where(k => !values.ContainsKey(k)).ToList();
-            if (missing.Count > 0)
+            // Without other members, seven strings are exactly the seven keys.
+            if (extra || values.Count < StoredLevel.Keys.Length)
             {
-                problems.Add($"{at} has no string \"{string.Join("\", \"", missing)}\" and was left out");
-                continue;
+                var missing = StoredLevel.Keys.Where(k => !values.ContainsKey(k)).ToList();
+                if (missing.Count > 0)
+                {
+                    problems.Add($"record {index} has no string \"{string.Join("\", \"", missing)}\" and was left out");
+                    continue;
+                }
+                if (extra) problems.Add($"record {index} has members besides the seven; they were left out");
             }
-            if (extra) problems.Add($"{at} has members besides the seven; they were left out");
             if (!StoredLevel.TryParseLikes(values[StoredLevel.LikesKey], out _))
-                problems.Add($"{at} has likes \"{values[StoredLevel.LikesKey]}\" that are not a number; shown as 0");
+                problems.Add($"record {index} has likes \"{values[StoredLevel.LikesKey]}\" that are not a number; shown as 0");
             if (!StoredLevel.TryParseVip(values[StoredLevel.VipKey], out _))
-                problems.Add($"{at} has vip \"{values[StoredLevel.VipKey]}\" that is not True or False; shown as not VIP");
+                problems.Add($"record {index} has vip \"{values[StoredLevel.VipKey]}\" that is not True or False; shown as not VIP");
             levels.Add(new StoredLevel(values, pictures));
         }
     }
