@@ -6,7 +6,8 @@ namespace DyeShop.Bench;
 
 /// <summary>
 /// The album store: storing one finished level (three JPEG encodes at quality 75 and the list replaced) with a small
-/// and a large album already stored, and opening an album of 10,000 shirts (the list read, no picture).
+/// and a large album already stored, in all and the part of it the frame pays, and opening an album of 10,000 shirts
+/// (the list read, no picture).
 /// </summary>
 public static class AlbumBenchmarks
 {
@@ -21,9 +22,16 @@ public static class AlbumBenchmarks
         {
             using var album = new Album(stored);
             var storage = album.Open();
-            yield return Bench.Measure($"album: save a level (1024², 256², 1080x1200) with {stored:N0} stored",
-                () => storage.SaveNewLevel("outfit", "tie", painted, thumbnail, selfie, 321, false), runs: 12, warmup: 2,
-                note: "three JPEG encodes and the list");
+            yield return Bench.Measure($"album: save a level (1024², 256², 1080x1200) with {stored:N0} stored", () =>
+            {
+                storage.SaveNewLevel("outfit", "tie", painted, thumbnail, selfie, 321, false);
+                storage.Flush();
+            }, runs: 12, warmup: 2, note: "three JPEG encodes and the list, written");
+            yield return Bench.Measure($"album: the frame's part of that save, {stored:N0} stored", () =>
+            {
+                storage.SaveNewLevel("outfit", "tie", painted, thumbnail, selfie, 321, false);
+            }, runs: 12, warmup: 2, note: "copies and the list snapshot; the writing runs on the worker");
+            storage.Flush();
         }
 
         using (var album = new Album(LargeAlbum))

@@ -20,6 +20,7 @@ for (var n = 0; ; n++)
     picture.Fill(new Color32((byte)(n * 37), 120, 200));
     picture.Apply();
     storage.SaveNewLevel($"outfit{n}", $"tie{n}", picture, picture, picture, n, n % 3 == 0);
+    storage.Flush();
     Console.Out.WriteLine(n);
     Console.Out.Flush();
 }

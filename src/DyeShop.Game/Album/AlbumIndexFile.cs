@@ -50,14 +50,17 @@ internal static class AlbumIndexFile
     }
 
     /// <summary>Replaces the list with <paramref name="levels"/>, atomically.</summary>
-    public static void Write(string path, IReadOnlyList<StoredLevel> levels) => AtomicFile.Write(path, stream =>
+    public static void Write(string path, IReadOnlyList<StoredLevel> levels) => Write(path, levels.Select(l => l.GetSaveData()).ToList());
+
+    /// <summary>Replaces the list with the records' save data (<see cref="StoredLevel.GetSaveData"/>), atomically.</summary>
+    public static void Write(string path, IReadOnlyList<IReadOnlyList<KeyValuePair<string, string>>> records) => AtomicFile.Write(path, stream =>
     {
         using var writer = new Utf8JsonWriter(stream, WriterOptions);
         writer.WriteStartArray();
-        foreach (var level in levels)
+        foreach (var record in records)
         {
             writer.WriteStartObject();
-            foreach (var (key, value) in level.GetSaveData()) writer.WriteString(key, value);
+            foreach (var (key, value) in record) writer.WriteString(key, value);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();

@@ -8,7 +8,8 @@ namespace DyeShop.Game.Album;
 /// a thumbnail and a selfie, JPEG files in the folders "painted", "thumbsnail" and "selfie". On creation the list is
 /// read but no picture; a picture is read when the album shows it (<see cref="StoredTexture.LoadAsync"/>), and memory
 /// stays bounded by what the screen holds plus a small cache. A save writes the three pictures first and then
-/// replaces the list atomically, so a kill at any moment leaves a list that parses and names only written pictures.
+/// replaces the list atomically (on a worker thread, in the order of the saves), so a kill at any moment leaves a list
+/// that parses and names only written pictures.
 /// </summary>
 public sealed class CompletedLevelStorage : SceneSingleton<CompletedLevelStorage>
 {
@@ -18,10 +19,10 @@ public sealed class CompletedLevelStorage : SceneSingleton<CompletedLevelStorage
     public const string SelfieKey = "selfie";
 
     private readonly List<StoredLevel> levels = new();
-    private readonly HashSet<StoredLevel> unsaved = new(ReferenceEqualityComparer.Instance);
     private AlbumFolders? folders;
     private AlbumPictures? pictures;
     private int nextFileNumber = -1;
+    private readonly AlbumWriter writer = new();
 
     /// <summary>Pictures kept in memory beyond those the screen holds.</summary>
     public int PictureCacheSize { get; set; } = 48;
@@ -63,13 +64,15 @@ public sealed class CompletedLevelStorage : SceneSingleton<CompletedLevelStorage
     }
 
     /// <summary>
-    /// Stores a finished level: writes its three pictures as quality-75 JPEGs, then the list with the new record at
-    /// the end, and returns the record, already loaded with the given textures (they stay the caller's). When the
-    /// files cannot be written, the error is logged and the record stays in the album for this session only.
+    /// Stores a finished level and returns its record, already loaded with the given textures (they stay the
+    /// caller's). The three pictures are written as quality-75 JPEGs and then the list with the new record at the end,
+    /// on the album's worker thread: the frame pays only for a copy of the pictures. When the files cannot be written,
+    /// the error is logged and the record stays in the album for this session only.
     /// </summary>
     public StoredLevel SaveNewLevel(string outfitUID, string tieUID, Texture2D painted, Texture2D thumbsnail, Texture2D selfie, int likes, bool vip)
     {
         var number = NextFileNumber();
+        nextFileNumber = number + 1;
         var name = string.Format(CultureInfo.InvariantCulture, "{0}.jpg", number);
         var p = Pictures;
         var level = new StoredLevel(outfitUID, tieUID,
@@ -78,23 +81,30 @@ public sealed class CompletedLevelStorage : SceneSingleton<CompletedLevelStorage
             new StoredTexture(Path.Combine(SelfiePath, name), selfie, p, SelfiePath),
             likes, vip, p);
         levels.Add(level);
+
+        // Copies: the caller may change or free its textures while the worker encodes them.
+        var pictures = new[]
+        {
+            (level.PaintedTexture.Path, Copy(painted)),
+            (level.ThumbnailTexture.Path, Copy(thumbsnail)),
+            (level.SelfieTexture.Path, Copy(selfie)),
+        };
+        var list = new List<IReadOnlyList<KeyValuePair<string, string>>>(levels.Count);
+        foreach (var l in levels) list.Add(l.GetSaveData());
         try
         {
             Folders.Create();
-            level.PaintedTexture.WriteFile();
-            level.ThumbnailTexture.WriteFile();
-            level.SelfieTexture.WriteFile();
-            AlbumIndexFile.Write(LevelsPath, unsaved.Count == 0 ? levels : levels.Where(l => !unsaved.Contains(l)).ToList());
-            nextFileNumber = number + 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The list on disk never names pictures that were not written.
-            unsaved.Add(level);
-            Log.Error($"The finished shirt could not be stored in the album at {Folders.DataFolder}: {e.Message}");
+            Log.Error($"The album's folders in {Folders.DataFolder} could not be made: {e.Message}");
         }
+        writer.Save(pictures, LevelsPath, list);
         return level;
     }
+
+    /// <summary>Waits until every save asked for so far is written.</summary>
+    public void Flush() => writer.Flush();
 
     /// <summary>
     /// The number of the new level's picture files: the number of stored levels, or past it when a picture of that
@@ -118,8 +128,11 @@ public sealed class CompletedLevelStorage : SceneSingleton<CompletedLevelStorage
         return Math.Max(levels.Count, nextFileNumber);
     }
 
+    private static Texture2D Copy(Texture2D texture) => new(texture.Width, texture.Height, (Color32[])texture.Pixels.Clone());
+
     protected override void OnDestroy()
     {
+        writer.Flush();
         foreach (var level in levels) level.Unload();
     }
 }

@@ -112,13 +112,6 @@ public sealed class StoredTexture
     /// <summary>Makes <see cref="Sprite"/> over the whole texture, pivot in the middle.</summary>
     public void SetSprite() => Sprite = Texture is { } t ? new Sprite(t, name: System.IO.Path.GetFileName(Path)) : null;
 
-    /// <summary>Writes the picture as a quality-75 JPEG to <see cref="Path"/>, replacing the file atomically.</summary>
-    internal void WriteFile()
-    {
-        if (Texture is not { } texture) return;
-        AtomicFile.WriteAllBytes(Path, texture.EncodeToJpg(75));
-    }
-
     private Task<byte[]>? StartRead()
     {
         if (failed)

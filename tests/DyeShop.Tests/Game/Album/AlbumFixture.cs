@@ -69,8 +69,13 @@ internal sealed class AlbumFixture : IDisposable
         return t;
     }
 
-    public StoredLevel SaveOne(int n) =>
-        Storage!.SaveNewLevel($"outfit{n}", $"tie{n}", Picture((byte)(10 * n)), Picture((byte)(10 * n), 8, 6), Picture((byte)(10 * n), 12, 16), 100 + n, n % 2 == 0);
+    /// <summary>Saves level <paramref name="n"/> and waits until its files are written.</summary>
+    public StoredLevel SaveOne(int n)
+    {
+        var level = Storage!.SaveNewLevel($"outfit{n}", $"tie{n}", Picture((byte)(10 * n)), Picture((byte)(10 * n), 8, 6), Picture((byte)(10 * n), 12, 16), 100 + n, n % 2 == 0);
+        Storage.Flush();
+        return level;
+    }
 
     /// <summary>Runs the load sequences to their end.</summary>
     public void LoadAll(params StoredTexture[] pictures)

@@ -17,7 +17,11 @@ public sealed class CompletedLevelStorageTests : IDisposable
         Assert.Empty(storage.Levels);
         var painted = AlbumFixture.Picture(200);
 
-        var level = storage.SaveNewLevel("outfit_red", "tie_spiral", painted, AlbumFixture.Picture(100, 8, 6), AlbumFixture.Picture(50, 12, 16), 1234, true);
+        var selfiePicture = AlbumFixture.Picture(50, 12, 16);
+        var level = storage.SaveNewLevel("outfit_red", "tie_spiral", painted, AlbumFixture.Picture(100, 8, 6), selfiePicture, 1234, true);
+        // The pictures are copied for the writing: what the caller does with its textures afterwards does not matter.
+        selfiePicture.Fill(new Color32(255, 255, 255));
+        storage.Flush();
 
         var files = Directory.GetFiles(Data, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(Data, f)).Where(f => f != "prefs.json");
         Assert.Equal(["completed.json", Path.Combine("painted", "0.jpg"), Path.Combine("selfie", "0.jpg"), Path.Combine("thumbsnail", "0.jpg")], files.Order(StringComparer.Ordinal));
@@ -136,6 +140,29 @@ public sealed class CompletedLevelStorageTests : IDisposable
 
         Assert.EndsWith("2.jpg", level.SelfieTexture.Path);
         Assert.Equal(lostSelfie, File.ReadAllBytes(Path.Combine(Data, "selfie", "1.jpg")));
+        Assert.Equal(["outfit1", "outfit3"], album.ReadList().Select(r => r[0].Value));
+    }
+
+    [Fact]
+    public void A_level_whose_pictures_cannot_be_written_stays_for_the_session_and_no_list_ever_names_it()
+    {
+        var storage = album.Open();
+        album.SaveOne(1);
+        Directory.Delete(Path.Combine(Data, "selfie"), recursive: true);
+        // A file where the folder belongs: the selfie cannot be written.
+        File.WriteAllText(Path.Combine(Data, "selfie"), "in the way");
+        using (var log = Log.Capture())
+        {
+            album.SaveOne(2);
+            Assert.True(log.ContainsFragment("could not be stored", LogLevel.Error));
+        }
+        Assert.Equal(["outfit1"], album.ReadList().Select(r => r[0].Value));
+        File.Delete(Path.Combine(Data, "selfie"));
+        Directory.CreateDirectory(Path.Combine(Data, "selfie"));
+
+        album.SaveOne(3);
+
+        Assert.Equal(["outfit1", "outfit2", "outfit3"], storage.Levels.Select(l => l.OutfitUID));
         Assert.Equal(["outfit1", "outfit3"], album.ReadList().Select(r => r[0].Value));
     }
 
