@@ -2,9 +2,9 @@ using DyeShop.Bench;
 using DyeShop.Engine;
 
 // Runs the benchmarks and prints a table: dotnet run -c Release --project bench/DyeShop.Bench [-- GROUP ...]
-// With group names (engine, fluid, fluid-cpu, painting, frame, shop, garment, physics; any case) only those groups run;
-// fluid-cpu is the part of fluid that needs no window, painting its whole painting frame of the game on the CPU back end,
-// shop the shop view's part of frame. None of those three runs when no group is named (fluid and frame cover them).
+// With group names (engine, fluid, fluid-cpu, painting, frame, shop, garment, physics, album; any case) only those groups
+// run; fluid-cpu is the part of fluid that needs no window, painting its whole painting frame of the game on the CPU back
+// end, shop the shop view's part of frame. None of those three runs when no group is named (fluid and frame cover them).
 Log.WriteToConsole = false;
 var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
 {
@@ -16,6 +16,7 @@ var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
     ("shop", FrameBenchmarks.RunShop),
     ("garment", GarmentBenchmarks.Run),
     ("physics", PhysicsResults),
+    ("album", AlbumBenchmarks.Run),
 };
 var unknown = args.Where(a => !groups.Any(g => g.Name.Equals(a, StringComparison.OrdinalIgnoreCase))).ToArray();
 if (unknown.Length > 0)
