@@ -108,8 +108,7 @@ public static class ShopOverlayBuilder
         var level = Label("Level", card, "", 42, Ink, TextAnchor.MiddleCenter);
         level.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(PanelSize.X - 20, 52), new Vector2(0.5f, 0.5f));
 
-        // The button's own pill shows, pale, when the price badge is switched off for want of money.
-        var buttonRect = Panel("Buy Button", card, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(264, 100), Mist, 50, shadow: false);
+        var buttonRect = Panel("Buy Button", card, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(264, 100), Color.Clear, 50, shadow: false);
         buttonRect.Pivot = new Vector2(0.5f, 0);
         var button = buttonRect.GameObject.AddComponent<Button>(b => b.Transition = ButtonTransition.None);
         buttonRect.GameObject.AddComponent<ThemedButton>(b => b.ThemedButtonData = theme);
@@ -118,6 +117,11 @@ public static class ShopOverlayBuilder
         buy.Pivot = new Vector2(0.5f, 0.5f);
         var buyImage = buy.GetComponent<Image>()!;
         buyImage.RaycastTarget = false;
+        // In place of the badge's colour, switched off for want of money, a pale pill: clear until greyed out.
+        var pale = Panel("Poor", buy, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(264, 100), Color.Clear, 50, shadow: false);
+        pale.Pivot = new Vector2(0.5f, 0.5f);
+        var paleImage = pale.GetComponent<Image>()!;
+        paleImage.RaycastTarget = false;
         Icon("Coin", buy, UiSprites.Coin(), new Vector2(0, 0.5f), new Vector2(52, 0), 70, Color.White).RaycastTarget = false;
         var price = Label("Price", buy, "", 50, Color.White, TextAnchor.MiddleCenter);
         price.RectTransform.Stretch(new Vector4(84, 0, 20, 4));
@@ -148,7 +152,9 @@ public static class ShopOverlayBuilder
             c.BuyButton = button;
             var greyPrice = Grey(price);
             greyPrice.GreyedColor = SoftInk;
-            c.ItemsToGrayoutWhenPoor = [Grey(tab.GetComponent<Image>()!), Grey(icon), greyPrice];
+            var greyPill = Grey(paleImage);
+            greyPill.GreyedColor = Mist;
+            c.ItemsToGrayoutWhenPoor = [Grey(tab.GetComponent<Image>()!), Grey(icon), greyPill, greyPrice];
             c.RvImageUIEffect = rvEffect;
             c.AnalyticsCategory = category.AnalyticsCategory;
             c.ShopCategory = category;
