@@ -84,6 +84,44 @@ public class ShopOverlayTests
         Assert.True(Vector3.Distance(game.CameraBefore, Camera.Main!.Transform.Position) < 1e-3f);
     }
 
+    [Fact]
+    public void A_second_open_is_ignored_and_the_back_key_closes_a_shop_opened_from_play_to_where_the_first_open_found_the_camera()
+    {
+        using var game = OpenShop(money: 0);
+        Assert.True(game.Ui.WhiteOut);
+        Assert.True(game.Ui.BackButton!.ActiveSelf);
+        Assert.False(game.Ui.StartNewDayButton!.ActiveSelf);
+        game.Ui.OpenShop(true);
+        Assert.False(game.Ui.ShowStartNewDay);
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.StepSeconds(game.Ui.ShopOpenCloseDuration + 0.2f);
+        Assert.False(game.Ui.Shown);
+        Assert.False(ConfirmationPopup.Instance!.Shown);
+        Assert.True(Vector3.Distance(game.CameraBefore, Camera.Main!.Transform.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void On_the_day_start_screen_the_back_key_asks_whether_to_quit_and_no_leaves_the_shop_open()
+    {
+        using var game = OpenShop(money: 0);
+        game.Ui.CloseShop();
+        game.Host.StepSeconds(game.Ui.ShopOpenCloseDuration + 0.2f);
+        game.Ui.OpenShop(true);
+        game.Host.StepSeconds(game.Ui.ShopOpenCloseDuration + 0.2f);
+        Assert.True(game.Ui.StartNewDayButton!.ActiveSelf);
+        Assert.False(game.Ui.BackButton!.ActiveSelf);
+
+        game.Host.PressKey(Key.Escape);
+        var popup = ConfirmationPopup.Instance!;
+        Assert.True(popup.Shown);
+        Assert.Equal("Close the shop for now?", popup.MessageText!.Value);
+        popup.HandleNegativeAction();
+        game.Host.Step(5);
+        Assert.True(game.Ui.Shown);
+        Assert.False(Screen.QuitRequested);
+    }
+
     private sealed class Game(TestHost host, ShopUI ui, Vector3 cameraBefore) : IDisposable
     {
         public TestHost Host { get; } = host;
