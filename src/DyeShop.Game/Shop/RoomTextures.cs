@@ -11,11 +11,8 @@ public static class RoomTextures
         new(0.6f, 0.86f, 0.72f), new(0.58f, 0.76f, 0.98f), new(0.74f, 0.64f, 0.96f),
     ];
 
-    /// <summary>The pictures a poster can show.</summary>
-    public enum Motif { Rainbow, Heart, Shirt, Drop, Sun }
-
     /// <summary>A poster: a pastel card with a white margin and one bright motif in the middle.</summary>
-    public static Texture2D Poster(Motif motif, Color background, int size = 128)
+    public static Texture2D Poster(PosterMotif motif, Color background, int size = 128)
     {
         var p = new SdfPainter(size, (int)(size * 1.3f));
         var w = p.Width;
@@ -26,7 +23,7 @@ public static class RoomTextures
         var s = w / 128f;
         switch (motif)
         {
-            case Motif.Rainbow:
+            case PosterMotif.Rainbow:
                 for (var i = 0; i < Rainbow.Length; i++)
                 {
                     var r = (44 - 6 * i) * s;
@@ -34,11 +31,11 @@ public static class RoomTextures
                     p.Fill(q => MathF.Max(SdfPainter.Ring(q, centre, r, 3.2f * s), centre.Y - q.Y), Rainbow[i]);
                 }
                 break;
-            case Motif.Heart:
+            case PosterMotif.Heart:
                 p.Fill(q => Heart(q, c, 34 * s), Rainbow[0]);
                 p.Fill(q => Heart(q, c + new Vector2(-8, 10) * s, 8 * s), new Color(1f, 0.8f, 0.85f));
                 break;
-            case Motif.Shirt:
+            case PosterMotif.Shirt:
                 p.Fill(q => Shirt(q, c, 40 * s), Color.White);
                 for (var i = 0; i < 4; i++)
                 {
@@ -46,12 +43,12 @@ public static class RoomTextures
                     p.Fill(q => MathF.Max(Shirt(q, c, 40 * s), SdfPainter.Ring(q, c + new Vector2(0, -6 * s), r, 3.5f * s)), Rainbow[(i * 2) % Rainbow.Length]);
                 }
                 break;
-            case Motif.Drop:
+            case PosterMotif.Drop:
                 p.Fill(q => MathF.Min(SdfPainter.Circle(q, c - new Vector2(0, 10 * s), 26 * s),
                     SdfPainter.Triangle(q, c + new Vector2(-22, -1) * s, c + new Vector2(22, -1) * s, c + new Vector2(0, 42) * s)), Rainbow[4]);
                 p.Fill(q => SdfPainter.Circle(q, c + new Vector2(-9, -14) * s, 6 * s), new Color(0.85f, 0.93f, 1f));
                 break;
-            case Motif.Sun:
+            case PosterMotif.Sun:
                 for (var i = 0; i < 12; i++)
                 {
                     var a = MathF.Tau * i / 12;

@@ -1,6 +1,6 @@
 using DyeShop.Game.Content;
 using static DyeShop.Game.Shop.RoomPalette;
-using Motif = DyeShop.Game.Shop.RoomTextures.Motif;
+using Motif = DyeShop.Game.Shop.PosterMotif;
 
 namespace DyeShop.Game.Shop;
 
