@@ -1,5 +1,6 @@
 using System.Globalization;
 using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.Outside;
 
 namespace DyeShop.Desktop;
 
@@ -17,6 +18,8 @@ public sealed record DesktopOptions
           --screenshot FILE  after the last frame, save the screen as a PNG picture in FILE
           --size WxH         window size in pixels (default: 540x960)
           --fluid gpu|cpu    where the dye simulation runs (default: the CPU on software OpenGL, else the GPU)
+          --ads always|never|random
+                             whether the stand-in adverts have a video ready (default: always)
           --help             show this help
         """;
 
@@ -36,6 +39,9 @@ public sealed record DesktopOptions
 
     /// <summary>Where the dye simulation runs; automatic unless asked.</summary>
     public FluidBackendKind Fluid { get; init; } = FluidBackendKind.Automatic;
+
+    /// <summary>Whether the stand-in adverts have a video ready: always, never, or at random each time they are asked.</summary>
+    public AdsReadiness Ads { get; init; } = AdsReadiness.Always;
 
     /// <summary>Reads the arguments; on a bad one returns false with a one-line <paramref name="error"/>.
     /// Each option takes its value as the next argument or after "=" ("--frames=120").</summary>
@@ -65,7 +71,7 @@ public sealed record DesktopOptions
                 name = arg[..eq];
                 value = arg[(eq + 1)..];
             }
-            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--size" or "--fluid"))
+            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--size" or "--fluid" or "--ads"))
             {
                 error = $"unknown option \"{name}\"";
                 return false;
@@ -115,6 +121,21 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { Fluid = kind.Value };
+                    break;
+                case "--ads":
+                    var readiness = value.ToLowerInvariant() switch
+                    {
+                        "always" => AdsReadiness.Always,
+                        "never" => AdsReadiness.Never,
+                        "random" => AdsReadiness.Random,
+                        _ => (AdsReadiness?)null,
+                    };
+                    if (readiness is null)
+                    {
+                        error = $"--ads must be always, never or random, not \"{value}\"";
+                        return false;
+                    }
+                    options = options with { Ads = readiness.Value };
                     break;
                 case "--size":
                     var parts = value.Split('x', 'X');

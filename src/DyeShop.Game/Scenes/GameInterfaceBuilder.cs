@@ -1,6 +1,7 @@
 using System.Collections;
 using DyeShop.Game.Content;
 using static DyeShop.Game.Content.UiPalette;
+using static DyeShop.Game.Scenes.UiWidgets;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
@@ -37,7 +38,7 @@ public static class GameInterfaceBuilder
         BuildNotice();
         BuildInputBlocker();
         BuildHud(safe, theme, sounds, settings);
-        BindGameScreenBack();
+        BindGameScreenBack(theme);
     }
 
     private sealed record SoundSet(SoundPlay Tap, SoundPlay Coins, SoundPlay Counter, SoundPlay Pop, SoundPlay Swoosh);
@@ -249,114 +250,22 @@ public static class GameInterfaceBuilder
     }
 
     /// <summary>The game screen answers the back key last (priority 0): the level controller asks whether to restart or
-    /// quit. When no handler takes the key, the quit question is asked.</summary>
-    private static void BindGameScreenBack()
+    /// quit, and lets the key pass where it would do nothing. When no handler takes the key, the exit dialog opens.</summary>
+    private static void BindGameScreenBack(ThemedButtonData theme)
     {
         var scene = Scene.Current;
         var controller = scene?.FindObjectOfType<LevelController>(includeInactive: true);
         var manager = scene?.FindObjectOfType<AndroidBackButtonManager>(includeInactive: true);
         if (controller is not null)
         {
-            var handler = new GameObject("Game Screen Back").AddComponent<AndroidBackButtonHandler>(h => h.Priority = 0);
+            var handler = new GameObject("Game Screen Back").AddComponent<AndroidBackButtonHandler>(h =>
+            {
+                h.Priority = 0;
+                h.TakesKey = controller.WillHandleAndroidBackButton;
+            });
             handler.BackButtonAction.AddListener(controller.HandleAndroidBackButton);
         }
-        manager?.OnBackUnhandled.AddListener(() => new ConfirmationPopup.Builder()
-            .SetMessage(Phrase("msg_quit_game", "Close the shop for now?"))
-            .SetPositiveButton(Phrase("yes", "Yes"), Screen.Quit)
-            .SetNegativeButton(Phrase("no", "No"), null)
-            .SetCancelable(true)
-            .Show());
-    }
-
-    private static Canvas NewCanvas(string name, int order)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>();
-        var canvas = go.AddComponent<Canvas>(c => c.SortingOrder = order);
-        go.AddComponent<CanvasScaler>(s =>
-        {
-            s.ReferenceResolution = Reference;
-            s.MatchWidthOrHeight = 1;
-        });
-        go.AddComponent<CanvasScaleController>();
-        return canvas;
-    }
-
-    /// <summary>A dimmed full-screen layer under a card that takes the taps beside it.</summary>
-    private static Button Backdrop(RectTransform parent)
-    {
-        var image = new GameObject("Backdrop", parent.Transform).AddComponent<Image>(i => i.Color = new Color(0.2f, 0.12f, 0.16f, 0.45f));
-        image.RectTransform.Stretch();
-        return image.GameObject.AddComponent<Button>(b => b.Transition = ButtonTransition.None);
-    }
-
-    private static RectTransform Panel(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius, bool shadow)
-    {
-        var rt = RectTransform.Create(name, parent.Transform).Place(anchor, position, size);
-        rt.GameObject.AddComponent<Image>(i =>
-        {
-            i.Color = color;
-            i.CornerRadius = radius;
-            if (shadow)
-            {
-                i.ShadowColor = Shadow;
-                i.ShadowOffset = new Vector2(0, -12);
-                i.ShadowSoftness = 14;
-            }
-        });
-        return rt;
-    }
-
-    private static Image Icon(string name, RectTransform parent, Sprite sprite, Vector2 anchor, Vector2 position, float size, Color tint)
-    {
-        var rt = RectTransform.Create(name, parent.Transform).Place(anchor, position, new Vector2(size), new Vector2(0.5f, 0.5f));
-        return rt.GameObject.AddComponent<Image>(i =>
-        {
-            i.Sprite = sprite;
-            i.Color = tint;
-            i.PreserveAspect = true;
-        });
-    }
-
-    private static Text Label(string name, RectTransform parent, string text, float size, Color color, TextAnchor alignment)
-    {
-        var rt = RectTransform.Create(name, parent.Transform).Stretch();
-        return rt.GameObject.AddComponent<Text>(t =>
-        {
-            t.Value = text;
-            t.FontSize = size;
-            t.Color = color;
-            t.Alignment = alignment;
-        });
-    }
-
-    /// <summary>A round button with an icon in the middle and a soft shadow.</summary>
-    private static Button RoundButton(string name, RectTransform parent, Vector2 anchor, Vector2 position, float size, Color color, Sprite icon, Color iconTint, ThemedButtonData theme)
-    {
-        var rt = Panel(name, parent, anchor, position, new Vector2(size), color, size / 2, shadow: true);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        Icon("Icon", rt, icon, new Vector2(0.5f, 0.5f), Vector2.Zero, size * 0.62f, iconTint).RaycastTarget = false;
-        var button = rt.GameObject.AddComponent<Button>();
-        rt.GameObject.AddComponent<ThemedButton>(b => b.ThemedButtonData = theme);
-        return button;
-    }
-
-    private static Button PillButton(string name, RectTransform parent, Vector2 size, Color color, Color textColor, ThemedButtonData theme)
-    {
-        var rt = Panel(name, parent, new Vector2(0, 1), Vector2.Zero, size, color, size.Y / 2, shadow: true);
-        var label = Label("Label", rt, "", 54, textColor, TextAnchor.MiddleCenter);
-        label.BestFit = true;
-        label.RectTransform.Stretch(new Vector4(24, 0, 24, 4));
-        var button = rt.GameObject.AddComponent<Button>();
-        rt.GameObject.AddComponent<ThemedButton>(b => b.ThemedButtonData = theme);
-        return button;
-    }
-
-    /// <summary>The phrase's text, or <paramref name="fallback"/> while the locale tables do not have it yet.</summary>
-    private static string Phrase(string key, string fallback)
-    {
-        var text = Localization.GetPhraseTranslation(key);
-        return text.StartsWith("Error:", StringComparison.Ordinal) ? fallback : text;
+        ChannelScreensBuilder.Build(theme, manager);
     }
 
     /// <summary>Hands the music track, made on a worker thread, to the music once it is ready.</summary>

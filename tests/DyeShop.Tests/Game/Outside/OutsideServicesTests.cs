@@ -27,7 +27,7 @@ public class OutsideServicesTests
     public void The_core_becomes_initialised_shortly_after_start_and_a_break_runs_its_continuation_when_over()
     {
         using var host = new TestHost();
-        var service = new AdsAnalyticsService { CoreInitializationDelay = 0.5f, InterstitialDuration = 1f };
+        var service = new AdsAnalyticsService { CoreInitializationDelay = 0.5f, InterstitialDuration = 1f, HasBreakScreen = true };
         var music = new List<bool>();
         service.PauseGameMusic += music.Add;
         Assert.False(service.isCoreInitialized);
