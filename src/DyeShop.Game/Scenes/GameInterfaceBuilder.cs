@@ -12,9 +12,9 @@ namespace DyeShop.Game.Scenes;
 
 /// <summary>
 /// Builds the game screen's shared interface and services into the scene being built: the game font, sound, music
-/// and haptics with their switches, the back-key manager, the heads-up row (money, settings, shop and a coin bonus
-/// that flies to the money label), the settings screen, the confirmation popup (Escape), the short notice and the
-/// input-blocking flash. Canvas units follow a 1080 × 1920 reference.
+/// and haptics with their switches, the back-key manager, the heads-up row (the balance, settings and shop), the
+/// settings screen, the confirmation popup (Escape), the short notice, the input-blocking flash, and the advert, hint
+/// and exit screens. Canvas units follow a 1080 × 1920 reference.
 /// </summary>
 public static class GameInterfaceBuilder
 {
@@ -74,49 +74,27 @@ public static class GameInterfaceBuilder
             Play("Swoosh", Sounds.Swoosh(), 0.5f));
     }
 
-    /// <summary>The money pill and the settings gear under the title, the shop and bonus buttons low on the right.</summary>
+    /// <summary>The money pill and the settings gear under the title, the shop button low on the right.</summary>
     private static void BuildHud(RectTransform safe, ThemedButtonData theme, SoundSet sounds, Settings settings)
     {
         var money = Panel("Money", safe, new Vector2(0, 1), new Vector2(40, -340), new Vector2(330, 104), Cream, 52, shadow: true);
-        var coinIcon = Icon("Coin", money, UiSprites.Coin(), new Vector2(0, 0.5f), new Vector2(58, 0), 92, Color.White);
-        var moneyLabel = Label("Amount", money, "0", 56, Ink, TextAnchor.MiddleRight);
+        Icon("Coin", money, UiSprites.Coin(), new Vector2(0, 0.5f), new Vector2(58, 0), 92, Color.White);
+        var moneyLabel = Label("Amount", money, "", 56, Ink, TextAnchor.MiddleRight);
         moneyLabel.RectTransform.Stretch(new Vector4(110, 0, 34, 4));
         var counter = moneyLabel.GameObject.AddComponent<AnimatedCounter>(c =>
         {
             c.Duration = 0.9f;
             c.Ease = Ease.OutCubic;
         });
-        moneyLabel.GameObject.AddComponent<MoneyLabel>(m => m.Counter = counter);
+        moneyLabel.GameObject.AddComponent<MoneyHolder>(m =>
+        {
+            m.MoneyText = moneyLabel;
+            m.MoneyTextAnimator = counter;
+            m.AnimateChanges = true;
+        });
 
         var gear = RoundButton("Settings Button", safe, new Vector2(1, 1), new Vector2(-92, -392), 112, Cream, UiSprites.Gear(), Coral, theme);
         gear.OnClick.AddListener(settings.Show);
-
-        var template = Icon("Coin Sprite", safe, UiSprites.Coin(), new Vector2(0.5f, 0.5f), Vector2.Zero, 84, Color.White);
-        template.RaycastTarget = false;
-        template.GameObject.SetActive(false);
-
-        var bonus = RoundButton("Bonus Button", safe, new Vector2(1, 0), new Vector2(-110, 700), 150, Coral, UiSprites.Coin(), Color.White, theme);
-        var flyer = bonus.GameObject.AddComponent<SpriteFlyier>(f =>
-        {
-            f.Destination = coinIcon.RectTransform;
-            f.ImageTemplate = template;
-            f.NumberOfSpritesToGenerate = 12;
-            f.RadiusSizeInPixels = 150;
-            f.FlyAnimationDuration = 0.75f;
-            f.Ease = Ease.InOutCubic;
-        });
-        var caption = Panel("Caption", bonus.GetComponent<RectTransform>()!, new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(120, 56), Cream, 28, shadow: true);
-        caption.Pivot = new Vector2(0.5f, 0.5f);
-        Label("Amount", caption, "+25", 38, Coral, TextAnchor.MiddleCenter);
-        bonus.OnClick.AddListener(() => bonus.GameObject.GetComponent<MoneyBonus>()!.Run());
-        bonus.GameObject.AddComponent<MoneyBonus>(b =>
-        {
-            b.Flyer = flyer;
-            b.Label = moneyLabel.GameObject.GetComponent<MoneyLabel>();
-            b.Amount = 25;
-            b.CoinsSound = sounds.Coins;
-            b.CounterSound = sounds.Counter;
-        });
 
         var shop = RoundButton("Shop Button", safe, new Vector2(1, 0), new Vector2(-110, 920), 120, Cream, UiSprites.Bag(), Coral, theme);
         shop.OnClick.AddListener(() => AutoDisposeMessage.Instance?.Show(Phrase("not_enough_money", "Not enough coins")));
@@ -299,55 +277,6 @@ public static class GameInterfaceBuilder
                 Panel.Transform.Scale(Vector3.One, 0.28f).SetEase(Ease.OutBack);
             }
             wasShown = shown;
-        }
-    }
-
-    /// <summary>Shows the player's money; the bonus counts it up.</summary>
-    private sealed class MoneyLabel : Behaviour
-    {
-        public AnimatedCounter? Counter { get; set; }
-
-        public int Shown { get; set; }
-
-        protected override void Start()
-        {
-            Shown = TieDyeInventory.TieInstance?.GetCurrentMoney() ?? 0;
-            if (Counter?.Text is { } text) text.Value = Shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-    }
-
-    /// <summary>The coin bonus of the showcase: coins burst from the button, fly to the money label and the label counts up.
-    /// The amount is only shown, not paid: the economy owns the player's money.</summary>
-    private sealed class MoneyBonus : Behaviour
-    {
-        private bool running;
-
-        public SpriteFlyier? Flyer { get; set; }
-
-        public MoneyLabel? Label { get; set; }
-
-        public int Amount { get; set; }
-
-        public SoundPlay? CoinsSound { get; set; }
-
-        public SoundPlay? CounterSound { get; set; }
-
-        public void Run()
-        {
-            if (running || Flyer is null || Label is null) return;
-            StartSequence(BonusSequence());
-        }
-
-        private IEnumerator BonusSequence()
-        {
-            running = true;
-            CoinsSound?.Play();
-            yield return Flyer!.CreateAndFlySequence();
-            CounterSound?.Play();
-            var from = Label!.Shown;
-            Label.Shown += Amount;
-            if (Label.Counter is { } counter) yield return counter.Count(from, Label.Shown, "{0}");
-            running = false;
         }
     }
 }
