@@ -51,13 +51,13 @@ public static class ChannelScreensBuilder
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(760, 110), new Vector2(0.5f, 0.5f));
         title.BestFit = true;
 
-        var stage = Panel("Stage", card, new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(560, 560), Mist, 280, shadow: false);
+        var stage = Panel("Stage", card, new Vector2(0.5f, 1), new Vector2(0, -400), new Vector2(440, 440), Mist, 220, shadow: false);
         stage.Pivot = new Vector2(0.5f, 0.5f);
-        var ring = Icon("Emblem", stage, UiSprites.DashedRing(256), new Vector2(0.5f, 0.5f), Vector2.Zero, 500, Coral.WithAlpha(0.7f));
+        var ring = Icon("Emblem", stage, UiSprites.DashedRing(256), new Vector2(0.5f, 0.5f), Vector2.Zero, 400, Coral.WithAlpha(0.7f));
         ring.RaycastTarget = false;
-        var play = Panel("Play Disc", stage, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250, 250), Coral, 125, shadow: true);
+        var play = Panel("Play Disc", stage, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220), Coral, 110, shadow: true);
         play.Pivot = new Vector2(0.5f, 0.5f);
-        Icon("Play", play, UiSprites.Play(128), new Vector2(0.5f, 0.5f), Vector2.Zero, 170, Color.White).RaycastTarget = false;
+        Icon("Play", play, UiSprites.Play(128), new Vector2(0.5f, 0.5f), Vector2.Zero, 150, Color.White).RaycastTarget = false;
 
         var body = Label("Body", card, "", 42, SoftInk, TextAnchor.MiddleCenter);
         body.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(740, 150), new Vector2(0.5f, 0.5f));

@@ -39,6 +39,7 @@ public static class GameInterfaceBuilder
         BuildInputBlocker();
         BuildHud(safe, theme, sounds, settings);
         BindGameScreenBack(theme);
+        RewardScreensBuilder.Build(theme, sounds.Pop);
     }
 
     private sealed record SoundSet(SoundPlay Tap, SoundPlay Coins, SoundPlay Counter, SoundPlay Pop, SoundPlay Swoosh);
