@@ -158,6 +158,8 @@ public static class RewardScreensBuilder
         rays.RaycastTarget = false;
         var card = Panel("Reward Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(520, 520), Cream, 260, shadow: true);
         card.Pivot = new Vector2(0.5f, 0.5f);
+        // A tap on the card is a tap on the screen.
+        card.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         var item = Icon("Item", card, UiSprites.Disc(), new Vector2(0.5f, 0.5f), Vector2.Zero, 360, Color.White);
         item.RaycastTarget = false;
         var animated = RectTransform.Create("Reward Animator", root.Transform).Stretch();

@@ -68,6 +68,35 @@ public class OutsideServicesTests
     }
 
     [Fact]
+    public void A_break_with_no_card_to_show_it_on_passes_straight_through_without_pausing_the_music()
+    {
+        using var host = new TestHost();
+        var service = new AdsAnalyticsService();
+        var music = new List<bool>();
+        service.PauseGameMusic += music.Add;
+        var continued = 0;
+        Assert.False(service.ShowInterstitialAd("restartPaint", () => continued++));
+        Assert.Equal(1, continued);
+        Assert.Empty(music);
+        Assert.Null(service.ShowingBreak);
+    }
+
+    [Fact]
+    public void A_rewarded_video_asked_for_during_a_brief_advert_takes_its_place()
+    {
+        using var host = new TestHost();
+        var sdk = new ChannelSdk();
+        var plain = new List<bool>();
+        var video = new List<bool>();
+        sdk.Ads.OpenAd("level_win", plain.Add);
+        sdk.Ads.OpenAd("dj_mfzs", video.Add);
+        Assert.Equal([true], plain);
+        Assert.Equal("dj_mfzs", sdk.Ads.ShowingPlacement);
+        sdk.Tick(sdk.RewardedVideoDuration + 0.1f);
+        Assert.Equal([true], video);
+    }
+
+    [Fact]
     public void A_second_advert_while_one_shows_answers_false_at_once()
     {
         using var host = new TestHost();
