@@ -39,7 +39,7 @@ public sealed class ProgressionController : Behaviour
 
     public HapticPlay? ProgressEndHaptic { get; set; }
 
-    public Color TintDisabledItemColor { get; set; } = new(0.55f, 0.5f, 0.55f, 0.8f);
+    public Color TintDisabledItemColor { get; set; } = new(0.82f, 0.78f, 0.8f, 0.9f);
 
     public Color TintEnabledItemColor { get; set; } = Color.White;
 
