@@ -16,6 +16,7 @@ public sealed class ChannelAds
     private Action<bool>? answer;
     private int showing;
     private double endsAt;
+    private string? answeredReady;
 
     internal ChannelAds(ChannelSdk sdk) => this.sdk = sdk;
 
@@ -37,13 +38,22 @@ public sealed class ChannelAds
     /// <summary>Where the last native advert was asked to show.</summary>
     public object? NativeAdArea { get; private set; }
 
-    public bool IsAdReady(string placement) => sdk.NextReadiness();
+    /// <summary>Whether an advert for <paramref name="placement"/> can show now. A yes holds for the next request of that
+    /// placement, so a random readiness cannot say yes and then refuse the video the player tapped for.</summary>
+    public bool IsAdReady(string placement)
+    {
+        var ready = sdk.NextReadiness();
+        answeredReady = ready ? placement : null;
+        return ready;
+    }
 
     public void OpenAd(string placement, Action<bool>? callback)
     {
         var rewarded = RewardedPlacements.Contains(placement);
         if (rewarded && ShowingPlacement is not null && !IsRewardedShowing) Finish(watched: true);
-        if (ShowingPlacement is not null || !sdk.NextReadiness())
+        var promised = answeredReady == placement;
+        answeredReady = null;
+        if (ShowingPlacement is not null || !(promised || sdk.NextReadiness()))
         {
             sdk.Journal.Write(ChannelSdk.Source, "ad_not_shown", new Dictionary<string, object?> { ["placement"] = placement });
             callback?.Invoke(false);

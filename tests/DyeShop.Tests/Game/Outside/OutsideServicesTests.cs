@@ -24,6 +24,21 @@ public class OutsideServicesTests
     }
 
     [Fact]
+    public void A_random_yes_to_a_readiness_question_holds_for_the_next_request_of_that_placement()
+    {
+        using var host = new TestHost();
+        var sdk = new ChannelSdk(seed: 3) { Readiness = AdsReadiness.Random };
+        for (var i = 0; i < 20; i++)
+        {
+            if (!sdk.Ads.IsAdReady("skin")) continue;
+            var answers = new List<bool>();
+            sdk.Ads.OpenAd("skin", answers.Add);
+            Assert.Equal("skin", sdk.Ads.ShowingPlacement);
+            sdk.Ads.CloseShowingAd();
+        }
+    }
+
+    [Fact]
     public void The_core_becomes_initialised_shortly_after_start_and_a_break_runs_its_continuation_when_over()
     {
         using var host = new TestHost();
