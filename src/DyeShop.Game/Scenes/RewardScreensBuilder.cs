@@ -20,7 +20,7 @@ public static class RewardScreensBuilder
     public static RewardScreens Build(ThemedButtonData theme, SoundPlay? sound)
     {
         var go = new GameObject("Reward Screens");
-        var item = BuildItemReward(theme, sound);
+        var item = BuildItemReward(sound);
         var tool = BuildToolReward(theme, sound);
         var (bonus, amount, collect, skip, loader) = BuildDayBonus(theme, sound);
         return go.AddComponent<RewardScreens>(r =>
@@ -81,7 +81,7 @@ public static class RewardScreensBuilder
         });
     }
 
-    private static SingleRewardScreen BuildItemReward(ThemedButtonData theme, SoundPlay? sound)
+    private static SingleRewardScreen BuildItemReward(SoundPlay? sound)
     {
         var (canvas, animation, parts) = Screen(RewardScreenAnimation.RewardScreenName, 250, sound);
         var title = PhraseLabel("Title", parts.Root, "reward_new_item", 92, Color.White, TextAnchor.MiddleCenter);
