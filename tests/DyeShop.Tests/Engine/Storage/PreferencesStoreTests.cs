@@ -74,8 +74,6 @@ public sealed class PreferencesStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"int\": {\"money\": \"lots\"}}")]
-    [InlineData("{\"int\": 5}")]
     [InlineData("")]
     public void A_broken_file_is_kept_aside_and_the_store_starts_from_defaults(string content)
     {
@@ -94,6 +92,54 @@ public sealed class PreferencesStoreTests : IDisposable
         store.SetInt("fresh", 1);
         store.Save();
         Assert.Equal(1, PreferencesStore.InFolder(dir).GetInt("fresh"));
+    }
+
+    [Theory]
+    [InlineData("\"lots\"", "int.keshkolica")]          // text where a number belongs
+    [InlineData("4294967296", "int.keshkolica")]        // beyond the 32-bit range
+    [InlineData("2.5", "int.keshkolica")]               // not a whole number
+    [InlineData("{\"a\": 1}", "int.keshkolica")]        // not a value
+    public void One_unreadable_entry_is_left_out_and_every_other_value_is_kept(string money, string named)
+    {
+        var content = $$"""
+            {
+              "int": { "zadnjo_nivo": 7, "keshkolica": {{money}}, "sounds": 0 },
+              "float": { "volume": 0.25 },
+              "string": { "inventory": "[\"a\"]" }
+            }
+            """;
+        File.WriteAllText(FilePath, content);
+        using var log = Log.Capture();
+
+        var store = PreferencesStore.InFolder(dir);
+
+        Assert.Equal(7, store.GetInt("zadnjo_nivo"));
+        Assert.Equal(0, store.GetInt("sounds", 1));
+        Assert.Equal(0.25f, store.GetFloat("volume"));
+        Assert.Equal("[\"a\"]", store.GetString("inventory"));
+        Assert.False(store.HasKey("keshkolica"));
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains(named, warning.Message);
+        var kept = Assert.Single(Directory.GetFiles(dir, "prefs.json.bad-*"));
+        Assert.Equal(content, File.ReadAllText(kept));
+        Assert.Contains(Path.GetFileName(kept), warning.Message);
+        // The readable values are still in the file itself, not only in the copy.
+        Assert.Equal(7, PreferencesStore.InFolder(dir).GetInt("zadnjo_nivo"));
+    }
+
+    [Fact]
+    public void A_section_that_is_not_an_object_or_unknown_is_left_out_alone()
+    {
+        File.WriteAllText(FilePath, """{"int": 5, "bool": {"x": true}, "string": {"kept": "yes"}}""");
+        using var log = Log.Capture();
+
+        var store = PreferencesStore.InFolder(dir);
+
+        Assert.Equal(["kept"], store.Keys);
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("\"int\"", warning.Message);
+        Assert.Contains("\"bool\"", warning.Message);
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.bad-*"));
     }
 
     [Fact]
