@@ -44,6 +44,18 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--locale", "zh" }, "zh-Hans")]
+    [InlineData(new[] { "--locale=EN" }, "en")]
+    [InlineData(new string[0], null)] // the settings, then the system decide
+    public void Reads_the_language(string[] args, string? locale)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out var options, out _));
+        Assert.Equal(locale, options.Locale);
+        Assert.Contains("--locale en|zh", DesktopOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--locale", "fr" }, "--locale must be en or zh")]
     [InlineData(new[] { "--fluid", "gpu2" }, "--fluid must be gpu or cpu")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "--frames", "0" }, "--frames must be a whole number")]

@@ -143,6 +143,41 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_that_cannot_be_written_is_reported_once_and_tried_again_now_and_then_until_it_can()
+    {
+        // A file where the folder should be: no write can succeed, whoever runs the test.
+        var folder = Path.Combine(dir, "data");
+        File.WriteAllText(folder, "a file, not a folder");
+        var clock = new GameClock();
+        Time.Clock = clock;
+        var store = PreferencesStore.InFolder(folder);
+        using var log = Log.Capture();
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                clock.Advance(1f / 60);
+                store.SetInt("frame", clock.FrameCount);
+                store.SaveIfChanged();
+            }
+        }
+
+        Frames(590); // attempts at the first frame and five seconds later; the next is due after ten
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Could not save preferences", StringComparison.Ordinal));
+        Assert.NotNull(store.SaveFailure);
+
+        File.Delete(folder);
+        Directory.CreateDirectory(folder);
+        Frames(1);
+        Assert.False(File.Exists(Path.Combine(folder, "prefs.json")), "the next attempt waits for its turn");
+        Frames((int)(store.RetrySeconds * 60));
+        Assert.True(File.Exists(Path.Combine(folder, "prefs.json")));
+        Assert.Null(store.SaveFailure);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Info && e.Message.Contains("again", StringComparison.Ordinal));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Changes_are_written_at_the_end_of_the_frame_they_were_made_in()
     {
         using var host = new TestHost(dataFolder: dir);
