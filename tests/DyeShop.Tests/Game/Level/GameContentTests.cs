@@ -40,7 +40,7 @@ public class GameContentTests
             "unlocks_at_day_w_placeholder", "coming_soon", "choose_outfit", "choose_tie", "reminder_24h_title", "reminder_24h_body",
             "reminder_48h_title", "reminder_48h_body", "tap_to_continue", "settings", "sound", "music", "haptics",
             "settings_saved", "language", "language_name", "save_failed_w_placeholder", "instruction_fold", "instruction_bands",
-            "instruction_paint", "instruction_soak", "instruction_take_out", "instruction_unfold",
+            "instruction_paint", "instruction_soak", "instruction_take_out", "instruction_unfold", "msg_magnification", "ok",
         ];
         foreach (var locale in new[] { "en", "zh-Hans" })
             Assert.All(keys, k => Assert.True(Real.Locales.TryGet(locale, k, out var text) && text.Length > 0, $"{locale} lacks {k}"));
