@@ -1,10 +1,11 @@
 namespace DyeShop.Tests.Game.UI;
 
+using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Scenes;
 using DyeShop.Game.Services;
 
-public class SettingsCardTests
+public class GameScreenLanguageTests
 {
     [Fact]
     public void The_game_settings_card_reads_in_the_system_language_and_its_switch_changes_every_label()
@@ -29,5 +30,26 @@ public class SettingsCardTests
         card.GetComponentInChildren<LanguageSwitch>(includeInactive: true)!.ShowNextLanguage();
         Assert.Equal(["Settings", "Sound", "Music", "Vibration", "Language", "English", "Your choices are kept for next time"], Labels().Where(v => v.Length > 0));
         Assert.Equal("en", Prefs.GetString(Localization.KeyLocale));
+    }
+
+    [Theory]
+    [InlineData("zh-CN", "第1天")]
+    [InlineData("en-US", "Day 1")]
+    public void Every_phase_card_of_the_game_has_a_title_in_the_language_in_use(string system, string dayStart)
+    {
+        AdsAnalyticsService.Instance = new AdsAnalyticsService();
+        ChannelSdk.Instance = new ChannelSdk();
+        using var host = new TestHost();
+        GameScene.BuildCamera();
+        LevelFlowBuilder.Build();
+        host.Scene.FindObjectOfType<Localization>(includeInactive: true)!.SystemLocale = system;
+        host.Load();
+        host.Step();
+        var cards = host.Scene.FindObjectsOfType<TapToContinuePhase>(includeInactive: true);
+        Assert.NotEmpty(cards);
+        // A card without a phrase of its own would show its object's English name.
+        Assert.All(cards, c => Assert.NotEqual(c.Name, c.DisplayedTitle));
+        Assert.All(cards, c => Assert.DoesNotContain("Error", c.DisplayedTitle));
+        Assert.Equal(dayStart, cards.Single(c => c.Name == "Day Start").DisplayedTitle);
     }
 }
