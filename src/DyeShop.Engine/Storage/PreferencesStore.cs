@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace DyeShop.Engine;
 
@@ -189,12 +188,17 @@ public sealed class PreferencesStore
     private void Load()
     {
         if (FilePath is null || !File.Exists(FilePath)) return;
-        JsonObject root;
+        JsonDocument document;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject ?? throw new FormatException("the file is not a JSON object");
+            document = JsonDocument.Parse(File.ReadAllText(FilePath));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                document.Dispose();
+                throw new FormatException("the file is not a JSON object");
+            }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
         {
             var kept = BadFileKeeper.Keep(FilePath);
             Log.Warning($"Preferences file {FilePath} could not be read ({e.Message}); kept as {Path.GetFileName(kept)}, starting from defaults");
@@ -203,28 +207,41 @@ public sealed class PreferencesStore
 
         // One bad entry must not cost the player every other value: it is left out (its default applies) and named.
         var leftOut = new List<string>();
-        foreach (var (section, node) in root)
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var twice = new HashSet<string>(StringComparer.Ordinal);
+        using (document)
         {
-            if (section is not ("int" or "float" or "string"))
+            foreach (var section in document.RootElement.EnumerateObject())
             {
-                leftOut.Add($"\"{section}\" (not a section of this file)");
-                continue;
-            }
-            if (node is not JsonObject map)
-            {
-                leftOut.Add($"\"{section}\" (not an object)");
-                continue;
-            }
-            foreach (var (key, valueNode) in map)
-            {
-                if (TryRead(section, valueNode, out var value)) values[key] = value;
-                else
+                if (section.Name is not ("int" or "float" or "string"))
                 {
-                    var raw = valueNode?.ToJsonString() ?? "null";
-                    unreadable[key] = valueNode is JsonValue v && v.TryGetValue<string>(out var text) ? text : raw;
-                    leftOut.Add($"{section}.{key} = {raw}");
+                    leftOut.Add($"\"{section.Name}\" (not a section of this file)");
+                    continue;
+                }
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    leftOut.Add($"\"{section.Name}\" (not an object)");
+                    continue;
+                }
+                foreach (var entry in section.Value.EnumerateObject())
+                {
+                    var key = entry.Name;
+                    if (!seen.Add(key)) twice.Add(key);
+                    if (TryRead(section.Name, entry.Value, out var value)) values[key] = value;
+                    else
+                    {
+                        unreadable[key] = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()! : entry.Value.GetRawText();
+                        leftOut.Add($"{section.Name}.{key} = {entry.Value.GetRawText()}");
+                    }
                 }
             }
+        }
+        // A key stored twice has no one value that is the player's: neither copy is used.
+        foreach (var key in twice)
+        {
+            values.Remove(key);
+            unreadable.Remove(key);
+            leftOut.Add($"{key} (stored more than once)");
         }
         if (leftOut.Count == 0) return;
         // The file is written again without them at the first save, so the next start reads cleanly.
@@ -234,24 +251,24 @@ public sealed class PreferencesStore
             $"({string.Join(", ", leftOut)}); their defaults apply, every other value was kept, and the whole file was kept as {Path.GetFileName(copy)}");
     }
 
-    private static bool TryRead(string section, JsonNode? node, out object value)
+    private static bool TryRead(string section, JsonElement element, out object value)
     {
         value = 0;
-        if (node is not JsonValue v) return false;
         switch (section)
         {
-            case "int" when v.TryGetValue<int>(out var i):
+            case "int" when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var i):
                 value = i;
                 return true;
-            case "float" when v.TryGetValue<float>(out var f):
+            case "float" when element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var f) && float.IsFinite(f):
                 value = f;
                 return true;
             // Infinities and NaN are written as text.
-            case "float" when v.TryGetValue<string>(out var t) && float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed):
+            case "float" when element.ValueKind == JsonValueKind.String
+                && float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed):
                 value = parsed;
                 return true;
-            case "string" when v.TryGetValue<string>(out var s):
-                value = s;
+            case "string" when element.ValueKind == JsonValueKind.String:
+                value = element.GetString()!;
                 return true;
             default:
                 return false;

@@ -128,9 +128,9 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_section_that_is_not_an_object_or_unknown_is_left_out_alone()
+    public void A_section_that_is_not_an_object_or_unknown_and_a_key_stored_twice_are_left_out_alone()
     {
-        File.WriteAllText(FilePath, """{"int": 5, "bool": {"x": true}, "string": {"kept": "yes"}}""");
+        File.WriteAllText(FilePath, """{"int": 5, "bool": {"x": true}, "string": {"kept": "yes", "twice": "a", "twice": "b"}}""");
         using var log = Log.Capture();
 
         var store = PreferencesStore.InFolder(dir);
@@ -139,6 +139,7 @@ public sealed class PreferencesStoreTests : IDisposable
         var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
         Assert.Contains("\"int\"", warning.Message);
         Assert.Contains("\"bool\"", warning.Message);
+        Assert.Contains("twice (stored more than once)", warning.Message);
         Assert.Single(Directory.GetFiles(dir, "prefs.json.bad-*"));
     }
 
