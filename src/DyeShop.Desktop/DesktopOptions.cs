@@ -1,5 +1,6 @@
 using System.Globalization;
 using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.Scenes;
 
 namespace DyeShop.Desktop;
 
@@ -20,6 +21,8 @@ public sealed record DesktopOptions
           --fluid gpu|cpu    where the dye simulation runs (default: the CPU on software OpenGL, else the GPU)
           --locale en|zh     the game's language: English or Simplified Chinese (default: the choice in the
                              settings, else the system's language, else English)
+          --show selfie-frame
+                             instead of the game, show one screen to look at: the selfie frame
           --help             show this help
         """;
 
@@ -42,6 +45,9 @@ public sealed record DesktopOptions
 
     /// <summary>Where the dye simulation runs; automatic unless asked.</summary>
     public FluidBackendKind Fluid { get; init; } = FluidBackendKind.Automatic;
+
+    /// <summary>A development screen to show instead of the game ("selfie-frame"), or null for the game.</summary>
+    public string? Show { get; init; }
 
     /// <summary>Reads the arguments; on a bad one returns false with a one-line <paramref name="error"/>.
     /// Each option takes its value as the next argument or after "=" ("--frames=120").</summary>
@@ -71,7 +77,7 @@ public sealed record DesktopOptions
                 name = arg[..eq];
                 value = arg[(eq + 1)..];
             }
-            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--size" or "--fluid" or "--locale"))
+            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--size" or "--fluid" or "--locale" or "--show"))
             {
                 error = $"unknown option \"{name}\"";
                 return false;
@@ -135,6 +141,12 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { Locale = locale };
+                    break;
+                case "--show" when value != SelfieFrameShowcase.Name:
+                    error = $"--show must be {SelfieFrameShowcase.Name}, not \"{value}\"";
+                    return false;
+                case "--show":
+                    options = options with { Show = value };
                     break;
                 case "--size":
                     var parts = value.Split('x', 'X');
