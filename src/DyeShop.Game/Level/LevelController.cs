@@ -259,8 +259,14 @@ public sealed class LevelController : SceneSingleton<LevelController>
             return;
         }
         ClearAllGirlModels(null);
-        // A stored index below -1 is not one the game wrote; it counts as no level completed.
-        var lastCompleted = Math.Max(-1, Inventory.Instance?.ReadLastCompletedLevelLevelIndex() ?? -1);
+        var lastCompleted = Inventory.Instance?.ReadLastCompletedLevelLevelIndex() ?? -1;
+        if (!LevelSeries.IsCompletedLevelIndex(lastCompleted))
+        {
+            // Not an index of this catalogue: its next index could overflow or name no level. The game starts again at
+            // the first level, as it does after the last one.
+            Log.Warning($"The stored last completed level {lastCompleted} is no level of the catalogue (0 to {LevelSeries.GetLevels().Count - 1}); starting at the first level");
+            lastCompleted = -1;
+        }
         SetupLevel(LevelSeries.GetGlobalNextLevelIndex(lastCompleted), isVip: false, isRestart: false);
     }
 
