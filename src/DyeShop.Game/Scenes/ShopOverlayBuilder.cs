@@ -1,10 +1,11 @@
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
 using DyeShop.Game.Shop;
 using static DyeShop.Game.Content.UiPalette;
-using static DyeShop.Game.Scenes.GameInterfaceBuilder;
+using static DyeShop.Game.Scenes.UiWidgets;
 
 namespace DyeShop.Game.Scenes;
 
@@ -41,7 +42,7 @@ public static class ShopOverlayBuilder
         var title = Panel("Title", overlay, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(560, 170), Cream, 60, shadow: true);
         var shopName = Label("Name", title, "", 70, Coral, TextAnchor.MiddleCenter);
         shopName.RectTransform.Stretch(new Vector4(0, 60, 0, 10));
-        shopName.GameObject.AddComponent<PhraseLabel>(l => l.Phrase = "shop_title");
+        LocalizedText.On(shopName, "shop_title");
         var day = Label("Day", title, "", 44, SoftInk, TextAnchor.MiddleCenter);
         day.RectTransform.Stretch(new Vector4(0, 14, 0, 104));
 
@@ -62,7 +63,7 @@ public static class ShopOverlayBuilder
         var back = RoundButton("Back Button", board, new Vector2(1, 1), new Vector2(-40, 30), 110, Coral, UiSprites.Close(96), Color.White, theme);
         var start = PillButton("Start New Day Button", board, new Vector2(560, 140), Coral, Color.White, theme);
         start.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, 90), new Vector2(560, 140), new Vector2(0.5f, 0.5f));
-        start.GetComponentInChildren<Text>()!.GameObject.AddComponent<PhraseLabel>(l => l.Phrase = "start_new_day");
+        LocalizedText.On(start.GetComponentInChildren<Text>()!, "start_new_day");
 
         var handler = canvas.GameObject.AddComponent<AndroidBackButtonHandler>(h => h.Priority = 20);
         var hidden = new List<GameObject>();
@@ -103,6 +104,7 @@ public static class ShopOverlayBuilder
         name.RectTransform.Stretch(new Vector4(16, 6, 16, 0));
         name.BestFit = true;
         name.MinFontSize = 30;
+        LocalizedText.On(name, category.NameKey);
         var icon = Icon("Icon", card, ShopIcons.ForCategory(category.Id), new Vector2(0.5f, 1), new Vector2(0, -66), 80, tint);
         icon.RaycastTarget = false;
         var level = Label("Level", card, "", 42, Ink, TextAnchor.MiddleCenter);
@@ -158,7 +160,6 @@ public static class ShopOverlayBuilder
             c.RvImageUIEffect = rvEffect;
             c.AnalyticsCategory = category.AnalyticsCategory;
             c.ShopCategory = category;
-            c.NameText = name;
         });
     }
 }

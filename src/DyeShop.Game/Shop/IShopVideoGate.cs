@@ -3,8 +3,7 @@ namespace DyeShop.Game.Shop;
 /// <summary>
 /// What a shop panel needs of the rewarded videos: whether its category's next level is to be got by video (the shop's
 /// video table, which keeps the categories alternating between money and video) and the video itself for the
-/// placement <see cref="Placement"/>. Until the game's video gate is in the scene the shop runs on
-/// <see cref="MoneyOnlyShopVideoGate"/>, which keeps every category payable with money.
+/// placement <see cref="Placement"/>. The game's is <see cref="AdShopVideoGate"/>; a test may hand a panel its own.
 /// </summary>
 public interface IShopVideoGate
 {

@@ -2,6 +2,7 @@ using System.Globalization;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
 namespace DyeShop.Game.Shop;
@@ -47,11 +48,8 @@ public sealed class ShopCategoryUI : Behaviour
 
     public Sprite? BoardSprite { get; set; }
 
-    /// <summary>The category's name on its tab (the phrase of <see cref="ShopCategory.NameKey"/>).</summary>
-    public Text? NameText { get; set; }
-
-    /// <summary>The video table and the rewarded videos; money only until the game's video gate is wired in.</summary>
-    public IShopVideoGate VideoGate { get; set; } = MoneyOnlyShopVideoGate.Instance;
+    /// <summary>The video table and the rewarded videos.</summary>
+    public IShopVideoGate VideoGate { get; set; } = AdShopVideoGate.Instance;
 
     public Action? BuyItemAction { get; private set; }
 
@@ -93,12 +91,13 @@ public sealed class ShopCategoryUI : Behaviour
         inventory.OnMoneyChanged.AddListener(OnMoneyChanged);
         inventory.OnItemUnlocked.AddListener(OnItemUnlocked);
         inventory.OnLevelCompleted.AddListener(OnLevelCompleted);
-        if (NameText is not null && ShopCategory is not null) NameText.Value = Localization.GetPhraseTranslation(ShopCategory.NameKey);
+        Localization.LocaleChanged += UpdateUI;
         UpdateUI();
     }
 
     protected override void OnDestroy()
     {
+        Localization.LocaleChanged -= UpdateUI;
         if (inventory is null) return;
         inventory.OnMoneyChanged.RemoveListener(OnMoneyChanged);
         inventory.OnItemUnlocked.RemoveListener(OnItemUnlocked);
@@ -207,7 +206,7 @@ public sealed class ShopCategoryUI : Behaviour
             else
             {
                 Log.Info("商店升级视频观看失败");
-                ShowMessage("shop_video_failed");
+                HintPanel.Instance?.OpenHintPanel(Localization.GetPhraseTranslation("shop_video_failed"));
                 UpdateUI();
             }
         });

@@ -79,7 +79,7 @@ public sealed class ShopUI : Behaviour
         BackButton?.SetActive(!showStartNewDay);
         StartNewDayButton?.SetActive(showStartNewDay);
         if (NewDayText is not null)
-            NewDayText.Value = string.Format(CultureInfo.InvariantCulture, Localization.GetPhraseTranslation("day_w_placeholder"), LevelController?.GetDisplayableCurrentDay() ?? 1);
+            LocalizedText.On(NewDayText, "day_w_placeholder", (LevelController?.GetDisplayableCurrentDay() ?? 1).ToString(CultureInfo.InvariantCulture));
         WhiteOut = LevelController?.GetCurrentPhase() is not DayStartPhase;
         if (WhiteOut || showStartNewDay) InputBlocker?.Flash(0, InputBlocker.DefaultFlashStayDuration, InputBlocker.DefaultFlashOutDuration);
         running = StartSequence(OpenSequence());

@@ -1,9 +1,11 @@
 namespace DyeShop.Tests.Game.Shop;
 
+using DyeShop.Game.Dax;
 using DyeShop.Game.Items;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Scenes;
 using DyeShop.Game.Shop;
+using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
 /// <summary>The shop as the player meets it: the whole game scene, the heads-up shop button, the real panels and the
@@ -11,32 +13,69 @@ using DyeShop.Game.UI;
 public class ShopOverlayTests
 {
     [Fact]
-    public void Buying_a_level_spends_its_price_once_unlocks_it_and_reveals_its_model_then_offers_the_next()
+    public void Buying_a_level_spends_its_price_once_unlocks_and_reveals_it_then_the_next_is_got_by_video_and_the_one_after_with_money()
     {
         using var game = OpenShop(money: 500);
         var plants = game.Panel("plants");
-        var level1 = plants.ShopCategory!.Levels[0];
+        var levels = plants.ShopCategory!.Levels;
         var spent = new List<int>();
         Inventory.Instance!.OnMoneyChanged.AddListener(spent.Add);
 
-        game.Host.Tap(Centre(plants.BuyButton!.GetComponent<RectTransform>()!));
-        // A second press while the reveal plays must not buy again: the overlay is hidden and the next level costs more.
-        game.Host.Tap(Centre(plants.BuyButton!.GetComponent<RectTransform>()!));
+        game.TapOn(plants.BuyButton!);
+        // A second press while the reveal plays must not buy again: the overlay is hidden.
+        game.TapOn(plants.BuyButton!);
 
-        Assert.Equal([500 - level1.Cost], spent);
-        Assert.Equal(500 - level1.Cost, Prefs.GetInt(Inventory.KeyMoney));
-        Assert.Contains(level1.UniqueId, Inventory.Instance.UnlockedIds);
+        Assert.Equal([500 - levels[0].Cost], spent);
+        Assert.Equal(500 - levels[0].Cost, Prefs.GetInt(Inventory.KeyMoney));
+        Assert.Contains(levels[0].UniqueId, Inventory.Instance.UnlockedIds);
         var room = game.Host.Scene.FindObjectOfType<ShopSceneController>()!;
         Assert.True(game.Host.StepUntil(() => room.RevealsPlaying == 0, 900));
         Assert.True(game.Host.Scene.Find("Plants 1")!.ActiveInHierarchy);
         Assert.False(game.Host.Scene.Find("Plants Plain")!.ActiveInHierarchy);
         Assert.True(game.Ui.ShopUIObject!.ActiveSelf);
-        Assert.Equal("Level 2", plants.LevelText!.Value);
-        Assert.Equal(plants.ShopCategory.Levels[1].Cost.ToString(), plants.PriceText!.Value);
         var events = File.ReadAllLines(Path.Combine(game.Host.DataFolderPath, AnalyticsJournal.FileName)).Where(l => l.Contains("shopUpgrade")).ToList();
         Assert.Single(events);
         Assert.Contains("\"itemCategory\":\"plants\"", events[0]);
         Assert.Contains("\"itemLevel\":1", events[0]);
+
+        // Level 2 by video: no price, the video badge, and nothing taken for it.
+        Assert.Equal("Level 2", plants.LevelText!.Value);
+        Assert.True(ShopCategoryRVTable.GetWatchRV(plants));
+        Assert.False(plants.BuyImage!.GameObject.ActiveSelf);
+        Assert.True(plants.RvImage!.GameObject.ActiveSelf);
+        game.TapOn(plants.BuyButton!);
+        game.Host.StepSeconds(VideoSeconds + 0.3f);
+        Assert.True(Inventory.Instance.IsUnlocked(levels[1]));
+        Assert.Single(spent);
+        Assert.True(game.Host.StepUntil(() => room.RevealsPlaying == 0, 900));
+
+        Assert.Equal("Level 3", plants.LevelText.Value);
+        Assert.False(ShopCategoryRVTable.GetWatchRV(plants));
+        Assert.True(plants.BuyImage.GameObject.ActiveSelf);
+        Assert.Equal(levels[2].Cost.ToString(), plants.PriceText!.Value);
+    }
+
+    [Fact]
+    public void A_video_closed_early_grants_nothing_and_says_so_and_with_no_video_ready_the_category_is_not_offered()
+    {
+        using var game = OpenShop(money: 500);
+        var plants = game.Panel("plants");
+        game.TapOn(plants.BuyButton!);
+        var room = game.Host.Scene.FindObjectOfType<ShopSceneController>()!;
+        Assert.True(game.Host.StepUntil(() => room.RevealsPlaying == 0, 900));
+
+        game.TapOn(plants.BuyButton!);
+        game.Host.Step();
+        game.TapOn(game.Host.Scene.FindObjectOfType<AdvertOverlay>()!.CloseButton!);
+        game.Host.Step(3);
+        Assert.False(Inventory.Instance!.IsUnlocked(plants.ShopCategory!.Levels[1]));
+        Assert.Equal(500 - plants.ShopCategory.Levels[0].Cost, Inventory.Instance.GetCurrentMoney());
+        Assert.True(ShopCategoryRVTable.GetWatchRV(plants));
+        Assert.Equal("The video did not finish: no upgrade this time", HintPanel.Instance!.ShownText);
+
+        ChannelSdk.Instance.Readiness = AdsReadiness.Never;
+        plants.UpdateUI();
+        Assert.False(plants.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -122,9 +161,13 @@ public class ShopOverlayTests
         Assert.False(Screen.QuitRequested);
     }
 
+    private const float VideoSeconds = 1f;
+
     private sealed class Game(TestHost host, ShopUI ui, Vector3 cameraBefore) : IDisposable
     {
         public TestHost Host { get; } = host;
+
+        public void TapOn(Component widget) => Host.Tap(Centre(widget.GetComponent<RectTransform>()!));
 
         public ShopUI Ui { get; } = ui;
 
@@ -132,14 +175,19 @@ public class ShopOverlayTests
 
         public ShopCategoryUI Panel(string id) => Host.Scene.FindObjectsOfType<ShopCategoryUI>().Single(p => p.Name == id);
 
-        public void Dispose() => Host.Dispose();
+        public void Dispose()
+        {
+            Time.TimeScale = 1;
+            Host.Dispose();
+        }
     }
 
     /// <summary>The game with <paramref name="money"/> coins and the shop opened from play with the heads-up button.</summary>
     private static Game OpenShop(int money, string[]? owned = null)
     {
-        AdsAnalyticsService.Instance = new AdsAnalyticsService();
-        ChannelSdk.Instance = new ChannelSdk();
+        AdsAnalyticsService.Instance = new AdsAnalyticsService { CoreInitializationDelay = 0 };
+        ChannelSdk.Instance = new ChannelSdk { Readiness = AdsReadiness.Always, RewardedVideoDuration = VideoSeconds };
+        ADManager.Instance.ResetForNewRun();
         var host = new TestHost(GameScene.Build());
         host.Prefs.SetInt(Inventory.KeyMoney, money);
         if (owned is not null) host.Prefs.SetString(Inventory.KeyInventory, "[" + string.Join(",", owned.Select(o => $"\"{o}\"")) + "]");

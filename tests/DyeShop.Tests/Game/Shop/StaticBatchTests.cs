@@ -1,6 +1,7 @@
 namespace DyeShop.Tests.Game.Shop;
 
 using DyeShop.Game.Content;
+using DyeShop.Game.Scenes;
 using DyeShop.Game.Shop;
 
 public class StaticBatchTests
