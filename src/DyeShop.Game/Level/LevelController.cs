@@ -312,6 +312,8 @@ public sealed class LevelController : SceneSingleton<LevelController>
             together.Add(current.MoveOutOfFocus(disappearDuration, PhaseDistanceFromOutOfScreen));
         }
         CurrentPhaseIndex = phaseToTrigger;
+        // The phase takes only presses that begin from now on: a drag still held from the last one is not its tap.
+        SafeAreaInput.Instance?.AcceptOnlyNewPresses();
         next.Enable();
         together.Add(next.MoveToFocus(appearDuration));
         if (current is not null && !next.InstantEnterTransition && !next.DontJump) together.Add(JumpTShirt(!next.DontWobble));

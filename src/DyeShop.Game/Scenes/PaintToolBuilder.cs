@@ -27,10 +27,11 @@ public static class PaintToolBuilder
             t.PaintPointerCanvasGroup = group;
             t.PaintPointerFill = fill;
             // The bottle glides in a horizontal plane about 0.2 above the shirt; the dye falls from under its spout
-            // straight down onto the shirt, where the target sits, so the target shows where the camera looks through
-            // the bottle's spout.
+            // straight down onto the shirt, where the target sits, a little in front of the spout.
             t.DistanceFromCamera = 1.23f;
             t.PaintPointerOffset = new Vector3(0, -0.2f, 0.155f);
+            // A mouse hides nothing: the dye falls at the pointer, the bottle hangs above it.
+            t.PourAtPointer = true;
             t.PaintRaycastRadius = 0.015f;
             t.MinInteractionDistance = 0.012f;
             t.DropInterval = 0.1f;
