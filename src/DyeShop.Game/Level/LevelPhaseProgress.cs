@@ -1,3 +1,5 @@
+using DyeShop.Game.Common;
+
 namespace DyeShop.Game.LevelFlow;
 
 /// <summary>
@@ -84,6 +86,14 @@ public sealed class LevelPhaseProgress : Behaviour
         Num++;
         Log.Info("当前第：" + Num);
         Indicators[phase].ShowCompleted();
+    }
+
+    protected override void Awake()
+    {
+        RequiredReferences.Check(this, IndicatorsHolder, nameof(IndicatorsHolder));
+        RequiredReferences.Check(this, IndicatorTemplate, nameof(IndicatorTemplate));
+        RequiredReferences.Check(this, Text, nameof(Text));
+        RequiredReferences.Check(this, Bar, nameof(Bar));
     }
 
     protected override void Start()
