@@ -39,8 +39,13 @@ public sealed class PaintPhase : LevelPhase
     }
 
     /// <summary>Wipes the painting once the interstitial is over; the ads service runs the continuation whether or not an
-    /// advertisement was shown. The fold and the bands stay.</summary>
-    public void ResetPainting() => AdsAnalyticsService.Instance.ShowInterstitialAd("restartPaint", () => PaintTool?.Clear());
+    /// advertisement was shown. The fold and the bands stay. With nothing painted there is nothing to confirm or wipe,
+    /// so the controls slide out until the next drop brings them back.</summary>
+    public void ResetPainting() => AdsAnalyticsService.Instance.ShowInterstitialAd("restartPaint", () =>
+    {
+        PaintTool?.Clear();
+        if (Controls is { IsActiveAndEnabled: true } controls) controls.Hide();
+    });
 
     public override IEnumerator OnEnter()
     {

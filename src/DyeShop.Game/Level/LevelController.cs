@@ -316,7 +316,7 @@ public sealed class LevelController : SceneSingleton<LevelController>
         SafeAreaInput.Instance?.AcceptOnlyNewPresses();
         next.Enable();
         together.Add(next.MoveToFocus(appearDuration));
-        if (current is not null && !next.InstantEnterTransition && !next.DontJump) together.Add(JumpTShirt(!next.DontWobble));
+        if (current is not null && !next.InstantEnterTransition && !next.DontJump) together.Add(JumpTShirt(next.TShirtJumpY ?? TShirtJumpY, !next.DontWobble));
         next.EnterSound?.Play();
         yield return Wait.All(together);
         if (current is not null)
@@ -329,11 +329,11 @@ public sealed class LevelController : SceneSingleton<LevelController>
         next.HasEnteredPhase = true;
     }
 
-    private IEnumerator JumpTShirt(bool wobble)
+    private IEnumerator JumpTShirt(float jumpY, bool wobble)
     {
         if (TShirtHolder is null) yield break;
         yield return Tween.Sequence()
-            .Append(TShirtHolder.MoveY(TShirtJumpY, TShirtJumpUpDuration))
+            .Append(TShirtHolder.MoveY(jumpY, TShirtJumpUpDuration))
             .Append(TShirtHolder.MoveY(StartingTShirtPosition.Y, TShirtJumpDownDuration));
         if (TShirtController is { } shirt && wobble)
         {
