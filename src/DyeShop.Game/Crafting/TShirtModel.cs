@@ -45,6 +45,8 @@ public static class TShirtModel
         garment.AddComponent<MeshCollider>(c => c.SharedMesh = garmentMesh);
         addFold?.Invoke(garment, animator);
         shirt.Fold = garment.GetComponent<Fold>();
+        // After the fold, so it squeezes the pose the fold has just made.
+        garment.AddComponent<BandPinch>(p => p.Shirt = shirt);
         root.AddComponent<TShirtMotion>(m =>
         {
             m.Animator = animator;

@@ -14,11 +14,13 @@ internal sealed class ShippedCrafting : IDisposable
     public readonly TestHost Host;
     public readonly LevelController Controller;
 
-    public ShippedCrafting(string outfit)
+    /// <param name="prefs">Run on the new host's preferences before the scene is built, as a player's saved choices.</param>
+    public ShippedCrafting(string outfit, Action? prefs = null)
     {
         AdsAnalyticsService.Instance = new AdsAnalyticsService();
         ChannelSdk.Instance = new ChannelSdk();
         Host = new TestHost();
+        prefs?.Invoke();
         GameScene.BuildCamera();
         LevelFlowBuilder.Build();
         Host.Load();
