@@ -304,7 +304,8 @@ public sealed class FluidPaintTool : Behaviour
             if (OnPlane(camera.ScreenPointToRay(Input.PointerPosition), planeY + offset.Y) is { } landing)
             {
                 ToolTargetPosition = new Vector3(landing.X - offset.X - PaintOffset.X, planeY, landing.Z - offset.Z - PaintOffset.Z);
-                PointerTargetPosition = ToolTargetPosition + offset;
+                // The target marks the very point the dye falls on.
+                PointerTargetPosition = landing;
             }
         }
         else

@@ -213,6 +213,25 @@ public class FluidPaintToolTests
     }
 
     [Fact]
+    public void The_bottles_stream_lands_at_the_pointer_where_the_dye_falls()
+    {
+        using var scene = new PaintScene(tilted: true) { StartDelay = 0 };
+        scene.Tool.PourAtPointer = true;
+        scene.Tool.ModelRotationPivot = new GameObject("Pivot", scene.Tool.Transform).Transform;
+        scene.Tool.SetupModel(ToolController.Build(new DyeShop.Game.Items.BottleInventoryItem { UniqueId = "bottle" }, new DyeShop.Game.Content.ShopModels(), Color.White, Color.White));
+        var pointer = new Vector2(300, 500);
+        scene.Host.Press(pointer);
+        scene.Host.Step(30);
+
+        var stream = scene.Tool.ToolController!.Stream!;
+        Assert.True(stream.Renderer!.Enabled);
+        var landed = scene.Camera.WorldToScreenPoint(stream.Landing);
+        Assert.Equal(pointer.X, landed.X, 2f);
+        Assert.Equal(pointer.Y, landed.Y, 2f);
+        Assert.Equal(scene.Tool.LastHitPosition.Y, stream.Landing.Y, 3);
+    }
+
+    [Fact]
     public void On_a_phone_the_bottle_is_held_its_finger_offset_above_the_finger()
     {
         using var scene = new PaintScene(tilted: true) { StartDelay = 0 };
