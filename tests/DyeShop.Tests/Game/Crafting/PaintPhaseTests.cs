@@ -76,6 +76,23 @@ public class PaintPhaseTests
         Assert.True(scene.Host.StepUntil(() => scene.Controls.ConfirmButtonRectTransform!.AnchoredPosition.X == scene.Controls.ConfirmButtonInitialXPosition, 120));
     }
 
+    [Fact]
+    public void A_painting_confirmed_before_the_reset_break_is_over_is_kept()
+    {
+        using var scene = new PaintScene().Start();
+        scene.Fluid.AddColor(new ColorSplat(new Vector2(0.5f), 0.2f, new Color(1, 0, 0)));
+        scene.Shirt.AddUsedColor(new Color(1, 0, 0));
+        scene.Host.Step();
+
+        scene.Controls.ResetButton!.Click();
+        scene.Controls.ConfirmButton!.Click();
+        scene.Host.StepSeconds(AdsAnalyticsService.Instance.InterstitialDuration + 0.2f);
+
+        Assert.Single(scene.Shirt.UsedColors);
+        Assert.True(scene.CentreColor().Y < 0.5f, $"the painting was wiped: {scene.CentreColor()}");
+        Assert.True(scene.Host.StepUntil(() => scene.After.HasEnteredPhase, 600));
+    }
+
     [Theory]
     [InlineData(0, 3, false, 0)]
     [InlineData(2, 3, true, 2)]
