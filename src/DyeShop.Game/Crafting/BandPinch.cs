@@ -25,6 +25,7 @@ public sealed class BandPinch : Behaviour
     private Mesh? foldedMesh;
     private int writtenVersion = -1;
     private RubberBand[] bands = [];
+    private float[] writtenGrips = [];
     private bool squeezed;
 
     /// <summary>The shirt whose bands squeeze this garment. Designer-set.</summary>
@@ -33,6 +34,7 @@ public sealed class BandPinch : Behaviour
     protected override void Start()
     {
         if (Shirt?.RubberBandsHolder is { } holder) bands = holder.GetComponentsInChildren<RubberBand>(includeInactive: true).ToArray();
+        writtenGrips = new float[bands.Length];
     }
 
     protected override void LateUpdate()
@@ -60,7 +62,10 @@ public sealed class BandPinch : Behaviour
             squeezed = false;
             return;
         }
+        // The bands keep their places on the shirt once tied: while no grip changes, the squeeze already made stands.
+        if (squeezed && SameGrips()) return;
         Array.Copy(folded, vertices, vertices.Length);
+        for (var b = 0; b < bands.Length; b++) writtenGrips[b] = bands[b].Grip;
         var toWorld = Transform.LocalToWorld;
         Matrix4x4.Invert(toWorld, out var fromWorld);
         foreach (var band in bands)
@@ -74,6 +79,13 @@ public sealed class BandPinch : Behaviour
         mesh.MarkChanged();
         writtenVersion = mesh.Version;
         squeezed = true;
+    }
+
+    private bool SameGrips()
+    {
+        for (var b = 0; b < bands.Length; b++)
+            if (bands[b].Grip != writtenGrips[b]) return false;
+        return true;
     }
 
     /// <summary>Squeezes the vertices into the waist of one band gripping by <paramref name="grip"/> (1 tied, more when
@@ -114,6 +126,7 @@ public sealed class BandPinch : Behaviour
         foldedMesh = null;
         writtenVersion = -1;
         bands = [];
+        writtenGrips = [];
         squeezed = false;
     }
 
