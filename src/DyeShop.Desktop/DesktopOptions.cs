@@ -1,6 +1,7 @@
 using System.Globalization;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Scenes;
+using DyeShop.Game.Outside;
 
 namespace DyeShop.Desktop;
 
@@ -20,6 +21,8 @@ public sealed record DesktopOptions
           --fluid gpu|cpu    where the dye simulation runs (default: the CPU on software OpenGL, else the GPU)
           --show selfie-frame
                              instead of the game, show one screen to look at: the selfie frame
+          --ads always|never|random
+                             whether the stand-in adverts have a video ready (default: always)
           --help             show this help
         """;
 
@@ -42,6 +45,8 @@ public sealed record DesktopOptions
 
     /// <summary>A development screen to show instead of the game ("selfie-frame"), or null for the game.</summary>
     public string? Show { get; init; }
+    /// <summary>Whether the stand-in adverts have a video ready: always, never, or at random each time they are asked.</summary>
+    public AdsReadiness Ads { get; init; } = AdsReadiness.Always;
 
     /// <summary>Reads the arguments; on a bad one returns false with a one-line <paramref name="error"/>.
     /// Each option takes its value as the next argument or after "=" ("--frames=120").</summary>
@@ -71,7 +76,7 @@ public sealed record DesktopOptions
                 name = arg[..eq];
                 value = arg[(eq + 1)..];
             }
-            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--size" or "--fluid" or "--show"))
+            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--size" or "--fluid" or "--show" or "--ads"))
             {
                 error = $"unknown option \"{name}\"";
                 return false;
@@ -127,6 +132,21 @@ public sealed record DesktopOptions
                     return false;
                 case "--show":
                     options = options with { Show = value };
+                    break;
+                case "--ads":
+                    var readiness = value.ToLowerInvariant() switch
+                    {
+                        "always" => AdsReadiness.Always,
+                        "never" => AdsReadiness.Never,
+                        "random" => AdsReadiness.Random,
+                        _ => (AdsReadiness?)null,
+                    };
+                    if (readiness is null)
+                    {
+                        error = $"--ads must be always, never or random, not \"{value}\"";
+                        return false;
+                    }
+                    options = options with { Ads = readiness.Value };
                     break;
                 case "--size":
                     var parts = value.Split('x', 'X');

@@ -49,7 +49,8 @@ public static class StoredIdList
         }
     }
 
-    private static string BackupKey(string key)
+    /// <summary>A free key beside <paramref name="key"/> to keep an unreadable stored value under: "KEY.bad-TIMESTAMP".</summary>
+    public static string BackupKey(string key)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var backup = $"{key}.bad-{stamp}";

@@ -162,6 +162,10 @@ public sealed class LevelController : SceneSingleton<LevelController>
         if (GetCurrentGlobalLevelIndex() + 1 == RateUsDialogLevel) AdsAnalyticsService.Instance.ShowRateUsPopup();
     }
 
+    /// <summary>Whether <see cref="HandleAndroidBackButton"/> would ask anything now: not before a phase is current, nor in
+    /// the phases that leave the back key alone (level end, day end, VIP rewards).</summary>
+    public bool WillHandleAndroidBackButton() => GetCurrentPhase() is { } phase && phase.ShouldHandleAndroirBackButton();
+
     /// <summary>The game screen's answer to the back key: asks whether to quit the game, abandon the VIP level or
     /// restart the level, depending on the current phase.</summary>
     public void HandleAndroidBackButton()

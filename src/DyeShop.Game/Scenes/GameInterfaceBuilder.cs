@@ -1,6 +1,7 @@
 using System.Collections;
 using DyeShop.Game.Content;
 using static DyeShop.Game.Content.UiPalette;
+using static DyeShop.Game.Scenes.UiWidgets;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
@@ -11,9 +12,9 @@ namespace DyeShop.Game.Scenes;
 
 /// <summary>
 /// Builds the game screen's shared interface and services into the scene being built: the game font, sound, music
-/// and haptics with their switches, the back-key manager, the heads-up row (money, settings, shop and a coin bonus
-/// that flies to the money label), the settings screen, the confirmation popup (Escape), the short notice and the
-/// input-blocking flash. Canvas units follow a 1080 × 1920 reference.
+/// and haptics with their switches, the back-key manager, the heads-up row (the balance, settings and shop), the
+/// settings screen, the confirmation popup (Escape), the short notice, the input-blocking flash, and the advert, hint
+/// and exit screens. Canvas units follow a 1080 × 1920 reference.
 /// </summary>
 public static class GameInterfaceBuilder
 {
@@ -37,7 +38,8 @@ public static class GameInterfaceBuilder
         BuildNotice();
         BuildInputBlocker();
         BuildHud(safe, theme, sounds, settings);
-        BindGameScreenBack();
+        BindGameScreenBack(theme);
+        RewardScreensBuilder.Build(theme, sounds.Pop);
     }
 
     private sealed record SoundSet(SoundPlay Tap, SoundPlay Coins, SoundPlay Counter, SoundPlay Pop, SoundPlay Swoosh);
@@ -73,49 +75,27 @@ public static class GameInterfaceBuilder
             Play("Swoosh", Sounds.Swoosh(), 0.5f));
     }
 
-    /// <summary>The money pill and the settings gear under the title, the shop and bonus buttons low on the right.</summary>
+    /// <summary>The money pill and the settings gear under the title, the shop button low on the right.</summary>
     private static void BuildHud(RectTransform safe, ThemedButtonData theme, SoundSet sounds, Settings settings)
     {
         var money = Panel("Money", safe, new Vector2(0, 1), new Vector2(40, -340), new Vector2(330, 104), Cream, 52, shadow: true);
-        var coinIcon = Icon("Coin", money, UiSprites.Coin(), new Vector2(0, 0.5f), new Vector2(58, 0), 92, Color.White);
-        var moneyLabel = Label("Amount", money, "0", 56, Ink, TextAnchor.MiddleRight);
+        Icon("Coin", money, UiSprites.Coin(), new Vector2(0, 0.5f), new Vector2(58, 0), 92, Color.White);
+        var moneyLabel = Label("Amount", money, "", 56, Ink, TextAnchor.MiddleRight);
         moneyLabel.RectTransform.Stretch(new Vector4(110, 0, 34, 4));
         var counter = moneyLabel.GameObject.AddComponent<AnimatedCounter>(c =>
         {
             c.Duration = 0.9f;
             c.Ease = Ease.OutCubic;
         });
-        moneyLabel.GameObject.AddComponent<MoneyLabel>(m => m.Counter = counter);
+        moneyLabel.GameObject.AddComponent<MoneyHolder>(m =>
+        {
+            m.MoneyText = moneyLabel;
+            m.MoneyTextAnimator = counter;
+            m.AnimateChanges = true;
+        });
 
         var gear = RoundButton("Settings Button", safe, new Vector2(1, 1), new Vector2(-92, -392), 112, Cream, UiSprites.Gear(), Coral, theme);
         gear.OnClick.AddListener(settings.Show);
-
-        var template = Icon("Coin Sprite", safe, UiSprites.Coin(), new Vector2(0.5f, 0.5f), Vector2.Zero, 84, Color.White);
-        template.RaycastTarget = false;
-        template.GameObject.SetActive(false);
-
-        var bonus = RoundButton("Bonus Button", safe, new Vector2(1, 0), new Vector2(-110, 700), 150, Coral, UiSprites.Coin(), Color.White, theme);
-        var flyer = bonus.GameObject.AddComponent<SpriteFlyier>(f =>
-        {
-            f.Destination = coinIcon.RectTransform;
-            f.ImageTemplate = template;
-            f.NumberOfSpritesToGenerate = 12;
-            f.RadiusSizeInPixels = 150;
-            f.FlyAnimationDuration = 0.75f;
-            f.Ease = Ease.InOutCubic;
-        });
-        var caption = Panel("Caption", bonus.GetComponent<RectTransform>()!, new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(120, 56), Cream, 28, shadow: true);
-        caption.Pivot = new Vector2(0.5f, 0.5f);
-        Label("Amount", caption, "+25", 38, Coral, TextAnchor.MiddleCenter);
-        bonus.OnClick.AddListener(() => bonus.GameObject.GetComponent<MoneyBonus>()!.Run());
-        bonus.GameObject.AddComponent<MoneyBonus>(b =>
-        {
-            b.Flyer = flyer;
-            b.Label = moneyLabel.GameObject.GetComponent<MoneyLabel>();
-            b.Amount = 25;
-            b.CoinsSound = sounds.Coins;
-            b.CounterSound = sounds.Counter;
-        });
 
         var shop = RoundButton("Shop Button", safe, new Vector2(1, 0), new Vector2(-110, 920), 120, Cream, UiSprites.Bag(), Coral, theme);
         shop.OnClick.AddListener(() => AutoDisposeMessage.Instance?.Show(Phrase("not_enough_money", "Not enough coins")));
@@ -249,114 +229,22 @@ public static class GameInterfaceBuilder
     }
 
     /// <summary>The game screen answers the back key last (priority 0): the level controller asks whether to restart or
-    /// quit. When no handler takes the key, the quit question is asked.</summary>
-    private static void BindGameScreenBack()
+    /// quit, and lets the key pass where it would do nothing. When no handler takes the key, the exit dialog opens.</summary>
+    private static void BindGameScreenBack(ThemedButtonData theme)
     {
         var scene = Scene.Current;
         var controller = scene?.FindObjectOfType<LevelController>(includeInactive: true);
         var manager = scene?.FindObjectOfType<AndroidBackButtonManager>(includeInactive: true);
         if (controller is not null)
         {
-            var handler = new GameObject("Game Screen Back").AddComponent<AndroidBackButtonHandler>(h => h.Priority = 0);
+            var handler = new GameObject("Game Screen Back").AddComponent<AndroidBackButtonHandler>(h =>
+            {
+                h.Priority = 0;
+                h.TakesKey = controller.WillHandleAndroidBackButton;
+            });
             handler.BackButtonAction.AddListener(controller.HandleAndroidBackButton);
         }
-        manager?.OnBackUnhandled.AddListener(() => new ConfirmationPopup.Builder()
-            .SetMessage(Phrase("msg_quit_game", "Close the shop for now?"))
-            .SetPositiveButton(Phrase("yes", "Yes"), Screen.Quit)
-            .SetNegativeButton(Phrase("no", "No"), null)
-            .SetCancelable(true)
-            .Show());
-    }
-
-    internal static Canvas NewCanvas(string name, int order)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>();
-        var canvas = go.AddComponent<Canvas>(c => c.SortingOrder = order);
-        go.AddComponent<CanvasScaler>(s =>
-        {
-            s.ReferenceResolution = Reference;
-            s.MatchWidthOrHeight = 1;
-        });
-        go.AddComponent<CanvasScaleController>();
-        return canvas;
-    }
-
-    /// <summary>A dimmed full-screen layer under a card that takes the taps beside it.</summary>
-    private static Button Backdrop(RectTransform parent)
-    {
-        var image = new GameObject("Backdrop", parent.Transform).AddComponent<Image>(i => i.Color = new Color(0.2f, 0.12f, 0.16f, 0.45f));
-        image.RectTransform.Stretch();
-        return image.GameObject.AddComponent<Button>(b => b.Transition = ButtonTransition.None);
-    }
-
-    private static RectTransform Panel(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius, bool shadow)
-    {
-        var rt = RectTransform.Create(name, parent.Transform).Place(anchor, position, size);
-        rt.GameObject.AddComponent<Image>(i =>
-        {
-            i.Color = color;
-            i.CornerRadius = radius;
-            if (shadow)
-            {
-                i.ShadowColor = Shadow;
-                i.ShadowOffset = new Vector2(0, -12);
-                i.ShadowSoftness = 14;
-            }
-        });
-        return rt;
-    }
-
-    private static Image Icon(string name, RectTransform parent, Sprite sprite, Vector2 anchor, Vector2 position, float size, Color tint)
-    {
-        var rt = RectTransform.Create(name, parent.Transform).Place(anchor, position, new Vector2(size), new Vector2(0.5f, 0.5f));
-        return rt.GameObject.AddComponent<Image>(i =>
-        {
-            i.Sprite = sprite;
-            i.Color = tint;
-            i.PreserveAspect = true;
-        });
-    }
-
-    private static Text Label(string name, RectTransform parent, string text, float size, Color color, TextAnchor alignment)
-    {
-        var rt = RectTransform.Create(name, parent.Transform).Stretch();
-        return rt.GameObject.AddComponent<Text>(t =>
-        {
-            t.Value = text;
-            t.FontSize = size;
-            t.Color = color;
-            t.Alignment = alignment;
-        });
-    }
-
-    /// <summary>A round button with an icon in the middle and a soft shadow.</summary>
-    private static Button RoundButton(string name, RectTransform parent, Vector2 anchor, Vector2 position, float size, Color color, Sprite icon, Color iconTint, ThemedButtonData theme)
-    {
-        var rt = Panel(name, parent, anchor, position, new Vector2(size), color, size / 2, shadow: true);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        Icon("Icon", rt, icon, new Vector2(0.5f, 0.5f), Vector2.Zero, size * 0.62f, iconTint).RaycastTarget = false;
-        var button = rt.GameObject.AddComponent<Button>();
-        rt.GameObject.AddComponent<ThemedButton>(b => b.ThemedButtonData = theme);
-        return button;
-    }
-
-    private static Button PillButton(string name, RectTransform parent, Vector2 size, Color color, Color textColor, ThemedButtonData theme)
-    {
-        var rt = Panel(name, parent, new Vector2(0, 1), Vector2.Zero, size, color, size.Y / 2, shadow: true);
-        var label = Label("Label", rt, "", 54, textColor, TextAnchor.MiddleCenter);
-        label.BestFit = true;
-        label.RectTransform.Stretch(new Vector4(24, 0, 24, 4));
-        var button = rt.GameObject.AddComponent<Button>();
-        rt.GameObject.AddComponent<ThemedButton>(b => b.ThemedButtonData = theme);
-        return button;
-    }
-
-    /// <summary>The phrase's text, or <paramref name="fallback"/> while the locale tables do not have it yet.</summary>
-    private static string Phrase(string key, string fallback)
-    {
-        var text = Localization.GetPhraseTranslation(key);
-        return text.StartsWith("Error:", StringComparison.Ordinal) ? fallback : text;
+        ChannelScreensBuilder.Build(theme, manager);
     }
 
     /// <summary>Hands the music track, made on a worker thread, to the music once it is ready.</summary>
@@ -390,55 +278,6 @@ public static class GameInterfaceBuilder
                 Panel.Transform.Scale(Vector3.One, 0.28f).SetEase(Ease.OutBack);
             }
             wasShown = shown;
-        }
-    }
-
-    /// <summary>Shows the player's money; the bonus counts it up.</summary>
-    private sealed class MoneyLabel : Behaviour
-    {
-        public AnimatedCounter? Counter { get; set; }
-
-        public int Shown { get; set; }
-
-        protected override void Start()
-        {
-            Shown = TieDyeInventory.TieInstance?.GetCurrentMoney() ?? 0;
-            if (Counter?.Text is { } text) text.Value = Shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-    }
-
-    /// <summary>The coin bonus of the showcase: coins burst from the button, fly to the money label and the label counts up.
-    /// The amount is only shown, not paid: the economy owns the player's money.</summary>
-    private sealed class MoneyBonus : Behaviour
-    {
-        private bool running;
-
-        public SpriteFlyier? Flyer { get; set; }
-
-        public MoneyLabel? Label { get; set; }
-
-        public int Amount { get; set; }
-
-        public SoundPlay? CoinsSound { get; set; }
-
-        public SoundPlay? CounterSound { get; set; }
-
-        public void Run()
-        {
-            if (running || Flyer is null || Label is null) return;
-            StartSequence(BonusSequence());
-        }
-
-        private IEnumerator BonusSequence()
-        {
-            running = true;
-            CoinsSound?.Play();
-            yield return Flyer!.CreateAndFlySequence();
-            CounterSound?.Play();
-            var from = Label!.Shown;
-            Label.Shown += Amount;
-            if (Label.Counter is { } counter) yield return counter.Count(from, Label.Shown, "{0}");
-            running = false;
         }
     }
 }

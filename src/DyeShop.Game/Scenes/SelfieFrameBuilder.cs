@@ -24,7 +24,7 @@ public static class SelfieFrameBuilder
     /// <summary>Adds the frame to <see cref="Scene.Current"/>; <paramref name="theme"/> gives its buttons the game's feel.</summary>
     public static SelfieFrame Build(ThemedButtonData? theme = null, int sortingOrder = 150)
     {
-        var canvas = GameInterfaceBuilder.NewCanvas("Selfie Frame Canvas", sortingOrder);
+        var canvas = UiWidgets.NewCanvas("Selfie Frame Canvas", sortingOrder);
         var canvasObject = canvas.GameObject;
 
         var holder = RectTransform.Create("Selfie Holder", canvas.Transform).Stretch();
@@ -62,7 +62,7 @@ public static class SelfieFrameBuilder
             label.MinFontSize = 24;
             label.GameObject.AddComponent<PhraseText>(p =>
             {
-                p.Key = key;
+                p.Phrase = key;
                 p.Fallback = fallback;
             });
             var track = Rounded("Track", row, new Vector2(0, 0.5f), new Vector2(262, 0), new Vector2(430, 40), Mist, 20, shadow: false);
@@ -96,7 +96,7 @@ public static class SelfieFrameBuilder
         doubleLabel.MinFontSize = 30;
         doubleLabel.GameObject.AddComponent<PhraseText>(p =>
         {
-            p.Key = "selfie_double";
+            p.Phrase = "selfie_double";
             p.Fallback = "Double it";
         });
         var notReady = RectTransform.Create("Not Ready", doubleButton.Transform).Stretch();
@@ -113,7 +113,7 @@ public static class SelfieFrameBuilder
         var skipLabel = Text("Label", skip, "", 44, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleCenter);
         skipLabel.GameObject.AddComponent<PhraseText>(p =>
         {
-            p.Key = "selfie_skip";
+            p.Phrase = "selfie_skip";
             p.Fallback = "No, thanks";
         });
         var skipControl = Themed(skip, theme);

@@ -3,12 +3,13 @@ using DyeShop.Game.Outside;
 namespace DyeShop.Game.UI;
 
 /// <summary>
-/// Shows a phrase in the text label on the same object, translated into the current locale each time the label is
-/// enabled; while the phrase tables lack the key, <see cref="Fallback"/> shows.
+/// Puts the translation of <see cref="Phrase"/> into the text label on the same object each time it is enabled, so
+/// the label follows the locale chosen when the game starts rather than the one of the moment it was built. While the
+/// phrase tables lack the key, <see cref="Fallback"/> shows when one is given.
 /// </summary>
 public sealed class PhraseText : Behaviour
 {
-    public string Key { get; set; } = "";
+    public string Phrase { get; set; } = "";
 
     public string Fallback { get; set; } = "";
 
@@ -17,7 +18,7 @@ public sealed class PhraseText : Behaviour
     public void Refresh()
     {
         if (GetComponent<Text>() is not { } text) return;
-        var phrase = Localization.GetPhraseTranslation(Key);
-        text.Value = phrase.StartsWith("Error:", StringComparison.Ordinal) ? Fallback : phrase;
+        var phrase = Localization.GetPhraseTranslation(Phrase);
+        text.Value = Fallback.Length > 0 && phrase.StartsWith("Error:", StringComparison.Ordinal) ? Fallback : phrase;
     }
 }

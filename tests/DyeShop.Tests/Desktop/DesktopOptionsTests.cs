@@ -1,5 +1,6 @@
 using DyeShop.Desktop;
 using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.Outside;
 
 namespace DyeShop.Tests.Desktop;
 
@@ -53,6 +54,18 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(null, AdsReadiness.Always)]
+    [InlineData("never", AdsReadiness.Never)]
+    [InlineData("Random", AdsReadiness.Random)]
+    [InlineData("always", AdsReadiness.Always)]
+    public void Reads_whether_the_stand_in_adverts_are_ready(string? value, AdsReadiness expected)
+    {
+        Assert.True(DesktopOptions.TryParse(value is null ? [] : ["--ads", value], out var o, out var error), error);
+        Assert.Equal(expected, o.Ads);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--ads", "sometimes" }, "--ads must be always, never or random")]
     [InlineData(new[] { "--fluid", "gpu2" }, "--fluid must be gpu or cpu")]
     [InlineData(new[] { "--show", "album" }, "--show must be selfie-frame")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
