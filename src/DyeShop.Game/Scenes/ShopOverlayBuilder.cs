@@ -13,7 +13,7 @@ namespace DyeShop.Game.Scenes;
 /// Builds the shop overlay into the scene being built: the "Shop Canvas" with the <see cref="ShopUI"/> and the room's
 /// framing, a title with the day, a board of one panel per upgrade category (three across), the back button for a
 /// shop opened from play and the start-the-day button for one opened at day start. The heads-up shop button opens it;
-/// the game's level interface, the tutorial and the heads-up buttons step aside while it is open.
+/// the game's level interface, the tutorial and the shop button itself step aside while it is open.
 /// </summary>
 public static class ShopOverlayBuilder
 {
@@ -67,7 +67,7 @@ public static class ShopOverlayBuilder
 
         var handler = canvas.GameObject.AddComponent<AndroidBackButtonHandler>(h => h.Priority = 20);
         var hidden = new List<GameObject>();
-        foreach (var name in new[] { "Level Canvas", "Tutorial Canvas", "Shop Button", "Bonus Button" })
+        foreach (var name in new[] { "Level Canvas", "Tutorial Canvas", "Shop Button" })
             if (scene?.Find(name) is { } go) hidden.Add(go);
             else Log.Warning($"The shop overlay finds no \"{name}\" to hide while it is open");
         var ui = canvas.GameObject.AddComponent<ShopUI>(u =>
