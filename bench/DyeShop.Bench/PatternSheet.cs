@@ -12,7 +12,7 @@ namespace DyeShop.Bench;
 /// all), so the reveals can be compared before and after a change. The folder is PATTERN_SHEET_DIR, else
 /// "pattern-sheet" in the working directory.
 /// <para>
-/// The recipe, on the bundle as the folds leave it (the game's garment scale and paint values): pink held at the
+/// The recipe, on the bundle as the folds leave it (the game's garment scale, bottle, solver and resist values): pink held at the
 /// bundle's centre, blue drawn along one half of its long side, yellow along the other, then the dye left to settle.
 /// </para>
 /// </summary>
@@ -65,24 +65,27 @@ public static class PatternSheet
         new GameObject("Garment").AddComponent<MeshCollider>(c => c.SharedMesh = posed);
 
         var bands = TShirtModel.BandCountFor(tieId);
+        var fits = new List<BandFit>();
         for (var slot = 0; slot < bands; slot++)
         {
             var fit = RubberBand.Measure(posed.Vertices, Quaternion.Identity, slot, bands);
+            fits.Add(fit);
             var ring = new Mesh { Name = "ring" };
             RingMesh.Build(ring, fit.HalfExtents);
             var band = new GameObject($"Band {slot + 1}");
             band.Transform.SetPositionAndRotation(fit.Center, fit.Rotation);
             band.AddComponent<MeshCollider>(c => c.SharedMesh = ring);
+            band.AddComponent<RubberBand>();
         }
 
+        // The game's own bottle and solver, with their designer values, on the CPU.
         FluidSimulation.BackendOverride = FluidBackendKind.Cpu;
-        var sim = new GameObject("Fluid").AddComponent<FluidSimulation>(s =>
-        {
-            s.VelocityLongevity = 0.92f;
-            s.ColorLongevity = 1f;
-        });
+        var tool = DyeShop.Game.Scenes.PaintToolBuilder.Build();
+        var sim = tool.FluidSimulation!;
+        sim.Enabled = false;
         host.Load();
         FluidSimulation.BackendOverride = FluidBackendKind.Automatic;
+        sim.SetResist(ClothResist.Measure(sim.TextureSize, posed.UV, posed.Vertices, posed.Triangles, [.. fits], program, new ResistStrengths()));
 
         // The bundle from above: its centre and its long side.
         var min = new Vector3(float.MaxValue);
@@ -96,7 +99,7 @@ public static class PatternSheet
         var size = new Vector2(max.X - min.X, max.Z - min.Z);
         var along = size.X >= size.Y ? new Vector2(size.X, 0) : new Vector2(0, size.Y);
         var time = 0f;
-        var pour = new Pour(sim);
+        var pour = new Pour(tool);
         void Stroke(Color color, Vector2 from, Vector2 to, float seconds)
         {
             pour.Begin();
@@ -143,12 +146,9 @@ public static class PatternSheet
     }
 
     /// <summary>The bottle's drops as the paint tool places them: a drop when the point has moved far enough or the
-    /// interval has passed, on every layer under the point.</summary>
-    private sealed class Pour(FluidSimulation sim)
+    /// interval has passed, through the tool's own drop onto every layer under the point.</summary>
+    private sealed class Pour(FluidPaintTool tool)
     {
-        private const float MinInteractionDistance = 0.012f;
-        private const float DropInterval = 0.1f;
-        private static readonly ToolIntensityData Intensity = new() { PaintRadius = 0.035f, ImpulseStrength = 0.1f, ImpulseRadius = 0.06f };
         private Vector3 last;
         private float lastDrop;
 
@@ -157,16 +157,12 @@ public static class PatternSheet
         public void At(Vector3 from, Color color, float now)
         {
             var ray = new Ray(from, -Vector3.UnitY);
-            if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, LayerMask.Everything)) return;
-            if (last != Vector3.Zero && Vector3.Distance(hit.Point, last) <= MinInteractionDistance && now - lastDrop <= DropInterval) return;
+            if (!tool.CastCloth(ray, 0, out var hit)) return;
+            if (last != Vector3.Zero && Vector3.Distance(hit.Point, last) <= tool.MinInteractionDistance && now - lastDrop <= tool.DropInterval) return;
             last = hit.Point;
             lastDrop = now;
-            for (var layer = 0; layer < FluidPaintTool.MaxLayers && hit.Collider is not null; layer++)
-            {
-                sim.AddColor(new ColorSplat(hit.TextureCoord, Intensity.PaintRadius, color));
-                sim.AddImpulse(new VelocityImpulse(hit.TextureCoord, Intensity.ImpulseRadius, Intensity.ImpulseStrength));
-                if (!Physics.Raycast(new Ray(hit.Point + ray.Direction * FluidPaintTool.LayerStep, ray.Direction), out hit, float.PositiveInfinity, LayerMask.Everything)) break;
-            }
+            tool.SetColor(color);
+            tool.Drop(hit, ray.Direction, now);
         }
     }
 }
