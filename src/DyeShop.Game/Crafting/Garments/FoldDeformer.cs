@@ -77,6 +77,8 @@ public sealed class FoldDeformer
             var turn = new Turn(Program.Steps[k], garment.Rolls[k], angle);
             for (var i = 0; i < count; i++) turn.Apply(ref positions[i], ref normals[i]);
         }
+        if (Program.Twist is { } twist && twist.AmountAt(progress) is var amount and > 0)
+            for (var i = 0; i < count; i++) twist.Apply(amount, ref positions[i], ref normals[i]);
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ public static class FoldPrograms
     /// <summary>Accordion pleats across the garment: horizontal stripes.</summary>
     public const string StripesId = "tie_stripes";
 
-    /// <summary>Halves, quarters, then eighths round the chest: an eight-pointed star.</summary>
+    /// <summary>A twist round the chest into a flat swirl: dye poured out from the centre opens into curved arms.</summary>
     public const string SpiralId = "tie_spiral";
 
     /// <summary>Sixteen thin wedges round the chest, a pinched cone: rings.</summary>
@@ -45,7 +45,7 @@ public static class FoldPrograms
     public static FoldProgram? Find(string tieId, GarmentShape shape) => tieId switch
     {
         StripesId => Stripes(shape),
-        SpiralId => Wedges(SpiralId, shape, 3),
+        SpiralId => Spiral(shape),
         BullseyeId => Wedges(BullseyeId, shape, 4),
         HalfFoldId => Paced(HalfFoldId, 2, shape, (Vector2.Zero, -Vector2.UnitX, 180)),
         CrumpleId => Crumple(shape),
@@ -85,6 +85,18 @@ public static class FoldPrograms
             list.Add((c, new Vector2(-MathF.Sin(wedge), -MathF.Cos(wedge)), 180));
         }
         return Paced(id, 1 << folds, shape, [.. list]);
+    }
+
+    /// <summary>
+    /// A spiral: the garment pinched at its fold centre and twisted one and a quarter turns at its farthest cloth,
+    /// gathered to half its size. The twist lays no cloth over cloth, so the bundle is one layer of two panels.
+    /// </summary>
+    private static FoldProgram Spiral(GarmentShape shape)
+    {
+        var c = shape.FoldCentre;
+        var reach = 0f;
+        foreach (var p in shape.Outline) reach = MathF.Max(reach, Vector2.Distance(p, c));
+        return new FoldProgram(SpiralId, [], 1) { Twist = new FoldTwist(c, 1.25f, reach, 0.55f, 0, 1) };
     }
 
     /// <summary>
