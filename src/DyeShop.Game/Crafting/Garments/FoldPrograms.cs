@@ -88,15 +88,15 @@ public static class FoldPrograms
     }
 
     /// <summary>
-    /// A spiral: the garment pinched at its fold centre and twisted one and a quarter turns at its farthest cloth,
-    /// gathered to half its size. The twist lays no cloth over cloth, so the bundle is one layer of two panels.
+    /// A spiral: the garment pinched at its fold centre and twisted a whole turn at its farthest cloth, gathered to a
+    /// little over half its size. The twist lays no cloth over cloth, so the bundle is one layer of two panels.
     /// </summary>
     private static FoldProgram Spiral(GarmentShape shape)
     {
         var c = shape.FoldCentre;
         var reach = 0f;
         foreach (var p in shape.Outline) reach = MathF.Max(reach, Vector2.Distance(p, c));
-        return new FoldProgram(SpiralId, [], 1) { Twist = new FoldTwist(c, 1.25f, reach, 0.55f, 0, 1) };
+        return new FoldProgram(SpiralId, [], 1) { Twist = new FoldTwist(c, 1f, reach, 0.6f, 0, 1) };
     }
 
     /// <summary>

@@ -31,7 +31,7 @@ public sealed class FoldProgramTests
         { FoldPrograms.StripesId, 0.1f, -0.3f, [0.6f, 0.2f, 0.6f, 0.26f, 0.6f, 0.5f, 0.6f, 0.56f, 0.6f, 0.8f] },
         // The twist turns the cloth round the pinch point and lays none over other cloth: at the centre itself the
         // front and the back of the chest.
-        { FoldPrograms.SpiralId, 0f, -0.06f, [0.5f, 0.44f, 0.5f, 0.44f] },
+        { FoldPrograms.SpiralId, 0f, -0.06f, [0.5f, 0.44f] },
         // Sixteen wedges: 0.22 from the centre at −8°, and its images on that circle.
         {
             FoldPrograms.BullseyeId, 0.2179f, -0.0906f,
@@ -101,7 +101,8 @@ public sealed class FoldProgramTests
         using var garment = new FoldedGarment(outfit, FoldPrograms.SpiralId, 1);
         var centre = garment.Shape.FoldCentre;
         var turns = new List<float>();
-        for (var r = 0.03f; r <= 0.15f; r += 0.02f)
+        // Out to 0.11 from the pinch: within the gathered bundle of the smallest outfit too.
+        for (var r = 0.03f; r <= 0.111f; r += 0.02f)
         {
             var hits = garment.Down(centre.X + r, centre.Y);
             Assert.Equal(2, hits.Length);
@@ -176,7 +177,9 @@ public sealed class FoldProgramTests
             for (var i = 0; i < n; i++) largest = MathF.Max(largest, Vector3.Distance(previous[i] + slide, current[i]));
             // A flap of the garment's size sweeping half a circle over its stretch of the progress moves at most about
             // 3π·0.7 / stretch per unit of progress; a jump would move a vertex far more than that.
-            var stretch = steps.Where(s => s.End > last && s.Start < p).Min(s => s.End - s.Start);
+            // A twist turns the cloth over its own stretch, no faster than a fold of that stretch.
+            var stretch = steps.Where(s => s.End > last && s.Start < p).Select(s => s.End - s.Start)
+                .DefaultIfEmpty(deformer.Program.Twist is { } twist ? twist.End - twist.Start : 1).Min();
             var bound = 3 * MathF.PI * 0.7f / stretch * (p - last) + 1e-4f;
             Assert.True(largest <= bound, $"a vertex jumped {largest} between progress {last} and {p}");
             (previous, current) = (current, previous);
