@@ -55,7 +55,8 @@ public static class UnfoldStage
             p.ConfettiSecondDelay = ConfettiSecondDelay;
             if (revealHold <= 0) return;
             var target = shirtHolder.Position;
-            p.RevealZoom = ZoomData.LookingAt(target + new Vector3(0, 1.5f, -0.32f), target + new Vector3(0, 0, 0.01f), 42f);
+            // Aimed a little above the shirt's middle, so it sits below the progress row and the instruction line.
+            p.RevealZoom = ZoomData.LookingAt(target + new Vector3(0, 1.5f, -0.22f), target + new Vector3(0, 0, 0.1f), 42f);
             p.RevealHold = revealHold;
         });
     }
