@@ -392,23 +392,31 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         var row = y * n;
         float* c = field + row, d = field + Math.Max(y - 1, 0) * n, t = field + Math.Min(y + 1, n - 1) * n, o = advected + row;
         var last = n - 1;
-        var x = 0;
-        if (resist is null)
+        fixed (float* heldRow = resist)
         {
+            var held = heldRow is null ? null : heldRow + row;
+            var x = 0;
+            for (; x < Math.Min(1, n); x++) o[x] = Cloth(o[x], c[x], c[0] + c[Math.Min(1, last)] + d[x] + t[x], k, held is null ? 0 : held[x]);
             var vk = new Vector<float>(k);
             var quarter = new Vector<float>(0.25f);
-            for (; x < Math.Min(1, n); x++) o[x] += k * ((c[0] + c[Math.Min(1, last)] + d[x] + t[x]) * 0.25f - c[x]);
             for (; x + Vector<float>.Count <= n - 1; x += Vector<float>.Count)
-                (Vector.Load(o + x) + vk * ((Vector.Load(c + x - 1) + Vector.Load(c + x + 1) + Vector.Load(d + x) + Vector.Load(t + x)) * quarter - Vector.Load(c + x))).Store(o + x);
-            for (; x < n; x++) o[x] += k * ((c[Math.Max(x - 1, 0)] + c[Math.Min(x + 1, last)] + d[x] + t[x]) * 0.25f - c[x]);
-            return;
-        }
-        fixed (float* held = &resist[row])
-            for (; x < n; x++)
             {
-                var wicked = o[x] + k * ((c[Math.Max(x - 1, 0)] + c[Math.Min(x + 1, last)] + d[x] + t[x]) * 0.25f - c[x]);
-                o[x] = wicked + (c[x] - wicked) * held[x];
+                var centre = Vector.Load(c + x);
+                var wicked = Vector.Load(o + x) + vk * ((Vector.Load(c + x - 1) + Vector.Load(c + x + 1) + Vector.Load(d + x) + Vector.Load(t + x)) * quarter - centre);
+                if (held is not null) wicked += (centre - wicked) * Vector.Load(held + x);
+                wicked.Store(o + x);
             }
+            for (; x < n; x++) o[x] = Cloth(o[x], c[x], c[Math.Max(x - 1, 0)] + c[Math.Min(x + 1, last)] + d[x] + t[x], k, held is null ? 0 : held[x]);
+        }
+    }
+
+    /// <summary>One texel of <see cref="ClothRow(int)"/>: the advected value wicked towards the mean of the four
+    /// neighbours (their <paramref name="sum"/>), then held at the old value as far as the resist goes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Cloth(float advected, float centre, float sum, float k, float held)
+    {
+        var wicked = advected + k * (sum * 0.25f - centre);
+        return wicked + (centre - wicked) * held;
     }
 
     /// <summary>Eight texels at a time of <see cref="AdvectColorRow"/>, bit for bit the same.</summary>
