@@ -12,8 +12,9 @@ namespace DyeShop.Bench;
 /// all), so the reveals can be compared before and after a change. The folder is PATTERN_SHEET_DIR, else
 /// "pattern-sheet" in the working directory.
 /// <para>
-/// The recipe, on the bundle as the folds leave it (the game's garment scale, bottle, solver and resist values): pink held at the
-/// bundle's centre, blue drawn along one half of its long side, yellow along the other, then the dye left to settle.
+/// The recipe, on the bundle as the folds leave it (the game's garment scale, bottle, solver and resist values): pink
+/// circled at the bundle's centre, blue worked back and forth over one half of its long side, yellow over the other,
+/// then the dye left to settle.
 /// </para>
 /// </summary>
 public static class PatternSheet
@@ -98,22 +99,27 @@ public static class PatternSheet
         var centre = new Vector2(min.X + max.X, min.Z + max.Z) / 2;
         var size = new Vector2(max.X - min.X, max.Z - min.Z);
         var along = size.X >= size.Y ? new Vector2(size.X, 0) : new Vector2(0, size.Y);
+        var across = size.X >= size.Y ? new Vector2(0, size.Y) : new Vector2(size.X, 0);
         var time = 0f;
         var pour = new Pour(tool);
-        void Stroke(Color color, Vector2 from, Vector2 to, float seconds)
+        void Stroke(Color color, Func<float, Vector2> path, float seconds)
         {
+            tool.SetColor(color);
             pour.Begin();
             for (var t = 0f; t < seconds; t += Frame)
             {
-                var at = Vector2.Lerp(from, to, seconds > 0 ? t / seconds : 0);
-                pour.At(new Vector3(at.X, 1, at.Y), color, time);
+                var at = path(t / seconds);
+                pour.At(new Vector3(at.X, 1, at.Y), time);
                 sim.Step(Frame, time);
                 time += Frame;
             }
         }
-        Stroke(Pink, centre, centre, 1.2f);
-        Stroke(Blue, centre - 0.42f * along, centre - 0.08f * along, 1f);
-        Stroke(Yellow, centre + 0.08f * along, centre + 0.42f * along, 1f);
+        // Back and forth across the bundle while working along it from one end to the other, as a player covers it.
+        Func<float, Vector2> Zigzag(float from, float to) => s =>
+            centre + along * (from + (to - from) * s) + across * (0.3f * MathF.Sin(s * MathF.PI * 7));
+        Stroke(Pink, s => centre + 0.04f * MathF.Min(size.X, size.Y) * new Vector2(MathF.Cos(s * 12), MathF.Sin(s * 12)), 1.5f);
+        Stroke(Blue, Zigzag(-0.45f, -0.06f), 2.5f);
+        Stroke(Yellow, Zigzag(0.06f, 0.45f), 2.5f);
         for (var t = 0f; t < 2f; t += Frame)
         {
             sim.Step(Frame, time);
@@ -154,14 +160,13 @@ public static class PatternSheet
 
         public void Begin() => last = Vector3.Zero;
 
-        public void At(Vector3 from, Color color, float now)
+        public void At(Vector3 from, float now)
         {
             var ray = new Ray(from, -Vector3.UnitY);
             if (!tool.CastCloth(ray, 0, out var hit)) return;
             if (last != Vector3.Zero && Vector3.Distance(hit.Point, last) <= tool.MinInteractionDistance && now - lastDrop <= tool.DropInterval) return;
             last = hit.Point;
             lastDrop = now;
-            tool.SetColor(color);
             tool.Drop(hit, ray.Direction, now);
         }
     }
