@@ -2,9 +2,9 @@ using DyeShop.Bench;
 using DyeShop.Engine;
 
 // Runs the benchmarks and prints a table: dotnet run -c Release --project bench/DyeShop.Bench [-- GROUP ...]
-// With group names (engine, fluid, fluid-cpu, painting, frame, garment, physics, patterns; any case) only those groups
-// run; fluid-cpu is the part of fluid that needs no window, painting its whole painting frame of the game on the CPU back
-// end, patterns writes the pattern sheet (see PatternSheet). None of the three runs when no group is named.
+// With group names (engine, fluid, fluid-cpu, painting, frame, garment, physics, album, patterns; any case) only those
+// groups run; fluid-cpu is the part of fluid that needs no window, painting its whole painting frame of the game on the
+// CPU back end, patterns writes the pattern sheet (see PatternSheet). None of the three runs when no group is named.
 Log.WriteToConsole = false;
 var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
 {
@@ -15,6 +15,7 @@ var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
     ("frame", FrameBenchmarks.Run),
     ("garment", GarmentBenchmarks.Run),
     ("physics", PhysicsResults),
+    ("album", AlbumBenchmarks.Run),
     ("patterns", PatternSheet.Run),
 };
 var unknown = args.Where(a => !groups.Any(g => g.Name.Equals(a, StringComparison.OrdinalIgnoreCase))).ToArray();

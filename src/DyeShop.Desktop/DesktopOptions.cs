@@ -1,5 +1,6 @@
 using System.Globalization;
 using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.Scenes;
 
 namespace DyeShop.Desktop;
 
@@ -17,6 +18,8 @@ public sealed record DesktopOptions
           --screenshot FILE  after the last frame, save the screen as a PNG picture in FILE
           --size WxH         window size in pixels (default: 540x960)
           --fluid gpu|cpu    where the dye simulation runs (default: the CPU on software OpenGL, else the GPU)
+          --show selfie-frame
+                             instead of the game, show one screen to look at: the selfie frame
           --help             show this help
         """;
 
@@ -36,6 +39,9 @@ public sealed record DesktopOptions
 
     /// <summary>Where the dye simulation runs; automatic unless asked.</summary>
     public FluidBackendKind Fluid { get; init; } = FluidBackendKind.Automatic;
+
+    /// <summary>A development screen to show instead of the game ("selfie-frame"), or null for the game.</summary>
+    public string? Show { get; init; }
 
     /// <summary>Reads the arguments; on a bad one returns false with a one-line <paramref name="error"/>.
     /// Each option takes its value as the next argument or after "=" ("--frames=120").</summary>
@@ -65,7 +71,7 @@ public sealed record DesktopOptions
                 name = arg[..eq];
                 value = arg[(eq + 1)..];
             }
-            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--size" or "--fluid"))
+            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--size" or "--fluid" or "--show"))
             {
                 error = $"unknown option \"{name}\"";
                 return false;
@@ -115,6 +121,12 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { Fluid = kind.Value };
+                    break;
+                case "--show" when value != SelfieFrameShowcase.Name:
+                    error = $"--show must be {SelfieFrameShowcase.Name}, not \"{value}\"";
+                    return false;
+                case "--show":
+                    options = options with { Show = value };
                     break;
                 case "--size":
                     var parts = value.Split('x', 'X');

@@ -30,7 +30,7 @@ try
     try
     {
         // Built before the window opens: it needs no graphics device, and a failure here leaves nothing to close.
-        scene = GameScene.Build();
+        scene = options.Show == SelfieFrameShowcase.Name ? SelfieFrameShowcase.Build() : GameScene.Build();
     }
     catch (ContentException e)
     {

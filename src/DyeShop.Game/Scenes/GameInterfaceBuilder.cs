@@ -268,7 +268,7 @@ public static class GameInterfaceBuilder
             .Show());
     }
 
-    private static Canvas NewCanvas(string name, int order)
+    internal static Canvas NewCanvas(string name, int order)
     {
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();

@@ -34,6 +34,15 @@ public sealed class DesktopOptionsTests
         Assert.Equal(new DesktopOptions { DataDir = dataDir, Frames = frames, ScreenshotPath = shot, Width = width, Height = height, ShowHelp = help }, o);
     }
 
+    [Fact]
+    public void Reads_which_development_screen_to_show_instead_of_the_game()
+    {
+        Assert.True(DesktopOptions.TryParse(["--show", "selfie-frame"], out var o, out var error), error);
+        Assert.Equal("selfie-frame", o.Show);
+        Assert.True(DesktopOptions.TryParse([], out o, out _));
+        Assert.Null(o.Show);
+    }
+
     [Theory]
     [InlineData("gpu", FluidBackendKind.Gpu)]
     [InlineData("CPU", FluidBackendKind.Cpu)]
@@ -45,6 +54,7 @@ public sealed class DesktopOptionsTests
 
     [Theory]
     [InlineData(new[] { "--fluid", "gpu2" }, "--fluid must be gpu or cpu")]
+    [InlineData(new[] { "--show", "album" }, "--show must be selfie-frame")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "--frames", "0" }, "--frames must be a whole number")]
     [InlineData(new[] { "--frames", "-3" }, "--frames must be a whole number")]
