@@ -125,6 +125,8 @@ public sealed class FluidSimulation : Behaviour
     /// </summary>
     public void SetResist(ReadOnlySpan<float> map)
     {
+        if (map.Length != 0 && map.Length != TextureSize * TextureSize)
+            Log.Warning($"{this}: a resist map of {map.Length} values does not fit {TextureSize}x{TextureSize} fields; the cloth takes dye everywhere");
         resist = map.Length == TextureSize * TextureSize ? map.ToArray() : [];
         backend?.SetResist(resist);
     }
