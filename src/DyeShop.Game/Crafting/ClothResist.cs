@@ -62,14 +62,15 @@ public static class ClothResist
             }
         }
 
-        if (program is not null && strengths.Crease > 0 && strengths.CreaseWidth > 0)
+        if (program is not null && (strengths.Crease > 0 && strengths.CreaseWidth > 0 || program.Scrunch is not null && strengths.Scrunch > 0))
         {
             for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
             {
                 var i = y * size + x;
                 if (!cloth[i]) continue;
-                var held = strengths.Crease * Crease(program, GarmentFrame.FromUv(new Vector2((x + 0.5f) / size, (y + 0.5f) / size)), strengths.CreaseWidth);
+                var (crease, pinch) = Pressed(program, GarmentFrame.FromUv(new Vector2((x + 0.5f) / size, (y + 0.5f) / size)), strengths.CreaseWidth);
+                var held = MathF.Max(strengths.Crease * crease, strengths.Scrunch * pinch);
                 if (held > map[i]) map[i] = held;
             }
         }
@@ -92,18 +93,18 @@ public static class ClothResist
 
     /// <summary>How hard the folds press cloth at flat point <paramref name="q"/>: followed through the folds in turn,
     /// each laying the cloth beyond its line over onto the rest, the nearest any fold line passes to it, as 1 on the line
-    /// fading to 0 at <paramref name="width"/>.</summary>
-    private static float Crease(FoldProgram program, Vector2 q, float width)
+    /// fading to 0 at <paramref name="width"/>; and, where the cloth then lies, the pinch of the bundle's scrunch.</summary>
+    private static (float Crease, float Pinch) Pressed(FoldProgram program, Vector2 q, float width)
     {
         var press = 0f;
         foreach (var step in program.Steps)
         {
             var s = Vector2.Dot(q - step.Point, step.Normal);
-            var near = 1 - MathF.Abs(s) / width;
+            var near = width > 0 ? 1 - MathF.Abs(s) / width : 0;
             if (near > 0) press = MathF.Max(press, near * near * (3 - 2 * near));
             if (s > 0) q -= 2 * s * step.Normal;
         }
-        return press;
+        return (press, program.Scrunch is { } scrunch ? scrunch.Vein(q) : 0);
     }
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;

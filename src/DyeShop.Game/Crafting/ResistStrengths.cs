@@ -19,6 +19,10 @@ public sealed record ResistStrengths
     /// <summary>The resist of the cloth on a fold line.</summary>
     public float Crease { get; init; } = 0.45f;
 
+    /// <summary>The resist of the cloth pinched between two puffs of a scrunched bundle: tighter than a fold's crease,
+    /// nearly a band's.</summary>
+    public float Scrunch { get; init; } = 0.85f;
+
     /// <summary>How far either side of a fold line the crease presses, in the garment's units (its texture square is 1).</summary>
     public float CreaseWidth { get; init; } = 0.01f;
 }

@@ -81,6 +81,8 @@ public sealed class FoldDeformer
         }
         if (Program.Twist is { } twist && twist.AmountAt(progress) is var amount and > 0)
             for (var i = 0; i < count; i++) twist.Apply(amount, ref positions[i], ref normals[i]);
+        if (Program.Scrunch is { } scrunch && scrunch.AmountAt(progress) is var scrunched and > 0)
+            for (var i = 0; i < count; i++) scrunch.Apply(scrunched, ref positions[i], ref normals[i]);
     }
 
     /// <summary>

@@ -101,16 +101,19 @@ public static class FoldPrograms
 
     /// <summary>
     /// Four folds that do not share a centre: a little off the middle, across the chest, on a slant and up from the
-    /// hem, so some parts of the bundle hold many layers and others few.
+    /// hem, so some parts of the bundle hold many layers and others few; then the bundle is scrunched into small puffs
+    /// whose pinched borders leave a marbled web of veins through every layer.
     /// </summary>
     private static FoldProgram Crumple(GarmentShape shape)
     {
         var c = shape.FoldCentre;
-        return Paced(CrumpleId, 8, shape,
+        var folds = Paced(CrumpleId, 8, shape,
             (c + new Vector2(0.06f, 0), -Vector2.UnitX, 180),
             (c + new Vector2(0, 0.1f), Vector2.UnitY, 180),
             (c + new Vector2(0.2f, 0), new Vector2(1, -1), 180),
             (c + new Vector2(0, -0.05f), -Vector2.UnitY, 180));
+        // Then scrunched into puffs over the last part of the drag, as the folds finish.
+        return new FoldProgram(CrumpleId, folds.Steps, folds.Layers) { Scrunch = new FoldScrunch(0.05f, 0.006f, 0.009f, 0.7f, 1f) };
     }
 
     /// <summary>The folds in order, each over a stretch of the progress that follows how much of the view it changes

@@ -76,5 +76,54 @@ public class ClothResistTests
         Assert.Equal(0f, map[Texel(new Vector2(0.02f, 0.98f))]);
     }
 
+    /// <summary>A scrunched bundle is pushed up into puffs: where two puffs pinch the cloth, every layer lying there is
+    /// held (a web of veins, mirrored by the folds), and in the heart of a puff none is. Here the tee is folded in half
+    /// and then scrunched as the crumple is, so each point of the bundle away from the crease holds two layers, the
+    /// mirror images of each other.</summary>
+    [Fact]
+    public void The_pinches_of_a_scrunched_bundle_hold_the_dye_out_on_every_layer()
+    {
+        var shape = GarmentShapes.Find(GarmentShapes.TShirtId)!;
+        var flat = FoldedGarment.FlatMesh(GarmentShapes.TShirtId);
+        var scrunch = FoldPrograms.Find(FoldPrograms.CrumpleId, shape)!.Scrunch!.Value;
+        var half = FoldPrograms.Find(FoldPrograms.HalfFoldId, shape)!;
+        var program = new FoldProgram("scrunched half", half.Steps, half.Layers) { Scrunch = scrunch };
+        var deformer = new FoldDeformer(flat, program);
+        var posed = deformer.Mesh.Clone();
+        deformer.Apply(1, posed.Vertices, posed.Normals);
+        posed.MarkChanged();
+        using var host = new TestHost();
+        new GameObject("Garment").AddComponent<MeshCollider>(c => c.SharedMesh = posed);
+        host.Load();
+        var strengths = new ResistStrengths { Crease = 0 };
+        var map = ClothResist.Measure(Size, posed.UV, posed.Vertices, posed.Triangles, [], program, strengths);
+
+        var (pinched, puffed) = (0, 0);
+        for (var x = 0.04f; x <= 0.25f; x += 0.004f)
+        for (var z = -0.35f; z <= 0.2f; z += 0.004f)
+        {
+            // Right on a pinch, or a texel and more into a puff.
+            var vein = scrunch.Vein(new Vector2(x, z));
+            const float OneTexel = 1f / Size;
+            var nearPinch = new[] { (OneTexel, 0f), (-OneTexel, 0f), (0f, OneTexel), (0f, -OneTexel) }.Max(d => scrunch.Vein(new Vector2(x + d.Item1, z + d.Item2)));
+            if (vein < 0.95f && (vein > 0 || nearPinch > 0)) continue;
+            var hits = Physics.RaycastAll(new Ray(new Vector3(x, 1, z), -Vector3.UnitY));
+            if (hits.Length != 4) continue;
+            Assert.Contains(hits, h => h.TextureCoord.X < 0.5f); // the left half, folded over onto the right
+            var held = hits.Select(h => map[Texel(h.TextureCoord)]).ToArray();
+            if (vein >= 0.95f)
+            {
+                Assert.All(held, v => Assert.True(v >= 0.5f * strengths.Scrunch, $"a layer under a pinch at ({x}, {z}) holds only {v}"));
+                pinched++;
+            }
+            else
+            {
+                Assert.All(held, v => Assert.True(v < 0.1f * strengths.Scrunch, $"a layer in a puff at ({x}, {z}) holds {v}"));
+                puffed++;
+            }
+        }
+        Assert.True(pinched > 5 && puffed > 20, $"{pinched} pinches and {puffed} puffs tried");
+    }
+
     private static int Texel(Vector2 uv) => Math.Clamp((int)(uv.Y * Size), 0, Size - 1) * Size + Math.Clamp((int)(uv.X * Size), 0, Size - 1);
 }
