@@ -31,41 +31,53 @@ public readonly record struct FoldScrunch(float CellSize, float Height, float Ve
     /// tilted with the slope (the inverse transpose of the lift).</summary>
     public void Apply(float amount, ref Vector3 position, ref Vector3 normal)
     {
-        var p = new Vector2(position.X, position.Z);
-        var h = 0.25f * CellSize * 0.2f;
+        var border = Border(new Vector2(position.X, position.Z), out var slope);
+        // The rise: 0 on the borders to 1 from half a cell in, eased; and its slope along the table.
+        var reach = 0.5f * CellSize;
+        var t = border / reach;
         var lift = amount * Height;
-        var y = lift * Puff(p);
-        var dx = lift * (Puff(p + new Vector2(h, 0)) - Puff(p - new Vector2(h, 0))) / (2 * h);
-        var dz = lift * (Puff(p + new Vector2(0, h)) - Puff(p - new Vector2(0, h))) / (2 * h);
-        position.Y += y;
+        float rise = 1, steep = 0;
+        if (t < 1)
+        {
+            rise = t * t * (3 - 2 * t);
+            steep = 6 * t * (1 - t) / reach;
+        }
+        position.Y += lift * rise;
+        var dx = lift * steep * slope.X;
+        var dz = lift * steep * slope.Y;
         var n = new Vector3(normal.X - dx * normal.Y, normal.Y, normal.Z - dz * normal.Y);
         var length = n.Length();
         if (length > 1e-6f) normal = n / length;
     }
 
-    /// <summary>The rise of the cloth at <paramref name="p"/>, 0 on the borders to 1 well inside a puff.</summary>
-    private float Puff(Vector2 p)
-    {
-        var t = Math.Clamp(Border(p) / (0.5f * CellSize), 0f, 1f);
-        return t * t * (3 - 2 * t);
-    }
-
     /// <summary>The distance from <paramref name="p"/> to the nearest border between two cells (half the gap between
     /// its nearest and second nearest cell sites).</summary>
-    private float Border(Vector2 p)
+    private float Border(Vector2 p) => Border(p, out _);
+
+    /// <summary><see cref="Border(Vector2)"/>, and how it changes along the table: half the difference of the directions
+    /// from the two nearest sites.</summary>
+    private float Border(Vector2 p, out Vector2 slope)
     {
         var q = p / CellSize;
         var cx = (int)MathF.Floor(q.X);
         var cy = (int)MathF.Floor(q.Y);
         float best = float.MaxValue, second = float.MaxValue;
+        Vector2 nearest = default, next = default;
         for (var dy = -1; dy <= 1; dy++)
         for (var dx = -1; dx <= 1; dx++)
         {
             var site = new Vector2(cx + dx, cy + dy) + Jitter(cx + dx, cy + dy);
-            var d = Vector2.Distance(q, site);
-            if (d < best) (best, second) = (d, best);
-            else if (d < second) second = d;
+            var d = Vector2.DistanceSquared(q, site);
+            if (d < best)
+            {
+                (second, next) = (best, nearest);
+                (best, nearest) = (d, site);
+            }
+            else if (d < second) (second, next) = (d, site);
         }
+        best = MathF.Sqrt(best);
+        second = MathF.Sqrt(second);
+        slope = 0.5f * ((second > 1e-6f ? (q - next) / second : Vector2.Zero) - (best > 1e-6f ? (q - nearest) / best : Vector2.Zero));
         return (second - best) * 0.5f * CellSize;
     }
 
