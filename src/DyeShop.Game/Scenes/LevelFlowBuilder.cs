@@ -90,7 +90,7 @@ public static class LevelFlowBuilder
         var wash = WashStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.ProgressBar);
         // The wash's instruction asks to soak the shirt until the bar is full, then to take it out.
         progress.Bar = stage.ProgressBar.ProgressFill;
-        var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom);
+        var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom, UnfoldStage.RevealHold);
         List<LevelPhase> crafting = [stage.FoldPhase, stage.RubberBandsPhase, stage.PaintPhase, wash, unfold];
         var selfie = Phase<TapToContinuePhase>("Selfie", p => p.DontWobble = true);
         var end = Phase<EndPhase>("Level End", p => p.DontJump = true);
