@@ -38,6 +38,10 @@ public static class GameInterfaceBuilder
         BuildInputBlocker();
         BuildHud(safe, theme, sounds, settings);
         BindGameScreenBack();
+        // The customer screen shows the money and the shop, which the crafting screen hides.
+        if (Scene.Current?.FindObjectOfType<Customers.CustomerPhase>(includeInactive: true) is { } customer)
+            CustomerScreenBuilder.ConnectHud(customer, safe.Transform.Find("Money")?.GameObject, safe.Transform.Find("Shop Button")?.GameObject,
+                Scene.Current.FindObjectOfType<InputBlocker>(includeInactive: true));
     }
 
     private sealed record SoundSet(SoundPlay Tap, SoundPlay Coins, SoundPlay Counter, SoundPlay Pop, SoundPlay Swoosh);

@@ -1,0 +1,88 @@
+using DyeShop.Game.Crafting;
+using DyeShop.Game.Crafting.Garments;
+using DyeShop.Game.Customers;
+using DyeShop.Game.Items;
+
+namespace DyeShop.Game.Content;
+
+/// <summary>
+/// Dresses a customer template from her look: body, face, hair and clothes (<see cref="CustomerBody"/>,
+/// <see cref="CustomerFace"/>, <see cref="CustomerHair"/>, <see cref="CustomerClothes"/>), the animator with her poses
+/// and the rig that plays them, and for every outfit the garment she wears once her shirt is done (hidden until then),
+/// with the list of her own clothes it replaces.
+/// </summary>
+public static class CustomerModels
+{
+    private static readonly Dictionary<string, WornGarments.Parts> worn = new();
+
+    /// <summary>Fills <paramref name="girl"/>'s object, a customer standing at its origin facing +z, in place.</summary>
+    public static void Build(GirlController girl, CustomerLook look, AnimatorController poses, CustomerWalkPath path,
+        IEnumerable<OutfitInventoryItem> outfits, ShopModels kit)
+    {
+        var root = girl.Transform;
+        var skeleton = CustomerBody.Build(root, kit.Plain(look.Skin));
+        var (eyes, mouth) = CustomerFace.Build(skeleton.Head, look, kit);
+        var tail = CustomerHair.Build(skeleton.Head, look.HairStyle, look.Hair, kit);
+        var clothes = CustomerClothes.Build(skeleton, look, kit);
+        kit.ContactShadow("Shadow", skeleton.Body, new Vector3(0, 0.002f, 0.01f), new Vector2(0.5f, 0.36f), 0.35f);
+
+        var animator = girl.GameObject.AddComponent<Animator>(a => a.Controller = poses);
+        girl.Animator = animator;
+        girl.GameObject.AddComponent<CustomerRig>(r =>
+        {
+            r.Animator = animator;
+            r.Body = skeleton.Body;
+            r.Torso = skeleton.Torso;
+            r.Head = skeleton.Head;
+            r.LeftUpperArm = skeleton.LeftUpperArm;
+            r.LeftForearm = skeleton.LeftForearm;
+            r.RightUpperArm = skeleton.RightUpperArm;
+            r.RightForearm = skeleton.RightForearm;
+            r.LeftLeg = skeleton.LeftLeg;
+            r.RightLeg = skeleton.RightLeg;
+            r.Eyes = eyes;
+            r.Mouth = mouth;
+            r.Tail = tail;
+            r.Phone = clothes.Phone;
+            r.Entrance = path.Entrance;
+            r.Exit = path.Exit;
+            r.ArmRestAngle = CustomerProportions.ArmRestAngle;
+        });
+
+        foreach (var outfit in outfits)
+        {
+            if (WornParts(outfit.UniqueId) is not { } parts) continue;
+            var garment = ShopModels.Part($"Worn {outfit.UniqueId}", skeleton.Torso, parts.Body, TShirtModel.ClothMaterial(), Vector3.Zero);
+            var sleeves = new List<MeshRenderer>();
+            foreach (var (mesh, side) in new[] { (parts.LeftSleeve, 1), (parts.RightSleeve, -1) })
+            {
+                if (mesh is null) continue;
+                var sleeve = ShopModels.Part($"Worn {outfit.UniqueId} Sleeve", skeleton.UpperArm(side), mesh, TShirtModel.ClothMaterial(), Vector3.Zero);
+                sleeve.SetActive(false);
+                sleeves.Add(sleeve.GetComponent<MeshRenderer>()!);
+            }
+            var renderer = garment.GetComponent<MeshRenderer>()!;
+            garment.AddComponent<WornGarment>(w =>
+            {
+                w.Renderer = renderer;
+                w.Sleeves = sleeves;
+            });
+            garment.SetActive(false);
+            girl.RendersForOutfit[outfit] = renderer;
+            var hide = new List<MeshRenderer>(clothes.Top);
+            if (outfit.UniqueId == GarmentShapes.DressId) hide.AddRange(clothes.Bottom);
+            girl.RenderersToHideForOutfit[outfit] = hide;
+        }
+    }
+
+    /// <summary>The worn garment of an outfit, built once for all customers; null for an outfit without a silhouette.</summary>
+    internal static WornGarments.Parts? WornParts(string outfitId)
+    {
+        lock (worn)
+        {
+            if (worn.TryGetValue(outfitId, out var parts)) return parts;
+            if (GarmentShapes.Find(outfitId) is not { } shape || WornGarmentFit.For(outfitId) is not { } fit) return null;
+            return worn[outfitId] = WornGarments.Build(shape, fit);
+        }
+    }
+}

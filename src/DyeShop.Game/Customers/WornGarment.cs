@@ -1,0 +1,37 @@
+namespace DyeShop.Game.Customers;
+
+/// <summary>
+/// The body part of a garment the customer wears, with its sleeves, which hang on her upper arms so they follow them:
+/// the sleeves show and hide with the body part and draw with its material, so the dye set on the body part's
+/// renderer shows on the whole garment.
+/// </summary>
+public sealed class WornGarment : Behaviour
+{
+    public MeshRenderer? Renderer { get; set; }
+
+    public List<MeshRenderer> Sleeves { get; set; } = new();
+
+    protected override void Awake()
+    {
+        if (Renderer is null) Log.Error($"{GameObject.Name}: {nameof(WornGarment)}.{nameof(Renderer)} is not set");
+    }
+
+    protected override void OnEnable()
+    {
+        foreach (var sleeve in Sleeves) sleeve.GameObject.SetActive(true);
+        LateUpdate();
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var sleeve in Sleeves)
+            if (EngineObject.IsAlive(sleeve)) sleeve.GameObject.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Renderer?.SharedMaterial is not { } material) return;
+        foreach (var sleeve in Sleeves)
+            if (sleeve.SharedMaterial != material) sleeve.SharedMaterial = material;
+    }
+}
