@@ -37,8 +37,8 @@ internal static class CustomerClothes
 
         var bottomMaterial = kit.Plain(look.Bottom);
         var pelvis = CustomerMeshes.Shared("pelvis", () => CustomerMeshes.Lathe("Pelvis",
-            [new(0, 0.585f), new(0.08f, 0.59f), new(0.112f, 0.63f), new(TorsoHalfWidth(0.72f) + 0.008f, 0.72f), new(TorsoHalfWidth(0.76f) + 0.008f, 0.765f), new(0, 0.77f)]));
-        var pelvisPart = Renderer(ShopModels.Part("Pelvis", skeleton.Body, pelvis, bottomMaterial, Vector3.Zero, scale: new Vector3(1, 1, 0.8f)));
+            [new(0, 0.585f), new(0.08f, 0.59f), new(0.112f, 0.63f), new(TorsoHalfWidth(0.7f) + 0.006f, 0.7f), new(TorsoHalfWidth(0.72f) + 0.004f, 0.725f), new(0, 0.73f)]));
+        var pelvisPart = Renderer(ShopModels.Part("Pelvis", skeleton.Body, pelvis, bottomMaterial, Vector3.Zero, scale: new Vector3(1, 1, TorsoDepth)));
         switch (look.BottomStyle)
         {
             case BottomStyle.Skirt:
@@ -107,9 +107,10 @@ internal static class CustomerClothes
         var c = HeadCentre - NeckTop;
         var gold = kit.Plain(Gold);
         var root = new GameObject("Tiara", head).Transform;
-        root.LocalPosition = c + new Vector3(0, 0.13f, 0.02f);
-        root.LocalEulerAngles = new Vector3(-68, 0, 0);
-        ShopModels.Part("Band", root, CustomerMeshes.Arc(0.135f, 0.009f, 0.25f, MathF.PI - 0.25f, 28), gold, Vector3.Zero);
+        root.LocalPosition = c + new Vector3(0, 0.1f, 0.035f);
+        root.LocalEulerAngles = new Vector3(-35, 0, 0);
+        root.LocalScale = new Vector3(1.05f, 1.05f, 1.3f);
+        ShopModels.Part("Band", root, CustomerMeshes.Arc(0.135f, 0.011f, 0.25f, MathF.PI - 0.25f, 28), gold, Vector3.Zero);
         var gem = CustomerMeshes.Sphere(0.018f, 20);
         ReadOnlySpan<float> angles = [0.9f, 1.25f, 1.5708f, 1.9f, 2.25f];
         for (var i = 0; i < angles.Length; i++)

@@ -148,7 +148,18 @@ internal static class WornGarments
         var outward = new Vector3(side * MathF.Cos(rest), MathF.Sin(rest), 0);
         var sleeve = CustomerBody.Shoulder(side) + down * (along * WornGarmentFit.ScaleAcross)
             + radius * (MathF.Sin(psi) * outward + panel * MathF.Cos(psi) * Vector3.UnitZ);
-        return (Vector3.Lerp(torso, sleeve, w), w);
+        return (OutsideTorso(Vector3.Lerp(torso, sleeve, w)), w);
+    }
+
+    /// <summary>Pushes a point that would lie inside her torso (where a sleeve's underarm meets the body) out to the
+    /// torso's surface with the ease, straight away from its middle.</summary>
+    private static Vector3 OutsideTorso(Vector3 p)
+    {
+        if (p.Y < 0.6f || p.Y > ShoulderTopY - 0.02f) return p;
+        var a = TorsoHalfWidth(p.Y) + Ease;
+        var b = a * TorsoDepth;
+        var k = MathF.Sqrt(p.X * p.X / (a * a) + p.Z * p.Z / (b * b));
+        return k is >= 1 or < 1e-4f ? p : p with { X = p.X / k, Z = p.Z / k };
     }
 
     /// <summary>The torso's wrap: the panel's half-width at that height spans half the way round an ellipse of the body's
