@@ -24,6 +24,9 @@ public static class CustomerModels
         var (eyes, mouth) = CustomerFace.Build(skeleton.Head, look, kit);
         var tail = CustomerHair.Build(skeleton.Head, look.HairStyle, look.Hair, kit);
         var clothes = CustomerClothes.Build(skeleton, look, kit);
+        var keep = new HashSet<GameObject> { clothes.Phone };
+        foreach (var r in clothes.Top.Concat(clothes.Bottom)) keep.Add(r.GameObject);
+        CustomerPartMerger.Merge(root, keep);
         kit.ContactShadow("Shadow", skeleton.Body, new Vector3(0, 0.002f, 0.01f), new Vector2(0.5f, 0.36f), 0.35f);
 
         var animator = girl.GameObject.AddComponent<Animator>(a => a.Controller = poses);
@@ -73,6 +76,9 @@ public static class CustomerModels
             if (outfit.UniqueId == GarmentShapes.DressId) hide.AddRange(clothes.Bottom);
             girl.RenderersToHideForOutfit[outfit] = hide;
         }
+        // She breathes, blinks and walks: drawn every frame, never kept in the still picture of the shop, whose
+        // redrawing her first step would otherwise set off.
+        foreach (var renderer in girl.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) renderer.AlwaysLive = true;
     }
 
     /// <summary>The worn garment of an outfit, built once for all customers; null for an outfit without a silhouette.</summary>

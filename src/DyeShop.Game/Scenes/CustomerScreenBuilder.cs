@@ -81,8 +81,8 @@ public static class CustomerScreenBuilder
             .GameObject.AddComponent<Text>(t =>
             {
                 t.FontSize = 72;
-                t.Color = Cream;
-                t.ShadowColor = new Color(0.35f, 0.2f, 0.25f, 0.45f);
+                t.Color = Coral;
+                t.ShadowColor = new Color(1f, 0.98f, 0.95f, 0.9f);
                 t.ShadowOffset = new Vector2(0, -6);
                 t.Alignment = TextAnchor.MiddleCenter;
             });

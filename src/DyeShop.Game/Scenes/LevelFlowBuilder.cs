@@ -62,7 +62,7 @@ public static class LevelFlowBuilder
         var shirtHolder = new GameObject("T-Shirt Holder");
         shirtHolder.Transform.LocalPosition = new Vector3(0.45f, 1.3f, 0.05f);
         var girlHolder = new GameObject("Girl Holder");
-        girlHolder.Transform.LocalPosition = new Vector3(-0.62f, 0, -0.5f);
+        girlHolder.Transform.LocalPosition = new Vector3(-0.55f, 0, -0.5f);
         girlHolder.Transform.LocalEulerAngles = new Vector3(0, 160, 0);
         girlHolder.Transform.LocalScale = new Vector3(0.9f);
         DecorateCustomers(content, girlHolder.Transform, kit);
