@@ -2,7 +2,7 @@ using DyeShop.Bench;
 using DyeShop.Engine;
 
 // Runs the benchmarks and prints a table: dotnet run -c Release --project bench/DyeShop.Bench [-- GROUP ...]
-// With group names (engine, fluid, fluid-cpu, painting, frame, garment, physics; any case) only those groups run; fluid-cpu
+// With group names (engine, fluid, fluid-cpu, painting, frame, garment, physics, album; any case) only those groups run; fluid-cpu
 // is the part of fluid that needs no window, painting its whole painting frame of the game on the CPU back end. Neither
 // runs when no group is named (fluid covers both).
 Log.WriteToConsole = false;
@@ -15,6 +15,7 @@ var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
     ("frame", FrameBenchmarks.Run),
     ("garment", GarmentBenchmarks.Run),
     ("physics", PhysicsResults),
+    ("album", AlbumBenchmarks.Run),
 };
 var unknown = args.Where(a => !groups.Any(g => g.Name.Equals(a, StringComparison.OrdinalIgnoreCase))).ToArray();
 if (unknown.Length > 0)

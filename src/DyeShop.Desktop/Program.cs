@@ -3,6 +3,7 @@ using DyeShop.Engine;
 using DyeShop.Engine.RaylibBackend;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Outside;
 using DyeShop.Game.Scenes;
 
 // Exit codes: 0 done, 1 bad command line or the game failed, 2 no display or OpenGL to open the window on.
@@ -21,6 +22,9 @@ if (options.ShowHelp)
 
 DataFolder.Path = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultPath());
 FluidSimulation.BackendOverride = options.Fluid;
+AdsAnalyticsService.Instance.Readiness = options.Ads;
+ChannelSdk.Instance.Readiness = options.Ads;
+Localization.LocaleOverride = options.Locale;
 Log.OpenFile(DataFolder.Path);
 AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled error: {e.ExceptionObject}");
 try
@@ -30,7 +34,7 @@ try
     try
     {
         // Built before the window opens: it needs no graphics device, and a failure here leaves nothing to close.
-        scene = GameScene.Build();
+        scene = options.Show == SelfieFrameShowcase.Name ? SelfieFrameShowcase.Build() : GameScene.Build();
     }
     catch (ContentException e)
     {

@@ -45,6 +45,7 @@ internal static unsafe class Gl
     public static delegate* unmanaged<uint, void> DepthFunc;
     public static delegate* unmanaged<uint, int, uint, void*, void> DrawElements;
     public static delegate* unmanaged<uint, int, uint, uint, void*, void> GetTexImage;
+    public static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixels;
     public static delegate* unmanaged<uint, uint, void> BindTexture;
     public static delegate* unmanaged<uint, uint, void> BindFramebuffer;
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
@@ -93,6 +94,7 @@ internal static unsafe class Gl
         DepthFunc = (delegate* unmanaged<uint, void>)Get("glDepthFunc");
         DrawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Get("glDrawElements");
         GetTexImage = (delegate* unmanaged<uint, int, uint, uint, void*, void>)Get("glGetTexImage");
+        ReadPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Get("glReadPixels");
         BindTexture = (delegate* unmanaged<uint, uint, void>)Get("glBindTexture");
         BindFramebuffer = (delegate* unmanaged<uint, uint, void>)Get("glBindFramebuffer");
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Get("glBlitFramebuffer");

@@ -15,7 +15,7 @@ namespace DyeShop.Engine.RaylibBackend;
 /// blending, no depth test, back faces culled counter-clockwise), so the two never see each other's settings.
 /// Created by <see cref="RaylibPlatform"/> once its window is open.
 /// </summary>
-public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
+public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 {
     private const string FallbackVertexSource = """
         #version 330

@@ -104,6 +104,17 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public void ReadPixels(RenderTexture source, Span<Vector4> into) => Buffer(source).AsSpan(0, Math.Min(into.Length, source.Width * source.Height)).CopyTo(into);
 
+    public void ReadPixels(RenderTexture source, int x, int y, int width, int height, Span<Color32> into) =>
+        CopyRect(Buffer(source), source.Width, x, y, width, height, into);
+
+    /// <summary>Copies a rectangle of float pixels (rows of <paramref name="stride"/>) into 8-bit pixels, clamped to 0..1.</summary>
+    internal static void CopyRect(ReadOnlySpan<Vector4> pixels, int stride, int x, int y, int width, int height, Span<Color32> into)
+    {
+        for (var row = 0; row < height; row++)
+        for (var col = 0; col < width; col++)
+            into[row * width + col] = Color.FromVector4(pixels[(y + row) * stride + x + col]).ToColor32();
+    }
+
     public Texture2D CaptureScreen()
     {
         var t = new Texture2D(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));

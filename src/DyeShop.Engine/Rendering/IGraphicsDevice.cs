@@ -90,6 +90,18 @@ public interface IGraphicsDevice : IDisposable
     void ReadPixels(RenderTexture source, Span<Vector4> into);
 
     /// <summary>
+    /// Reads the 8-bit pixels of a rectangle of a render texture (<paramref name="x"/>, <paramref name="y"/> counted from
+    /// its bottom-left pixel) into <paramref name="into"/>, bottom row first, <paramref name="width"/> pixels a row. The
+    /// rectangle must lie inside the texture.
+    /// </summary>
+    void ReadPixels(RenderTexture source, int x, int y, int width, int height, Span<Color32> into)
+    {
+        var all = new Vector4[source.Width * source.Height];
+        ReadPixels(source, all);
+        HeadlessGraphicsDevice.CopyRect(all, source.Width, x, y, width, height, into);
+    }
+
+    /// <summary>
     /// Whether each finished frame is copied aside for <see cref="CaptureScreen"/>. Off by default: the copy costs a
     /// full-screen pass every frame, which a software rasterizer feels.
     /// </summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
@@ -7,9 +8,9 @@ using DyeShop.Game.Services;
 namespace DyeShop.Game.Customers;
 
 /// <summary>
-/// A normal customer's arrival: the customer screen (day number, the day's progress, the start control) comes up, the
-/// previous customer waves and walks out while the new one walks in and shows her request, and the crafting starts
-/// when the player taps start. Skipped on the very first level of the game and on a restart that asks for it; the skip
+/// A normal customer's arrival: the customer screen (day number, the day's progress, the way to the next unlock, the
+/// start control) comes up, the previous customer waves and walks out while the new one walks in and shows her
+/// request, and the crafting starts when the player taps start. Skipped on the very first level of the game and on a restart that asks for it; the skip
 /// still places the customer and reports the mission start. It also reports each new day number to the channel's
 /// statistics once.
 /// </summary>
@@ -32,6 +33,8 @@ public sealed class CustomerPhase : NextCustomerPhase
     public GameObject? GirlHolder { get; set; }
 
     public InputBlocker? InputBlocker { get; set; }
+
+    public ProgressionController? ProgressionController { get; set; }
 
     public ClientRequest? ClientRequest { get; set; }
 
@@ -80,7 +83,7 @@ public sealed class CustomerPhase : NextCustomerPhase
         CustomerUI?.SetActive(true);
         ShopCollectionUI?.SetActive(false);
         StartGameButtonGO?.SetActive(false);
-        // The bar towards the next unlock belongs on this screen too; it is refreshed here once it exists.
+        ProgressionController?.Refresh(controller.LevelSeries.GetLevels(), controller.GetCurrentGlobalLevelIndex() - 1, animate: false);
         if (LevelText is not null) LevelText.Value = string.Format(Localization.GetPhraseTranslation("day_w_placeholder"), controller.GetDisplayableCurrentDay());
         if (DayProgressBar is not null && controller.CurrentDay is { } day && DayProgressBar.IsActiveAndEnabled)
             dayProgress = StartSequence(DayProgressBar.Refresh(controller.GetCurrentLevelInDayIndex(),

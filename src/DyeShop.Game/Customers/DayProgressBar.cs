@@ -77,21 +77,13 @@ public sealed class DayProgressBar : Behaviour
         FirstSetupCompleted = true;
     }
 
-    /// <summary>Whether level <paramref name="levelInDay"/> of day <paramref name="dayIndex"/> ends with a tool box that
-    /// still has a reward to give.</summary>
+    /// <summary>Whether level <paramref name="levelInDay"/> of day <paramref name="dayIndex"/> ends with a tool box, while the
+    /// next tool box still has a reward to give.</summary>
     private static bool EndsWithToolBox(int dayIndex, int levelInDay)
     {
         if (Economy.Instance is not { } economy) return false;
         var series = economy.LevelSeries;
         if (dayIndex < 0 || dayIndex >= series.Days.Count || levelInDay >= series.Days[dayIndex].Levels.Count) return false;
-        var level = series.Days[dayIndex].Levels[levelInDay];
-        if (!level.ToolBoxAfterLevel) return false;
-        var boxesBefore = 0;
-        foreach (var l in series.GetLevels())
-        {
-            if (l == level) break;
-            if (l.ToolBoxAfterLevel) boxesBefore++;
-        }
-        return boxesBefore < economy.BoxRewards.Count;
+        return series.Days[dayIndex].Levels[levelInDay].ToolBoxAfterLevel && economy.GetNextBoxReward() is not null;
     }
 }

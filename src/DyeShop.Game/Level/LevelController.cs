@@ -162,6 +162,10 @@ public sealed class LevelController : SceneSingleton<LevelController>
         if (GetCurrentGlobalLevelIndex() + 1 == RateUsDialogLevel) AdsAnalyticsService.Instance.ShowRateUsPopup();
     }
 
+    /// <summary>Whether <see cref="HandleAndroidBackButton"/> would ask anything now: not before a phase is current, nor in
+    /// the phases that leave the back key alone (level end, day end, VIP rewards).</summary>
+    public bool WillHandleAndroidBackButton() => GetCurrentPhase() is { } phase && phase.ShouldHandleAndroirBackButton();
+
     /// <summary>The game screen's answer to the back key: asks whether to quit the game, abandon the VIP level or
     /// restart the level, depending on the current phase.</summary>
     public void HandleAndroidBackButton()
@@ -255,8 +259,14 @@ public sealed class LevelController : SceneSingleton<LevelController>
             return;
         }
         ClearAllGirlModels(null);
-        // A stored index below -1 is not one the game wrote; it counts as no level completed.
-        var lastCompleted = Math.Max(-1, Inventory.Instance?.ReadLastCompletedLevelLevelIndex() ?? -1);
+        var lastCompleted = Inventory.Instance?.ReadLastCompletedLevelLevelIndex() ?? -1;
+        if (!LevelSeries.IsCompletedLevelIndex(lastCompleted))
+        {
+            // Not an index of this catalogue: its next index could overflow or name no level. The game starts again at
+            // the first level, as it does after the last one.
+            Log.Warning($"The stored last completed level {lastCompleted} is no level of the catalogue (0 to {LevelSeries.GetLevels().Count - 1}); starting at the first level");
+            lastCompleted = -1;
+        }
         SetupLevel(LevelSeries.GetGlobalNextLevelIndex(lastCompleted), isVip: false, isRestart: false);
     }
 

@@ -1,3 +1,5 @@
+using DyeShop.Game.Outside;
+
 namespace DyeShop.Game.LevelFlow;
 
 /// <summary>
@@ -12,12 +14,15 @@ public sealed class LevelPhaseProgress : Behaviour
     /// <summary>With more indicators than this the row has steps the instruction lines do not describe: no line shows.</summary>
     public const int MaxIndicatorsWithInstruction = 5;
 
-    public const string FoldInstruction = "滑动屏幕卷起衣服";
-    public const string RubberBandsInstruction = "点击屏幕扎起衣服";
-    public const string PaintInstruction = "滑动屏幕进行染色";
-    public const string SoakInstruction = "放入水中浸泡";
-    public const string TakeOutInstruction = "取出水中的衣服";
-    public const string UnfoldInstruction = "点击屏幕解开";
+    // Phrase keys of the instruction lines; the Chinese table holds the shop's original lines word for word.
+    public const string FoldInstruction = "instruction_fold";
+    public const string RubberBandsInstruction = "instruction_bands";
+    public const string PaintInstruction = "instruction_paint";
+    public const string SoakInstruction = "instruction_soak";
+    public const string TakeOutInstruction = "instruction_take_out";
+    public const string UnfoldInstruction = "instruction_unfold";
+
+    private LocalizedText? line;
 
     /// <summary>Parent of the indicators, laid out as a row.</summary>
     public GameObject? IndicatorsHolder { get; set; }
@@ -28,8 +33,11 @@ public sealed class LevelPhaseProgress : Behaviour
     /// <summary>The indicators of the current level by phase.</summary>
     public Dictionary<LevelPhase, LevelPhaseIndicator> Indicators { get; } = new();
 
-    /// <summary>The instruction line.</summary>
+    /// <summary>The instruction line; its words come from the phrase tables in the language in use.</summary>
     public Text? Text { get; set; }
+
+    /// <summary>The phrase key the instruction line shows.</summary>
+    public string InstructionPhrase => line?.Phrase ?? "";
 
     /// <summary>The wash progress bar: while it is not full the wash line asks to soak the shirt, then to take it out.</summary>
     public Image? Bar { get; set; }
@@ -86,6 +94,12 @@ public sealed class LevelPhaseProgress : Behaviour
         Indicators[phase].ShowCompleted();
     }
 
+    protected override void Awake()
+    {
+        if (Text is null) Log.Error($"LevelPhaseProgress on \"{GameObject.Name}\" has no Text: the instruction line will not show");
+        else line = Text.GetComponent<LocalizedText>() ?? Text.GameObject.AddComponent<LocalizedText>();
+    }
+
     protected override void Start()
     {
         if (Text is null) return;
@@ -115,11 +129,11 @@ public sealed class LevelPhaseProgress : Behaviour
             Text.Enabled = false;
             return;
         }
-        if (Instruction(Num, Bar) is { } line) Text.Value = line;
+        if (Instruction(Num, Bar) is { } key && line is not null) line.Phrase = key;
     }
 
-    /// <summary>The instruction for the step after <paramref name="completed"/> indicator phases, or null to leave the
-    /// line as it is.</summary>
+    /// <summary>The phrase key of the instruction for the step after <paramref name="completed"/> indicator phases, or
+    /// null to leave the line as it is.</summary>
     internal static string? Instruction(int completed, Image? bar) => completed switch
     {
         0 => FoldInstruction,

@@ -7,14 +7,11 @@ namespace DyeShop.Game.Scenes;
 
 /// <summary>
 /// Builds the customer screen into the scene being built: the day's title and its row of level markers at the top,
-/// a slot for the bar towards the next unlock, and the pulsing tap-to-start hint over a start control that covers the
+/// the bar towards the next unlock (shown still), and the pulsing tap-to-start hint over a start control that covers the
 /// screen (widgets above it, such as the settings gear, keep their taps). Canvas units follow a 1080 × 1920 reference.
 /// </summary>
 public static class CustomerScreenBuilder
 {
-    /// <summary>The name of the empty place under the day's markers where the bar towards the next unlock goes.</summary>
-    public const string ProgressionSlotName = "Progression Bar Slot";
-
     /// <summary>Adds the screen and gives <paramref name="phase"/> its parts.</summary>
     public static void Build(CustomerPhase phase)
     {
@@ -75,7 +72,8 @@ public static class CustomerScreenBuilder
             b.DayFillHaptic = fillHaptic;
         });
 
-        RectTransform.Create(ProgressionSlotName, screen.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 470), new Vector2(860, 120), new Vector2(0.5f, 0.5f));
+        // Beside the customer, who stands at the left.
+        phase.ProgressionController = RewardScreensBuilder.BuildProgression(screen, new Vector2(0.5f, 0), new Vector2(170, 470));
 
         var hint = RectTransform.Create("Tap To Start", screen.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(900, 110), new Vector2(0.5f, 0.5f))
             .GameObject.AddComponent<Text>(t =>

@@ -51,11 +51,7 @@ public static class LevelFlowBuilder
             inv.ToolsCollection = ToolCollection.Build(items.Bottles.Items, kit).Tools;
             inv.AquariumsCollection = AquariumCollection.Build(items.Aquariums.Items).Aquariums;
         });
-        store.AddComponent<Economy>(e =>
-        {
-            e.LevelSeries = content.LevelSeries;
-            e.BoxRewards = content.BoxRewards;
-        });
+        var economy = store.AddComponent<Economy>(e => e.Settings = content.Economy);
         store.AddComponent<InventoryUpdater>();
 
         // The shirt floats over the right of the counter; the customer stands in front of its left end, facing the shirt.
@@ -118,6 +114,7 @@ public static class LevelFlowBuilder
             c.Phases = [dayStart, customer, .. crafting, selfie, end, dayEnd];
             c.VipPhases = [vipCustomer, vipChoice, .. crafting, vipRewards];
         });
+        economy.LevelController = controller;
         stage.Connect(controller);
         return controller;
     }

@@ -111,7 +111,7 @@ public class PaintPhaseTests
         public PaintScene(int requiredColors = 0, int swatches = 3)
         {
             Host = new TestHost();
-            AdsAnalyticsService.Instance = new AdsAnalyticsService { CoreInitializationDelay = 0, InterstitialDuration = 0.2f };
+            AdsAnalyticsService.Instance = new AdsAnalyticsService { CoreInitializationDelay = 0, InterstitialDuration = 0.2f, HasBreakScreen = true };
             ChannelSdk.Instance = new ChannelSdk();
             new GameObject("Services").AddComponent<OutsideServicesRunner>();
 

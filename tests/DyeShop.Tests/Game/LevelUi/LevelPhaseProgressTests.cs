@@ -22,7 +22,7 @@ public class LevelPhaseProgressTests
         Assert.Equal(2, row.Progress.Indicators.Count);
         Assert.True(row.IsCurrentShown(scene["A"]));
         Assert.True(row.Text.Enabled);
-        Assert.Equal(LevelPhaseProgress.FoldInstruction, row.Text.Value);
+        Assert.Equal(LevelPhaseProgress.FoldInstruction, row.Progress.InstructionPhrase);
 
         scene.FinishAndEnter("A", "B");
         Assert.False(row.Progress.IsRowShown);
@@ -36,7 +36,7 @@ public class LevelPhaseProgressTests
         Assert.True(row.IsCurrentShown(scene["C"]));
         Assert.False(row.IsCompletedShown(scene["C"]));
         Assert.Equal(1, LevelPhaseProgress.Num);
-        Assert.Equal(LevelPhaseProgress.RubberBandsInstruction, row.Text.Value);
+        Assert.Equal(LevelPhaseProgress.RubberBandsInstruction, row.Progress.InstructionPhrase);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class LevelPhaseProgressTests
         Assert.True(row.IsCompletedShown(scene["A"]));
         Assert.True(row.IsCurrentShown(scene["B"]));
         Assert.Equal(1, LevelPhaseProgress.Num);
-        Assert.Equal(LevelPhaseProgress.RubberBandsInstruction, row.Text.Value);
+        Assert.Equal(LevelPhaseProgress.RubberBandsInstruction, row.Progress.InstructionPhrase);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class LevelPhaseProgressTests
         scene.Host.Step();
 
         Assert.Equal(0, LevelPhaseProgress.Num);
-        Assert.Equal(LevelPhaseProgress.FoldInstruction, row.Text.Value);
+        Assert.Equal(LevelPhaseProgress.FoldInstruction, row.Progress.InstructionPhrase);
         Assert.NotSame(first, row.Progress.Indicators[scene["A"]]);
         Assert.False(row.IsCompletedShown(scene["A"]));
         Assert.Equal(3, row.Progress.IndicatorsHolder!.Transform.Children.Count);
@@ -105,7 +105,7 @@ public class LevelPhaseProgressTests
 
         host.Step();
 
-        Assert.Equal(expected, row.Text.Value);
+        Assert.Equal(expected, row.Progress.InstructionPhrase);
         Assert.True(row.Text.Enabled);
     }
 
@@ -123,7 +123,7 @@ public class LevelPhaseProgressTests
         host.Step();
 
         Assert.Equal(5, LevelPhaseProgress.Num);
-        Assert.Equal(LevelPhaseProgress.UnfoldInstruction, row.Text.Value);
+        Assert.Equal(LevelPhaseProgress.UnfoldInstruction, row.Progress.InstructionPhrase);
     }
 
     [Theory]
