@@ -84,7 +84,9 @@ public sealed class CustomerPhase : NextCustomerPhase
         ShopCollectionUI?.SetActive(false);
         StartGameButtonGO?.SetActive(false);
         ProgressionController?.Refresh(controller.LevelSeries.GetLevels(), controller.GetCurrentGlobalLevelIndex() - 1, animate: false);
-        if (LevelText is not null) LevelText.Value = string.Format(Localization.GetPhraseTranslation("day_w_placeholder"), controller.GetDisplayableCurrentDay());
+        // The day's title, kept in the language in use.
+        if (LevelText is not null)
+            LocalizedText.On(LevelText, "day_w_placeholder", controller.GetDisplayableCurrentDay().ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (DayProgressBar is not null && controller.CurrentDay is { } day && DayProgressBar.IsActiveAndEnabled)
             dayProgress = StartSequence(DayProgressBar.Refresh(controller.GetCurrentLevelInDayIndex(),
                 controller.LevelSeries.GetDayIndex(controller.GetCurrentGlobalLevelIndex()), day.Levels.Count));
@@ -98,7 +100,7 @@ public sealed class CustomerPhase : NextCustomerPhase
         if (LevelController?.CurrentLevel is { } level) ClientRequest?.Setup(level, playSound: true);
         if (TapToStartText is not null)
         {
-            TapToStartText.Value = Localization.GetPhraseTranslation("tap_to_start");
+            LocalizedText.On(TapToStartText, "tap_to_start");
             TapToStartText.Color = TapToStartText.Color with { A = 0 };
             yield return Wait.Seconds(TapToStartTextDelay);
             yield return TapToStartText.Fade(1, 0.15f);

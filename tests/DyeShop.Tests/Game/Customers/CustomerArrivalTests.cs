@@ -24,11 +24,21 @@ public class CustomerArrivalTests
     public void The_first_customer_of_a_day_walks_in_at_once_and_nobody_waves()
     {
         using var scene = new CustomerFlowScene([1, 2]).Start(lastCompleted: 0);
-        scene.ServeAfterDayScreen();
+        scene.Host.StepSeconds(0.3f);
+        scene.Host.Tap(new Vector2(270, 480));
+        // While she walks in, the screen shows the day but neither her request nor the start control.
+        Assert.True(scene.Host.StepUntil(() => scene.Poses.Count > 0, 300));
+        Assert.Equal("Day 2", scene.Customer.LevelText!.Value);
+        Assert.False(scene.Customer.StartGameButtonGO!.ActiveSelf);
+        Assert.False(scene.Bubble.GameObject.ActiveSelf);
+        Assert.True(scene.Host.StepUntil(() => scene.Customer.HasEnteredPhase, 600));
+        Assert.True(scene.Customer.StartGameButtonGO.ActiveSelf);
+        Assert.True(scene.Bubble.GameObject.ActiveSelf);
+        Assert.Equal(1f, scene.Customer.TapToStartText!.Color.A, 3);
+        scene.ServeWhenReady();
         Assert.Equal(nameof(GirlPose.WalkIn), scene.Poses[0].State);
         Assert.DoesNotContain(scene.Poses, p => p.State == nameof(GirlPose.IdleWave) && p.Time < scene.Poses[0].Time);
         Assert.Empty(scene.Destroyed);
-        Assert.True(scene.Bubble.GameObject.ActiveSelf || scene.Craft.HasEnteredPhase);
     }
 
     [Fact]
