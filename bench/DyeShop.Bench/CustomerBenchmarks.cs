@@ -17,6 +17,12 @@ public static class CustomerBenchmarks
 
     public static IEnumerable<Bench.Result> Run(RaylibPlatform platform)
     {
+        // The worn garments are built once for all customers while the scene is built.
+        var garments = Bench.Measure("building the five worn garments", () =>
+        {
+            foreach (var id in DyeShop.Game.Crafting.Garments.GarmentShapes.Ids)
+                DyeShop.Game.Content.WornGarments.Build(DyeShop.Game.Crafting.Garments.GarmentShapes.Find(id)!, DyeShop.Game.Content.WornGarmentFit.For(id)!);
+        }, runs: 5, warmup: 1, note: "once per start of the game, shared by every customer");
         var folder = Path.Combine(Path.GetTempPath(), "dyeshop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         // The second level of a day: its customer screen is entered without a day screen in front of it.
@@ -59,6 +65,7 @@ public static class CustomerBenchmarks
             var p95 = total.Order().ToArray()[(int)(Frames * 0.95)];
             return
             [
+                garments,
                 placing,
                 FrameBenchmarks.Summary(name, total, $"95th percentile {p95 / 1000:F2} ms; {total.Count(t => t > 1e6 / 60)} of {Frames} frames over 16.7 ms"),
                 FrameBenchmarks.Summary("  of which scene update", update),

@@ -15,6 +15,15 @@ public static class CustomerModels
 {
     private static readonly Dictionary<string, WornGarments.Parts> worn = new();
 
+    /// <summary>Stands in for a worn garment's mesh until she first wears it.</summary>
+    private static readonly Mesh Pending = new() { Name = "Worn garment, not made yet" };
+
+    /// <summary>Makes every outfit's worn garment on a worker thread, so the first customer to wear one does not wait.</summary>
+    public static Task PrepareWornGarments() => Task.Run(() =>
+    {
+        foreach (var id in GarmentShapes.Ids) WornParts(id);
+    });
+
     /// <summary>Fills <paramref name="girl"/>'s object, a customer standing at its origin facing +z, in place.</summary>
     public static void Build(GirlController girl, CustomerLook look, AnimatorController poses, CustomerWalkPath path,
         IEnumerable<OutfitInventoryItem> outfits, ShopModels kit)
@@ -54,21 +63,25 @@ public static class CustomerModels
 
         foreach (var outfit in outfits)
         {
-            if (WornParts(outfit.UniqueId) is not { } parts) continue;
-            var garment = ShopModels.Part($"Worn {outfit.UniqueId}", skeleton.Torso, parts.Body, TShirtModel.ClothMaterial(), Vector3.Zero);
+            // The garment's meshes are made once for all customers, in the background from the start of the game;
+            // the garment takes them when she first puts it on.
+            if (WornGarmentFit.For(outfit.UniqueId) is not { } fit || GarmentShapes.Find(outfit.UniqueId) is null) continue;
+            var garment = ShopModels.Part($"Worn {outfit.UniqueId}", skeleton.Torso, Pending, TShirtModel.ClothMaterial(), Vector3.Zero);
             var sleeves = new List<MeshRenderer>();
-            foreach (var (mesh, side) in new[] { (parts.LeftSleeve, 1), (parts.RightSleeve, -1) })
-            {
-                if (mesh is null) continue;
-                var sleeve = ShopModels.Part($"Worn {outfit.UniqueId} Sleeve", skeleton.UpperArm(side), mesh, TShirtModel.ClothMaterial(), Vector3.Zero);
-                sleeve.SetActive(false);
-                sleeves.Add(sleeve.GetComponent<MeshRenderer>()!);
-            }
+            if (fit.HasSleeves)
+                foreach (var side in new[] { 1, -1 })
+                {
+                    var sleeve = ShopModels.Part($"Worn {outfit.UniqueId} {(side > 0 ? "Left" : "Right")} Sleeve", skeleton.UpperArm(side), Pending, TShirtModel.ClothMaterial(), Vector3.Zero);
+                    sleeve.SetActive(false);
+                    sleeves.Add(sleeve.GetComponent<MeshRenderer>()!);
+                }
             var renderer = garment.GetComponent<MeshRenderer>()!;
+            var outfitId = outfit.UniqueId;
             garment.AddComponent<WornGarment>(w =>
             {
                 w.Renderer = renderer;
                 w.Sleeves = sleeves;
+                w.Meshes = () => WornParts(outfitId) is { } p ? [p.Body, p.LeftSleeve, p.RightSleeve] : [];
             });
             garment.SetActive(false);
             girl.RendersForOutfit[outfit] = renderer;

@@ -9,7 +9,12 @@ public sealed class WornGarment : Behaviour
 {
     public MeshRenderer? Renderer { get; set; }
 
+    /// <summary>The sleeves, her left first.</summary>
     public List<MeshRenderer> Sleeves { get; set; } = new();
+
+    /// <summary>The garment's meshes (body, left sleeve, right sleeve), made on first use and shared by every customer;
+    /// taken when the garment is first shown.</summary>
+    public Func<Mesh?[]>? Meshes { get; set; }
 
     protected override void Awake()
     {
@@ -18,6 +23,14 @@ public sealed class WornGarment : Behaviour
 
     protected override void OnEnable()
     {
+        if (Meshes is not null)
+        {
+            var meshes = Meshes();
+            Meshes = null;
+            if (meshes.Length > 0 && Renderer?.GetComponent<MeshFilter>() is { } body) body.Mesh = meshes[0];
+            for (var i = 0; i < Sleeves.Count && i + 1 < meshes.Length; i++)
+                if (Sleeves[i].GetComponent<MeshFilter>() is { } filter) filter.Mesh = meshes[i + 1];
+        }
         foreach (var sleeve in Sleeves) sleeve.GameObject.SetActive(true);
         LateUpdate();
     }

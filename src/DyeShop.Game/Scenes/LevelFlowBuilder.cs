@@ -140,6 +140,7 @@ public static class LevelFlowBuilder
     /// <summary>Dresses every customer template from her look, with the poses of the customers who stand at the holder.</summary>
     private static void DecorateCustomers(GameContent content, Transform holder, ShopModels kit)
     {
+        CustomerModels.PrepareWornGarments();
         var spot = holder.Position;
         var poses = CustomerAnimations.Create(content.CustomerWalk, new Vector2(spot.X, spot.Z));
         foreach (var c in content.Customers)
