@@ -322,9 +322,11 @@ public sealed class LevelController : SceneSingleton<LevelController>
             together.Add(current.MoveOutOfFocus(disappearDuration, PhaseDistanceFromOutOfScreen));
         }
         CurrentPhaseIndex = phaseToTrigger;
+        // The phase takes only presses that begin from now on: a drag still held from the last one is not its tap.
+        SafeAreaInput.Instance?.AcceptOnlyNewPresses();
         next.Enable();
         together.Add(next.MoveToFocus(appearDuration));
-        if (current is not null && !next.InstantEnterTransition && !next.DontJump) together.Add(JumpTShirt(!next.DontWobble));
+        if (current is not null && !next.InstantEnterTransition && !next.DontJump) together.Add(JumpTShirt(next.TShirtJumpY ?? TShirtJumpY, !next.DontWobble));
         next.EnterSound?.Play();
         yield return Wait.All(together);
         if (current is not null)
@@ -337,11 +339,11 @@ public sealed class LevelController : SceneSingleton<LevelController>
         next.HasEnteredPhase = true;
     }
 
-    private IEnumerator JumpTShirt(bool wobble)
+    private IEnumerator JumpTShirt(float jumpY, bool wobble)
     {
         if (TShirtHolder is null) yield break;
         yield return Tween.Sequence()
-            .Append(TShirtHolder.MoveY(TShirtJumpY, TShirtJumpUpDuration))
+            .Append(TShirtHolder.MoveY(jumpY, TShirtJumpUpDuration))
             .Append(TShirtHolder.MoveY(StartingTShirtPosition.Y, TShirtJumpDownDuration));
         if (TShirtController is { } shirt && wobble)
         {

@@ -1,3 +1,5 @@
+using System.Collections;
+using DyeShop.Game.Common;
 using DyeShop.Game.Outside;
 
 namespace DyeShop.Game.LevelFlow;
@@ -6,7 +8,8 @@ namespace DyeShop.Game.LevelFlow;
 /// The row of phase indicators at the top of the screen and the instruction line under it. The level controller sets
 /// the row up for each level (one indicator per phase with <see cref="LevelPhase.ShowIndicator"/>, in list order) and
 /// reports each phase that becomes current and each that is completed (left, or skipped). The row shows exactly while a
-/// phase with an indicator is being entered, completed or current; the instruction line tells what to do in the step
+/// phase with an indicator is being entered, completed or current, and for a moment after the last step is done, so
+/// its tick is seen; the instruction line tells what to do in the step
 /// reached, counted by the indicator phases completed so far (fold, rubber bands, paint, wash, unfold).
 /// </summary>
 public sealed class LevelPhaseProgress : Behaviour
@@ -42,6 +45,12 @@ public sealed class LevelPhaseProgress : Behaviour
     /// <summary>The wash progress bar: while it is not full the wash line asks to soak the shirt, then to take it out.</summary>
     public Image? Bar { get; set; }
 
+    /// <summary>Seconds the row stays up with every step ticked once the last of its steps is done: the next phase has
+    /// no indicator, and without this the last tick would go the moment it is set.</summary>
+    public float FinishedRowShowTime { get; set; } = 1f;
+
+    private Sequence? finishedRow;
+
     /// <summary>Indicator phases completed in this level (one count for the whole game screen).</summary>
     public static int Num { get; private set; }
 
@@ -50,6 +59,7 @@ public sealed class LevelPhaseProgress : Behaviour
     /// <summary>Removes every indicator.</summary>
     public void Clear()
     {
+        StopFinishedRow();
         Indicators.Clear();
         if (IndicatorsHolder is null) return;
         foreach (var child in IndicatorsHolder.Transform.Children.ToArray())
@@ -96,8 +106,11 @@ public sealed class LevelPhaseProgress : Behaviour
 
     protected override void Awake()
     {
-        if (Text is null) Log.Error($"LevelPhaseProgress on \"{GameObject.Name}\" has no Text: the instruction line will not show");
-        else line = Text.GetComponent<LocalizedText>() ?? Text.GameObject.AddComponent<LocalizedText>();
+        RequiredReferences.Check(this, IndicatorsHolder, nameof(IndicatorsHolder));
+        RequiredReferences.Check(this, IndicatorTemplate, nameof(IndicatorTemplate));
+        RequiredReferences.Check(this, Text, nameof(Text));
+        RequiredReferences.Check(this, Bar, nameof(Bar));
+        if (Text is not null) line = Text.GetComponent<LocalizedText>() ?? Text.GameObject.AddComponent<LocalizedText>();
     }
 
     protected override void Start()
@@ -117,6 +130,8 @@ public sealed class LevelPhaseProgress : Behaviour
 
     protected override void OnDisable()
     {
+        if (finishedRow is not null) IndicatorsHolder?.SetActive(false);
+        StopFinishedRow();
         Num = 0;
         if (Text is not null) Text.Enabled = false;
     }
@@ -147,9 +162,32 @@ public sealed class LevelPhaseProgress : Behaviour
     private bool ShowRowFor(LevelPhase phase)
     {
         var has = Indicators.ContainsKey(phase);
+        StopFinishedRow();
+        if (!has && IsRowShown && FinishedRowShowTime > 0 && IsActiveAndEnabled && Indicators.Count > 0 && Indicators.Values.All(i => i.IsCompleted))
+        {
+            // Every step is done: the row stays a moment with all its ticks, without an instruction, then goes.
+            if (Text is not null) Text.Enabled = false;
+            finishedRow = StartSequence(HideFinishedRow());
+            return false;
+        }
         IndicatorsHolder?.SetActive(has);
         UpdateInstructionShown();
         return has;
+    }
+
+    private IEnumerator HideFinishedRow()
+    {
+        yield return Wait.Seconds(FinishedRowShowTime);
+        finishedRow = null;
+        IndicatorsHolder?.SetActive(false);
+        UpdateInstructionShown();
+    }
+
+    private void StopFinishedRow()
+    {
+        if (finishedRow is null) return;
+        StopSequence(finishedRow);
+        finishedRow = null;
     }
 
     /// <summary>The line shows with the row, and only while the row has no more steps than the lines describe.</summary>

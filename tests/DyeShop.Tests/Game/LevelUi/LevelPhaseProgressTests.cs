@@ -40,6 +40,34 @@ public class LevelPhaseProgressTests
     }
 
     [Fact]
+    public void After_the_last_step_the_row_stays_a_moment_with_every_tick_then_goes()
+    {
+        using var scene = new LevelFlowScene([2], configure: s =>
+        {
+            s["A"].ShowIndicator = true;
+            s["B"].ShowIndicator = true;
+        });
+        var row = new ProgressRow();
+        scene.Controller.LevelPhaseProgress = row.Progress;
+        scene.Start("A");
+        scene.FinishAndEnter("A", "B");
+        scene.FinishAndEnter("B", "C");
+
+        Assert.True(row.Progress.IsRowShown);
+        Assert.True(row.IsCompletedShown(scene["A"]));
+        Assert.True(row.IsCompletedShown(scene["B"]));
+        Assert.False(row.Text.Enabled);
+        scene.Host.StepSeconds(row.Progress.FinishedRowShowTime + 0.05f);
+        Assert.False(row.Progress.IsRowShown);
+        Assert.False(row.Text.Enabled);
+
+        // The next level's row starts hidden and fresh, even if its set-up comes while the last one still shows.
+        scene.FinishAndEnter("C", "A");
+        Assert.True(row.Progress.IsRowShown);
+        Assert.False(row.IsCompletedShown(scene["A"]));
+    }
+
+    [Fact]
     public void A_skipped_indicator_phase_counts_as_completed()
     {
         using var scene = new LevelFlowScene([2], configure: s =>
