@@ -39,7 +39,8 @@ public static class GameInterfaceBuilder
         BuildInputBlocker();
         BuildHud(safe, theme, sounds, settings);
         BindGameScreenBack(theme);
-        RewardScreensBuilder.Build(theme, sounds.Pop);
+        var rewards = RewardScreensBuilder.Build(theme, sounds.Pop);
+        LevelEndInterfaceBuilder.Build(theme, sounds.Coins, sounds.Counter, rewards);
     }
 
     private sealed record SoundSet(SoundPlay Tap, SoundPlay Coins, SoundPlay Counter, SoundPlay Pop, SoundPlay Swoosh);
