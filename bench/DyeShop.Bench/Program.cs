@@ -2,9 +2,9 @@ using DyeShop.Bench;
 using DyeShop.Engine;
 
 // Runs the benchmarks and prints a table: dotnet run -c Release --project bench/DyeShop.Bench [-- GROUP ...]
-// With group names (engine, fluid, fluid-cpu, painting, frame, garment, physics, album; any case) only those groups run; fluid-cpu
-// is the part of fluid that needs no window, painting its whole painting frame of the game on the CPU back end. Neither
-// runs when no group is named (fluid covers both).
+// With group names (engine, fluid, fluid-cpu, painting, frame, garment, physics, album, patterns; any case) only those
+// groups run; fluid-cpu is the part of fluid that needs no window, painting its whole painting frame of the game on the
+// CPU back end, patterns writes the pattern sheet (see PatternSheet). None of the three runs when no group is named.
 Log.WriteToConsole = false;
 var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
 {
@@ -16,6 +16,7 @@ var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
     ("garment", GarmentBenchmarks.Run),
     ("physics", PhysicsResults),
     ("album", AlbumBenchmarks.Run),
+    ("patterns", PatternSheet.Run),
 };
 var unknown = args.Where(a => !groups.Any(g => g.Name.Equals(a, StringComparison.OrdinalIgnoreCase))).ToArray();
 if (unknown.Length > 0)
@@ -25,7 +26,7 @@ if (unknown.Length > 0)
 }
 var results = new List<Bench.Result>();
 foreach (var (name, run) in groups)
-    if (args.Length == 0 ? name is not ("fluid-cpu" or "painting") : args.Any(a => a.Equals(name, StringComparison.OrdinalIgnoreCase)))
+    if (args.Length == 0 ? name is not ("fluid-cpu" or "painting" or "patterns") : args.Any(a => a.Equals(name, StringComparison.OrdinalIgnoreCase)))
         results.AddRange(run());
 Bench.Print(results);
 return 0;

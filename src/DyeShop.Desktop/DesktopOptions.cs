@@ -5,7 +5,8 @@ using DyeShop.Game.Outside;
 
 namespace DyeShop.Desktop;
 
-/// <summary>The desktop program's command line: where data lives, how long to run, what to capture, the window size.</summary>
+/// <summary>The desktop program's command line: where data lives, how long to run, what to capture, the window size,
+/// the language.</summary>
 public sealed record DesktopOptions
 {
     public const int DefaultWidth = 540;
@@ -19,6 +20,8 @@ public sealed record DesktopOptions
           --screenshot FILE  after the last frame, save the screen as a PNG picture in FILE
           --size WxH         window size in pixels (default: 540x960)
           --fluid gpu|cpu    where the dye simulation runs (default: the CPU on software OpenGL, else the GPU)
+          --locale en|zh     the game's language: English or Simplified Chinese (default: the choice in the
+                             settings, else the system's language, else English)
           --show selfie-frame
                              instead of the game, show one screen to look at: the selfie frame
           --ads always|never|random
@@ -39,6 +42,9 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The locale asked for ("en" or "zh-Hans"), or null to follow the settings and the system.</summary>
+    public string? Locale { get; init; }
 
     /// <summary>Where the dye simulation runs; automatic unless asked.</summary>
     public FluidBackendKind Fluid { get; init; } = FluidBackendKind.Automatic;
@@ -76,7 +82,7 @@ public sealed record DesktopOptions
                 name = arg[..eq];
                 value = arg[(eq + 1)..];
             }
-            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--size" or "--fluid" or "--show" or "--ads"))
+            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--size" or "--fluid" or "--locale" or "--show" or "--ads"))
             {
                 error = $"unknown option \"{name}\"";
                 return false;
@@ -126,6 +132,20 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { Fluid = kind.Value };
+                    break;
+                case "--locale":
+                    var locale = value.ToLowerInvariant() switch
+                    {
+                        "en" => "en",
+                        "zh" => "zh-Hans",
+                        _ => null,
+                    };
+                    if (locale is null)
+                    {
+                        error = $"--locale must be en or zh, not \"{value}\"";
+                        return false;
+                    }
+                    options = options with { Locale = locale };
                     break;
                 case "--show" when value != SelfieFrameShowcase.Name:
                     error = $"--show must be {SelfieFrameShowcase.Name}, not \"{value}\"";

@@ -24,6 +24,7 @@ DataFolder.Path = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultPath());
 FluidSimulation.BackendOverride = options.Fluid;
 AdsAnalyticsService.Instance.Readiness = options.Ads;
 ChannelSdk.Instance.Readiness = options.Ads;
+Localization.LocaleOverride = options.Locale;
 Log.OpenFile(DataFolder.Path);
 AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled error: {e.ExceptionObject}");
 try

@@ -56,6 +56,21 @@ public static class UiSprites
         return Make(p, "speaker");
     }
 
+    /// <summary>A globe with its equator, two parallels and a meridian: the language.</summary>
+    public static Sprite Globe(int size = 96)
+    {
+        var p = new SdfPainter(size, size);
+        var s = size / 96f;
+        var c = new Vector2(48, 48) * s;
+        var r = 32 * s;
+        var line = 2.2f * s;
+        p.Fill(q => SdfPainter.Ring(q, c, r, 4.5f * s), White);
+        p.Fill(q => MathF.Abs(Ellipse(q, c, new Vector2(13, 32) * s, 0)) - line, White);
+        foreach (var y in new[] { -14f, 0f, 14f })
+            p.Fill(q => MathF.Max(SdfPainter.Segment(q, c + new Vector2(-r, y * s), c + new Vector2(r, y * s), line), SdfPainter.Circle(q, c, r - 1 * s)), White);
+        return Make(p, "globe");
+    }
+
     /// <summary>A pair of joined eighth notes: music.</summary>
     public static Sprite MusicNote(int size = 96)
     {

@@ -25,6 +25,9 @@ public sealed class PaintPhase : LevelPhase
     /// <summary>The shared confirm and reset buttons; the phase listens to them only while it is on screen.</summary>
     public LevelControls? Controls { get; set; }
 
+    /// <summary>How the tied shirt keeps dye out under its bands and in its creases; none: the cloth takes dye everywhere.</summary>
+    public ResistStrengths? Resist { get; set; }
+
     /// <summary>The painting was confirmed since the phase was last entered; further confirms are ignored.</summary>
     public bool HasCompleted { get; private set; }
 
@@ -39,15 +42,35 @@ public sealed class PaintPhase : LevelPhase
     }
 
     /// <summary>Wipes the painting once the interstitial is over; the ads service runs the continuation whether or not an
-    /// advertisement was shown. The fold and the bands stay.</summary>
-    public void ResetPainting() => AdsAnalyticsService.Instance.ShowInterstitialAd("restartPaint", () => PaintTool?.Clear());
+    /// advertisement was shown. The fold and the bands stay. With nothing painted there is nothing to confirm or wipe,
+    /// so the controls slide out until the next drop brings them back. A painting confirmed before the break is over
+    /// is kept.</summary>
+    public void ResetPainting()
+    {
+        var entry = entries;
+        AdsAnalyticsService.Instance.ShowInterstitialAd("restartPaint", () =>
+        {
+            // The break may end after the painting was confirmed (or in a later visit): that painting is not the one
+            // the player asked to wipe.
+            if (entry != entries || HasCompleted) return;
+            PaintTool?.Clear();
+            if (Controls is { IsActiveAndEnabled: true } controls) controls.Hide();
+        });
+    }
+
+    /// <summary>Times the phase has been entered: tells a wipe asked for in one visit from a later one.</summary>
+    private int entries;
 
     public override IEnumerator OnEnter()
     {
+        entries++;
         HasCompleted = false;
         PaintTool?.GameObject.SetActive(true);
         // Without a solver the shirt keeps the texture it has.
         if (PaintTool?.GetFluidTexture() is { } fluid) LevelController?.TShirtController?.SetFluidTexture(fluid);
+        // The shirt is tied as it will be dyed: the cloth its bands and creases hold is measured once, here.
+        if (PaintTool?.FluidSimulation is { } simulation)
+            simulation.SetResist(Resist is not null && LevelController?.TShirtController is { } shirt ? ClothResist.Of(shirt, simulation.TextureSize, Resist) : []);
         if (ClientRequest is not null && LevelController?.CurrentLevel is { } level)
         {
             ClientRequest.Setup(level, false);

@@ -71,8 +71,7 @@ public sealed class ShopCategoryRVTable
         {
             var text = Prefs.GetString(KeyRvTable, "");
             if (TryParse(text, out var parsed)) return parsed;
-            var backup = StoredIdList.BackupKey(KeyRvTable);
-            Prefs.SetString(backup, text);
+            var backup = Prefs.SetAside(KeyRvTable);
             Log.Warning($"The stored shop video table \"{KeyRvTable}\" cannot be read; it was kept as \"{backup}\" and the table starts empty");
         }
         var table = new ShopCategoryRVTable();

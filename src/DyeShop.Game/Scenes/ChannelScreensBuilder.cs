@@ -118,9 +118,9 @@ public static class ChannelScreensBuilder
             l.ChildAlignment = TextAnchor.MiddleCenter;
         });
         var cancel = PillButton("Cancel Button", row, new Vector2(340, 130), Mint, Color.White, theme);
-        cancel.GetComponentInChildren<Text>()!.GameObject.AddComponent<PhraseText>(p => p.Phrase = "quit_cancel");
+        LocalizedText.On(cancel.GetComponentInChildren<Text>()!, "quit_cancel");
         var affirm = PillButton("Affirm Button", row, new Vector2(340, 130), Coral, Color.White, theme);
-        affirm.GetComponentInChildren<Text>()!.GameObject.AddComponent<PhraseText>(p => p.Phrase = "quit_confirm");
+        LocalizedText.On(affirm.GetComponentInChildren<Text>()!, "quit_confirm");
 
         // The channel's native advert goes here; the desktop channel draws none.
         RectTransform.Create(QuitUI.YuansName, canvas.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(860, 200), new Vector2(0.5f, 0.5f));

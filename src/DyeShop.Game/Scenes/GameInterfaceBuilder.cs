@@ -1,4 +1,3 @@
-using System.Collections;
 using DyeShop.Game.Content;
 using static DyeShop.Game.Content.UiPalette;
 using static DyeShop.Game.Scenes.UiWidgets;
@@ -13,12 +12,14 @@ namespace DyeShop.Game.Scenes;
 /// <summary>
 /// Builds the game screen's shared interface and services into the scene being built: the game font, sound, music
 /// and haptics with their switches, the back-key manager, the heads-up row (the balance, settings and shop), the
-/// settings screen, the confirmation popup (Escape), the short notice, the input-blocking flash, and the advert, hint
-/// and exit screens. Canvas units follow a 1080 × 1920 reference.
+/// settings screen with its language switch, the confirmation popup (Escape), the short notice, the banner that says
+/// progress cannot be saved, the input-blocking flash, and the advert, hint and exit screens. Every label takes its
+/// words from the phrase tables through a <see cref="LocalizedText"/>, so it reads in the language in use and follows
+/// a change of it. Canvas units follow a 1080 × 1920 reference.
 /// </summary>
 public static class GameInterfaceBuilder
 {
-    private static readonly Color[] RowTints = [new(1f, 0.84f, 0.8f), new(0.8f, 0.9f, 1f), new(0.83f, 0.95f, 0.86f)];
+    private static readonly Color[] RowTints = [new(1f, 0.84f, 0.8f), new(0.8f, 0.9f, 1f), new(0.83f, 0.95f, 0.86f), new(0.93f, 0.86f, 1f)];
 
     /// <summary>Adds the interface to <see cref="Scene.Current"/>.</summary>
     public static void Build()
@@ -36,6 +37,7 @@ public static class GameInterfaceBuilder
         var settings = BuildSettings(theme);
         BuildPopup(theme);
         BuildNotice();
+        BuildSaveProblemBanner();
         BuildInputBlocker();
         BuildHud(safe, theme, sounds, settings);
         BindGameScreenBack(theme);
@@ -99,7 +101,7 @@ public static class GameInterfaceBuilder
         gear.OnClick.AddListener(settings.Show);
 
         var shop = RoundButton("Shop Button", safe, new Vector2(1, 0), new Vector2(-110, 920), 120, Cream, UiSprites.Bag(), Coral, theme);
-        shop.OnClick.AddListener(() => AutoDisposeMessage.Instance?.Show(Phrase("not_enough_money", "Not enough coins")));
+        shop.OnClick.AddListener(() => AutoDisposeMessage.Instance?.Show(Localization.GetPhraseTranslation("not_enough_money")));
     }
 
     /// <summary>The settings card: three rows of icon, name and switch, and a close button; tapping beside it closes it.</summary>
@@ -108,30 +110,47 @@ public static class GameInterfaceBuilder
         var canvas = NewCanvas("Settings Canvas", 200);
         var root = canvas.RectTransform;
         var backdrop = Backdrop(root);
-        var card = Panel("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(860, 960), Cream, 64, shadow: true);
+        var card = Panel("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(860, 1160), Cream, 64, shadow: true);
         card.Pivot = new Vector2(0.5f, 0.5f);
         var header = Panel("Header", card, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(820, 170), Mist, 48, shadow: false);
         header.Pivot = new Vector2(0.5f, 1);
-        Label("Title", header, Phrase("settings", "Settings"), 76, Coral, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        LocalizedText.On(Label("Title", header, "", 76, Coral, TextAnchor.MiddleCenter), "settings");
 
         var handler = canvas.GameObject.AddComponent<AndroidBackButtonHandler>(h => h.Priority = 30);
         var onColor = new Color(0.46f, 0.8f, 0.68f);
         var onSprite = UiSprites.Toggle(true, onColor, 176, 100);
         var offSprite = UiSprites.Toggle(false, onColor, 176, 100);
 
-        var rows = new[] { (Phrase("sound", "Sound"), UiSprites.Speaker()), (Phrase("music", "Music"), UiSprites.MusicNote()), (Phrase("haptics", "Vibration"), UiSprites.Vibration()) };
-        var toggles = new ToggleButton[rows.Length];
-        var buttons = new Button[rows.Length];
+        var rows = new[] { ("sound", UiSprites.Speaker()), ("music", UiSprites.MusicNote()), ("haptics", UiSprites.Vibration()), ("language", UiSprites.Globe()) };
+        var toggles = new ToggleButton[rows.Length - 1];
+        var buttons = new Button[rows.Length - 1];
         var list = RectTransform.Create("Rows", card.Transform);
-        list.Place(new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(740, 600), new Vector2(0.5f, 1));
+        list.Place(new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(740, 200 * rows.Length), new Vector2(0.5f, 1));
         for (var i = 0; i < rows.Length; i++)
         {
             var row = Panel($"Row {i + 1}", list, new Vector2(0.5f, 1), new Vector2(0, -i * 200), new Vector2(740, 170), Color.White, 44, shadow: false);
             row.Pivot = new Vector2(0.5f, 1);
             var badge = Panel("Badge", row, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(116, 116), RowTints[i], 58, shadow: false);
             Icon("Icon", badge, rows[i].Item2, new Vector2(0.5f, 0.5f), Vector2.Zero, 80, Ink).RaycastTarget = false;
-            var name = Label("Name", row, rows[i].Item1, 54, Ink, TextAnchor.MiddleLeft);
+            var name = Label("Name", row, "", 54, Ink, TextAnchor.MiddleLeft);
+            LocalizedText.On(name, rows[i].Item1);
             name.RectTransform.Stretch(new Vector4(176, 0, 230, 0));
+            if (i == rows.Length - 1)
+            {
+                // The language row: a pill with the language in use, in its own words; a tap moves to the next one.
+                var pill = Panel("Language Button", row, new Vector2(1, 0.5f), new Vector2(-36 - 120, 0), new Vector2(240, 100), Mist, 50, shadow: false);
+                pill.Pivot = new Vector2(0.5f, 0.5f);
+                var language = Label("Label", pill, "", 44, Ink, TextAnchor.MiddleCenter);
+                language.BestFit = true;
+                language.MinFontSize = 28;
+                language.RectTransform.Stretch(new Vector4(18, 0, 18, 4));
+                LocalizedText.On(language, "language_name");
+                var languageButton = pill.GameObject.AddComponent<Button>();
+                pill.GameObject.AddComponent<ThemedButton>(b => b.ThemedButtonData = theme);
+                var languageSwitch = pill.GameObject.AddComponent<LanguageSwitch>();
+                languageButton.OnClick.AddListener(languageSwitch.ShowNextLanguage);
+                continue;
+            }
             var toggleImage = Icon("Toggle", row, offSprite, new Vector2(1, 0.5f), new Vector2(-36 - 88, 0), 0, Color.White);
             toggleImage.RectTransform.SizeDelta = new Vector2(176, 100);
             var toggle = toggleImage.GameObject.AddComponent<ToggleButton>(t =>
@@ -146,8 +165,9 @@ public static class GameInterfaceBuilder
 
         var close = RoundButton("Close Button", card, new Vector2(1, 1), new Vector2(-22, -22), 104, Coral, UiSprites.Close(96), Color.White, theme);
         close.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
-        Label("Hint", card, Phrase("settings_saved", "Your choices are kept for next time"), 36, SoftInk, TextAnchor.MiddleCenter)
-            .RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(760, 60), new Vector2(0.5f, 0.5f));
+        var hint = Label("Hint", card, "", 36, SoftInk, TextAnchor.MiddleCenter);
+        LocalizedText.On(hint, "settings_saved");
+        hint.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(760, 60), new Vector2(0.5f, 0.5f));
 
         var settings = canvas.GameObject.AddComponent<Settings>(s =>
         {
@@ -218,6 +238,29 @@ public static class GameInterfaceBuilder
             m.Animator = animator;
             m.Group = group;
             m.Panel = panel;
+        });
+    }
+
+    /// <summary>A slim banner at the top that says, once, that progress cannot be saved and where.</summary>
+    private static void BuildSaveProblemBanner()
+    {
+        var canvas = NewCanvas("Save Problem Canvas", 450);
+        var group = canvas.GameObject.AddComponent<CanvasGroup>(g =>
+        {
+            g.BlocksRaycasts = false;
+            g.Interactable = false;
+        });
+        var panel = Panel("Banner", canvas.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(980, 150), new Color(0.62f, 0.22f, 0.3f, 0.95f), 40, shadow: true);
+        panel.Pivot = new Vector2(0.5f, 1);
+        var text = Label("Text", panel, "", 40, Color.White, TextAnchor.MiddleCenter);
+        text.RectTransform.Stretch(new Vector4(40, 10, 40, 10));
+        text.BestFit = true;
+        text.MinFontSize = 24;
+        var line = text.GameObject.AddComponent<LocalizedText>();
+        canvas.GameObject.AddComponent<SaveProblemBanner>(b =>
+        {
+            b.Group = group;
+            b.Message = line;
         });
     }
 

@@ -87,7 +87,9 @@ public static class LevelFlowBuilder
         var vipCustomer = Phase<VipCustomerPhase>("VIP Customer");
         var vipChoice = Phase<VipOutiftChoicePhase>("VIP Outfit Choice", p => p.DontJump = true);
         var wash = WashStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.ProgressBar);
-        var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom);
+        // The wash's instruction asks to soak the shirt until the bar is full, then to take it out.
+        progress.Bar = stage.ProgressBar.ProgressFill;
+        var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom, UnfoldStage.RevealHold);
         List<LevelPhase> crafting = [stage.FoldPhase, stage.RubberBandsPhase, stage.PaintPhase, wash, unfold];
         var booth = PhotoBoothBuilder.Build(phases.Transform, CustomerYaw);
         var selfie = booth.Phase;

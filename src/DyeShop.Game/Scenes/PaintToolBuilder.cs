@@ -26,11 +26,13 @@ public static class PaintToolBuilder
             t.PaintPointerCanvas = pointer;
             t.PaintPointerCanvasGroup = group;
             t.PaintPointerFill = fill;
-            // The bottle glides in a horizontal plane about 0.2 above the shirt; the dye falls from under its spout
-            // straight down onto the shirt, where the target sits, so the target shows where the camera looks through
-            // the bottle's spout.
+            // The bottle glides in a horizontal plane about 0.2 above the shirt; the dye lands on the shirt a little in
+            // front of its spout, where the target sits, so the bottle is seen above the pointer and the stream
+            // running down from its spout to it.
             t.DistanceFromCamera = 1.23f;
-            t.PaintPointerOffset = new Vector3(0, -0.2f, 0.155f);
+            t.PaintPointerOffset = new Vector3(0, -0.2f, -0.05f);
+            // A mouse hides nothing: the dye falls at the pointer, the bottle hangs above it.
+            t.PourAtPointer = true;
             t.PaintRaycastRadius = 0.015f;
             t.MinInteractionDistance = 0.012f;
             t.DropInterval = 0.1f;
@@ -38,6 +40,9 @@ public static class PaintToolBuilder
             t.InteractionStopDelay = 0.25f;
             t.PaintDripDelay = 0.15f;
             t.ToolIntensityData = new ToolIntensityData { PaintRadius = 0.035f, ImpulseStrength = 0.1f, ImpulseRadius = 0.06f };
+            // Each layer of the bundle passes on most of a drop to the one below; the deepest still take a third.
+            t.LayerSoak = 0.9f;
+            t.LayerSoakFloor = 0.35f;
             t.PaintStartSound = SoundPlay.Create("Pour Start", root.Transform, Sounds.Pop(), 0.45f);
             t.PaintContinuousSound = SoundPlay.Create("Pour", root.Transform, Sounds.PourLoop(), 0.6f, loop: true);
             t.PaintStopSound = SoundPlay.Create("Pour Stop", root.Transform, Sounds.Drips(), 0.4f);
@@ -48,6 +53,11 @@ public static class PaintToolBuilder
         {
             s.VelocityLongevity = 0.92f;
             s.ColorLongevity = 1f;
+            // A drop soaks in part of its dye, so a blot darkens where the bottle lingers and stays pale at its rim;
+            // dye poured again and again goes deeper than the bottle's colour, and it wicks slowly into the cloth round it.
+            s.DyeStrength = 0.6f;
+            s.DyeDepth = 1.3f;
+            s.Wicking = 4f;
         });
         return tool;
     }

@@ -1,3 +1,4 @@
+using DyeShop.Game.Outside;
 using DyeShop.Game.Content;
 using DyeShop.Game.Items;
 using DyeShop.Game.Services;
@@ -189,7 +190,7 @@ public static class RewardScreensBuilder
         var rt = button.GetComponent<RectTransform>()!;
         rt.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -390), new Vector2(520, 150), new Vector2(0.5f, 0.5f));
         var label = button.GetComponentInChildren<Text>()!;
-        label.GameObject.AddComponent<PhraseText>(p => p.Phrase = phrase);
+        LocalizedText.On(label, phrase);
         label.RectTransform.Stretch(new Vector4(130, 0, 40, 4));
         Icon("Play", rt, UiSprites.Play(), new Vector2(0, 0.5f), new Vector2(90, 0), 90, Color.White).RaycastTarget = false;
         var pose = animatorRoot.Transform.Parent?.GameObject.GetComponent<RewardScreenPose>();

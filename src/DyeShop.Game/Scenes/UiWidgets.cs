@@ -97,7 +97,7 @@ public static class UiWidgets
     public static Text PhraseLabel(string name, RectTransform parent, string phrase, float size, Color color, TextAnchor alignment)
     {
         var label = Label(name, parent, "", size, color, alignment);
-        label.GameObject.AddComponent<PhraseText>(p => p.Phrase = phrase);
+        LocalizedText.On(label, phrase);
         return label;
     }
 

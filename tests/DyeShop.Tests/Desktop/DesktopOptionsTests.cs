@@ -65,7 +65,19 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--locale", "zh" }, "zh-Hans")]
+    [InlineData(new[] { "--locale=EN" }, "en")]
+    [InlineData(new string[0], null)] // the settings, then the system decide
+    public void Reads_the_language(string[] args, string? locale)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out var options, out _));
+        Assert.Equal(locale, options.Locale);
+        Assert.Contains("--locale en|zh", DesktopOptions.Usage);
+    }
+
+    [Theory]
     [InlineData(new[] { "--ads", "sometimes" }, "--ads must be always, never or random")]
+    [InlineData(new[] { "--locale", "fr" }, "--locale must be en or zh")]
     [InlineData(new[] { "--fluid", "gpu2" }, "--fluid must be gpu or cpu")]
     [InlineData(new[] { "--show", "album" }, "--show must be selfie-frame")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]

@@ -43,6 +43,9 @@ public class GameContentTests
             "ad_break_countdown", "ad_break_skip", "quit_title", "quit_progress_saved", "quit_cancel", "quit_confirm",
             "reward_new_item", "reward_tool_box", "reward_tool_box_hint", "reward_claim", "reward_skip", "reward_collect",
             "reward_day_bonus", "reward_day_bonus_hint",
+            "reminder_48h_title", "reminder_48h_body", "tap_to_continue", "settings", "sound", "music", "haptics",
+            "settings_saved", "language", "language_name", "save_failed_w_placeholder", "instruction_fold", "instruction_bands",
+            "instruction_paint", "instruction_soak", "instruction_take_out", "instruction_unfold", "msg_magnification", "ok",
         ];
         foreach (var locale in new[] { "en", "zh-Hans" })
             Assert.All(keys, k => Assert.True(Real.Locales.TryGet(locale, k, out var text) && text.Length > 0, $"{locale} lacks {k}"));

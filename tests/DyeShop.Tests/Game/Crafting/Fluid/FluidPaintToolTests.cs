@@ -115,6 +115,71 @@ public class FluidPaintToolTests
         Assert.All(scene.Fluid.Impulses, i => Assert.Equal((0.04f, 5f), (i.ImpulseRadius, i.ImpulseStrength)));
     }
 
+    /// <summary>A rubber band lying across the ray is not cloth: the drop passes it and lands on the shirt's layers
+    /// under it, at their own texture coordinates, and never at the ring's.</summary>
+    [Fact]
+    public void A_band_across_the_paint_ray_gets_no_dye_and_the_cloth_under_it_gets_the_drop()
+    {
+        var garment = Garment(0);
+        using var scene = new PaintScene(garment) { StartDelay = 0 };
+        var fit = RubberBand.Measure(garment.Vertices, Quaternion.Identity, 0, 1);
+        var ring = new Mesh { Name = "ring" };
+        RingMesh.Build(ring, fit.HalfExtents);
+        var band = new GameObject("Band");
+        band.Transform.SetPositionAndRotation(fit.Center, fit.Rotation);
+        var collider = band.AddComponent<MeshCollider>(c => c.SharedMesh = ring);
+        band.AddComponent<RubberBand>();
+        scene.Host.Step();
+        // The band winds twice round the bundle, its two turns side by side: aim at one of them, so the band's strap is
+        // the first thing the ray meets.
+        var across = Vector3.Transform(Vector3.UnitZ, fit.Rotation);
+        var (x, z, down) = Enumerable.Range(-20, 41)
+            .Select(i => fit.Center + across * (i * 0.0005f))
+            .Select(p => (p.X, p.Z, hits: scene.Down(p.X, p.Z)))
+            .First(c => c.hits.Length > 0 && c.hits[0].Collider == collider);
+        var cloth = down.Where(h => h.Collider != collider).Select(h => h.TextureCoord).ToArray();
+        Assert.Equal(2, cloth.Length);
+
+        scene.Tool.SetColor(Color.Red);
+        scene.Press(x, z);
+        scene.Host.Step();
+        Assert.Equal(1, scene.Drops);
+        Assert.Equal(cloth, scene.Fluid.Splats.Select(s => s.SplatCenter), Near);
+        Assert.Equal(cloth, scene.Fluid.Impulses.Select(i => i.ImpulseCenter), Near);
+    }
+
+    /// <summary>Each layer further down the folded bundle takes its share of what the layer above took, down to the
+    /// floor; with a share of 1 every layer takes the whole drop. The cloth on top comes out darker than the cloth
+    /// folded under it.</summary>
+    [Theory]
+    [InlineData(1f, 0f, new[] { 1f, 1f, 1f, 1f })]
+    [InlineData(0.8f, 0f, new[] { 1f, 0.8f, 0.64f, 0.512f })]
+    [InlineData(0.5f, 0.3f, new[] { 1f, 0.5f, 0.3f, 0.3f })]
+    public void Each_layer_down_the_bundle_takes_a_smaller_share_of_the_drop(float soak, float floor, float[] shares)
+    {
+        using var scene = new PaintScene(Garment(1)) { StartDelay = 0 };
+        scene.Tool.LayerSoak = soak;
+        scene.Tool.LayerSoakFloor = floor;
+        scene.Tool.SetColor(Color.Blue);
+        scene.Press(0.15f, -0.1f);
+        scene.Host.Step();
+        var splats = scene.Fluid.Splats.ToArray();
+        Assert.Equal(shares, splats.Select(s => s.SplatColor.A), EqualityComparer<float>.Create((a, b) => MathF.Abs(a - b) < 1e-5f, _ => 0));
+        Assert.All(splats, s => Assert.Equal((0f, 0f, 1f), (s.SplatColor.R, s.SplatColor.G, s.SplatColor.B)));
+
+        // The top layer and the one under it are the front and back of one spot; the two below, those of its mirror
+        // image. Drops that soak in part of their dye show the difference.
+        scene.Fluid.DyeStrength = 0.3f;
+        scene.Fluid.SetMaterialProperties();
+        scene.Fluid.Step(1f / 60, 1);
+        var color = scene.Fluid.Passes!.Read(TextureType.COLOR);
+        var n = scene.Fluid.TextureSize;
+        float Red(Vector2 uv) => color[(int)(uv.Y * n) * n + (int)(uv.X * n)].X;
+        var (top, under) = (Red(splats[0].SplatCenter), Red(splats[2].SplatCenter));
+        if (soak < 1) Assert.True(top < under - 0.02f, $"top {top}, folded under {under}");
+        else Assert.Equal(top, under, 3);
+    }
+
     [Fact]
     public void The_shirt_lists_each_colour_once_in_the_order_of_first_use()
     {
@@ -193,6 +258,57 @@ public class FluidPaintToolTests
     /// there, offsets cancelled, right above the aimed point), a level controller holding a bare shirt, a solver left
     /// switched off so its queues keep every drop, and either a flat plate of ±0.5 round the origin or a garment mesh.
     /// </summary>
+    [Theory]
+    [InlineData(270, 480)]
+    [InlineData(150, 420)]
+    [InlineData(400, 560)]
+    public void With_a_mouse_the_dye_falls_at_the_pointer_and_the_bottle_hangs_above_it(float x, float y)
+    {
+        using var scene = new PaintScene(tilted: true) { StartDelay = 0 };
+        scene.Tool.PourAtPointer = true;
+        scene.Host.Press(new Vector2(x, y));
+        scene.Host.Step(2);
+
+        Assert.Equal(1, scene.Drops);
+        var landed = scene.Camera.WorldToScreenPoint(scene.Tool.LastHitPosition);
+        Assert.Equal(x, landed.X, 1f);
+        Assert.Equal(y, landed.Y, 1f);
+        // Screen y grows downwards.
+        Assert.True(scene.Camera.WorldToScreenPoint(scene.Tool.ToolTargetPosition).Y < y - 20);
+    }
+
+    [Fact]
+    public void The_bottles_stream_lands_at_the_pointer_where_the_dye_falls()
+    {
+        using var scene = new PaintScene(tilted: true) { StartDelay = 0 };
+        scene.Tool.PourAtPointer = true;
+        scene.Tool.ModelRotationPivot = new GameObject("Pivot", scene.Tool.Transform).Transform;
+        scene.Tool.SetupModel(ToolController.Build(new DyeShop.Game.Items.BottleInventoryItem { UniqueId = "bottle" }, new DyeShop.Game.Content.ShopModels(), Color.White, Color.White));
+        var pointer = new Vector2(300, 500);
+        scene.Host.Press(pointer);
+        scene.Host.Step(30);
+
+        var stream = scene.Tool.ToolController!.Stream!;
+        Assert.True(stream.Renderer!.Enabled);
+        var landed = scene.Camera.WorldToScreenPoint(stream.Landing);
+        Assert.Equal(pointer.X, landed.X, 2f);
+        Assert.Equal(pointer.Y, landed.Y, 2f);
+        Assert.Equal(scene.Tool.LastHitPosition.Y, stream.Landing.Y, 3);
+    }
+
+    [Fact]
+    public void On_a_phone_the_bottle_is_held_its_finger_offset_above_the_finger()
+    {
+        using var scene = new PaintScene(tilted: true) { StartDelay = 0 };
+        var finger = new Vector2(270, 700);
+        scene.Host.Press(finger);
+        scene.Host.Step(2);
+
+        var bottle = scene.Camera.WorldToScreenPoint(scene.Tool.ToolTargetPosition);
+        Assert.Equal(finger.X, bottle.X, 1f);
+        Assert.Equal(finger.Y - 0.18f * Screen.Height, bottle.Y, 1f);
+    }
+
     private sealed class PaintScene : IDisposable
     {
         public const float PlaneY = 1f;
@@ -205,12 +321,14 @@ public class FluidPaintToolTests
         public readonly LevelController Controller;
         private int drops;
 
-        public PaintScene(Mesh? garment = null)
+        /// <summary>A plate (or <paramref name="garment"/>) under a camera looking straight down from 3 above, or, when
+        /// <paramref name="tilted"/>, looking down at it from the front at 55 degrees, as the game's camera does.</summary>
+        public PaintScene(Mesh? garment = null, bool tilted = false)
         {
             Camera = new GameObject("Camera").AddComponent<Camera>();
-            Camera.Transform.Position = new Vector3(0, 3, 0);
-            Camera.Transform.Rotation = MathUtil.Euler(90, 0, 0);
-            if (garment is null) new GameObject("Plate").AddComponent<BoxCollider>(b => b.Size = new Vector3(1, 0.02f, 1));
+            Camera.Transform.Position = tilted ? new Vector3(0, 2.648f, -1.6f) : new Vector3(0, 3, 0);
+            Camera.Transform.Rotation = MathUtil.Euler(tilted ? 55 : 90, 0, 0);
+            if (garment is null) new GameObject("Plate").AddComponent<BoxCollider>(b => b.Size = new Vector3(tilted ? 3 : 1, 0.02f, tilted ? 3 : 1));
             else new GameObject("Garment").AddComponent<MeshCollider>(c => c.SharedMesh = garment);
 
             Fluid = new GameObject("Fluid").AddComponent<FluidSimulation>(f => f.Enabled = false);
@@ -226,6 +344,8 @@ public class FluidPaintToolTests
                 t.PaintPointerFill = Fill;
                 t.DistanceFromCamera = 2;
                 t.PaintOffset = new Vector3(0.05f, 0, -0.05f);
+                // Tilted, the bottle's plane is 1 above the plate, and the pointer sits on the plate ahead of the bottle.
+                if (tilted) t.PaintPointerOffset = new Vector3(0, -1f, 0.2f);
             });
             Tool.OnPaint.AddListener(() => drops++);
             Host.Load();
