@@ -1,3 +1,5 @@
+using DyeShop.Game.Common;
+
 namespace DyeShop.Game.Album;
 
 /// <summary>
@@ -47,7 +49,7 @@ public sealed class LevelEndDisplay : Behaviour
 
     protected override void Awake()
     {
-        if (Animator is null) Log.Error($"LevelEndDisplay on {Name}: Animator is not set; the display does not move");
+        RequiredReferences.Check(this, Animator, nameof(Animator));
         Pose();
     }
 

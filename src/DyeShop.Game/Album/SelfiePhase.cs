@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
@@ -54,10 +55,10 @@ public sealed class SelfiePhase : LevelPhase
     protected override void Awake()
     {
         base.Awake();
-        if (SelfieTool is null) Log.Error($"SelfiePhase on {Name}: SelfieTool is not set; no selfie can be taken");
-        if (WearScreenshot is null) Log.Error($"SelfiePhase on {Name}: WearScreenshot is not set; the wear picture is not taken");
-        if (PhotoBoothGirlHolder is null) Log.Error($"SelfiePhase on {Name}: PhotoBoothGirlHolder is not set; the customer stays where she is");
-        if (LevelEndAnimator is null) Log.Error($"SelfiePhase on {Name}: LevelEndAnimator is not set; the end-of-level display does not show");
+        RequiredReferences.Check(this, SelfieTool, nameof(SelfieTool));
+        RequiredReferences.Check(this, WearScreenshot, nameof(WearScreenshot));
+        RequiredReferences.Check(this, PhotoBoothGirlHolder, nameof(PhotoBoothGirlHolder));
+        RequiredReferences.Check(this, LevelEndAnimator, nameof(LevelEndAnimator));
     }
 
     public override IEnumerator OnEnter()

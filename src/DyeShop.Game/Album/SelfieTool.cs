@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
@@ -46,9 +47,9 @@ public sealed class SelfieTool : Behaviour
 
     protected override void Awake()
     {
-        if (LevelController is null) Log.Error($"SelfieTool on {Name}: LevelController is not set; the selfie cannot be scored");
-        if (Screenshot is null) Log.Error($"SelfieTool on {Name}: Screenshot is not set; the selfie has no picture");
-        if (SmallScreenshot is null) Log.Error($"SelfieTool on {Name}: SmallScreenshot is not set; the selfie has no small copy");
+        RequiredReferences.Check(this, LevelController, nameof(LevelController));
+        RequiredReferences.Check(this, Screenshot, nameof(Screenshot));
+        RequiredReferences.Check(this, SmallScreenshot, nameof(SmallScreenshot));
     }
 
     /// <summary>Poses the customer, takes the selfie and its small copy at once, and scores the shirt.</summary>
@@ -63,6 +64,8 @@ public sealed class SelfieTool : Behaviour
         var level = LevelController?.CurrentLevel;
         IReadOnlyList<Color> used = LevelController?.TShirtController?.UsedColors ?? [];
         var reward = Economy.Instance?.GetLevelReward() ?? 0;
-        Scores = SelfieScores.Score(level?.RequiredColors ?? [], used, reward, MinLikes, MaxLikes, Random);
+        var required = level?.RequiredColors ?? [];
+        Scores = SelfieScores.Score(required, used, reward, MinLikes, MaxLikes, Random);
+        Log.Info($"Selfie: {MathF.Round(Colors * required.Count)} of {required.Count} requested dyes on the shirt; {Stars} stars, {Money} coins");
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using DyeShop.Game.Album;
+using DyeShop.Game.Common;
 using DyeShop.Game.Dax;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
@@ -76,11 +77,11 @@ public sealed class EndPhase : LevelPhase
 
     protected override void Start()
     {
-        if (SelfieTool is null) Log.Error($"EndPhase on {Name}: SelfieTool is not set; the level pays nothing");
-        if (SelfieFrame is null) Log.Error($"EndPhase on {Name}: SelfieFrame is not set; the level pays at once, without the result screen");
-        if (MoneySpriteFlyer is null) Log.Error($"EndPhase on {Name}: MoneySpriteFlyer is not set; no coins fly");
-        if (RewardScreen is null) Log.Error($"EndPhase on {Name}: RewardScreen is not set; the level's reward is unlocked without being shown");
-        if (ToolBoxRewardScreen is null) Log.Error($"EndPhase on {Name}: ToolBoxRewardScreen is not set; no tool box is offered");
+        RequiredReferences.Check(this, SelfieTool, nameof(SelfieTool));
+        RequiredReferences.Check(this, SelfieFrame, nameof(SelfieFrame));
+        RequiredReferences.Check(this, MoneySpriteFlyer, nameof(MoneySpriteFlyer));
+        RequiredReferences.Check(this, RewardScreen, nameof(RewardScreen));
+        RequiredReferences.Check(this, ToolBoxRewardScreen, nameof(ToolBoxRewardScreen));
         if (CompletedLevelStorage.Instance is null) Log.Error($"EndPhase on {Name}: the scene has no CompletedLevelStorage; finished shirts are not kept in the album");
         if (SelfieFrame is { } frame)
         {

@@ -24,8 +24,8 @@ public static class PhotoBoothBuilder
     private const float ArchFoot = 0.85f;
 
     // Where the player's camera looks at the booth from, and at what (booth coordinates).
-    private static readonly Vector3 ViewFrom = new(0, 1.05f, 2.55f);
-    private static readonly Vector3 ViewAt = new(0, 0.76f, 0);
+    private static readonly Vector3 ViewFrom = new(0, 1.25f, 3.6f);
+    private static readonly Vector3 ViewAt = new(0, 0.95f, 0);
 
     private static readonly Color Lilac = new(0.86f, 0.8f, 0.98f);
     private static readonly Color Pink = new(0.98f, 0.7f, 0.78f);
@@ -65,7 +65,7 @@ public static class PhotoBoothBuilder
             });
         }
         var selfieCamera = BoothCamera("Selfie Camera", new Vector3(0.12f, 1.06f, 0.9f), new Vector3(0, 0.93f, 0), 50);
-        var wearCamera = BoothCamera("Wear Camera", new Vector3(0, 0.8f, 2.7f), new Vector3(0, 0.66f, 0), 34);
+        var wearCamera = BoothCamera("Wear Camera", new Vector3(0, 0.8f, 2.7f), new Vector3(0, 0.64f, 0), 30);
 
         var pictures = new GameObject("Booth Pictures", t);
         Screenshot Shot(string name, Camera camera, int width, int height) => new GameObject(name, pictures.Transform).AddComponent<Screenshot>(s =>
@@ -119,7 +119,8 @@ public static class PhotoBoothBuilder
     }
 
     /// <summary>The stage: a round platform, the striped backdrop (the booth's backdrop renderer), the bulb arch, the
-    /// ring light and a bunch of balloons. The customer stands at the booth's origin and faces +z.</summary>
+    /// ring light and a bunch of balloons. The customer stands at the booth's origin and faces +z. The ring light and
+    /// the balloons stand just outside the wear camera's view, so the wear picture shows her against its backdrop.</summary>
     private static GameplayBackground BuildSet(Transform t, ShopModels kit)
     {
         ShopModels.Part("Stage", t, Primitives.RoundedCylinder(1.9f, 0.08f, 0.03f, 96, 6), kit.Plain(new Color(0.99f, 0.9f, 0.93f)), new Vector3(0, 0.04f, 0.3f));
@@ -149,7 +150,7 @@ public static class PhotoBoothBuilder
 
         // The ring light on its stand, front left, turned towards the customer.
         var ringStand = new GameObject("Ring Light", t);
-        ringStand.Transform.LocalPosition = new Vector3(-0.62f, 0, -0.2f);
+        ringStand.Transform.LocalPosition = new Vector3(-0.88f, 0, -0.2f);
         ringStand.Transform.LocalEulerAngles = new Vector3(0, 35, 0);
         ShopModels.Part("Foot", ringStand.Transform, Primitives.RoundedCylinder(0.16f, 0.04f, 0.015f, 32, 3), kit.Plain(new Color(0.35f, 0.32f, 0.38f)), new Vector3(0, 0.1f, 0));
         ShopModels.Part("Pole", ringStand.Transform, Primitives.Cylinder(0.018f, 1.2f, 16), kit.Plain(new Color(0.35f, 0.32f, 0.38f)), new Vector3(0, 0.7f, 0));
@@ -158,8 +159,8 @@ public static class PhotoBoothBuilder
         // Balloons, back right, on thin strings.
         var balloon = Primitives.Sphere(0.16f, 32);
         var line = Primitives.Cylinder(0.004f, 1f, 6);
-        (Vector3 At, Color Color)[] bunch = [(new(0.5f, 1.72f, -0.45f), Pink), (new(0.72f, 1.55f, -0.4f), Mint), (new(0.56f, 1.36f, -0.3f), Butter), (new(0.36f, 1.48f, -0.35f), Sky)];
-        var knot = new Vector3(0.56f, 0.1f, -0.3f);
+        (Vector3 At, Color Color)[] bunch = [(new(0.88f, 1.72f, -0.45f), Pink), (new(1.04f, 1.55f, -0.4f), Mint), (new(0.92f, 1.36f, -0.3f), Butter), (new(0.8f, 1.5f, -0.35f), Sky)];
+        var knot = new Vector3(0.9f, 0.1f, -0.3f);
         foreach (var (at, color) in bunch)
         {
             ShopModels.Part("Balloon", t, balloon, kit.Plain(color), at, scale: new Vector3(1f, 1.18f, 1f));
@@ -189,7 +190,7 @@ public static class PhotoBoothBuilder
         title.RectTransform.Stretch(new Vector4(130, 0, 130, 8));
         title.BestFit = true;
 
-        var hint = Panel("Hint", root, new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(760, 150), Cream, 75, shadow: true);
+        var hint = Panel("Hint", root, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(760, 150), Cream, 75, shadow: true);
         hint.Pivot = new Vector2(0.5f, 0.5f);
         var hintText = PhraseLabel("Text", hint, "selfie_tap_hint", 60, Ink, TextAnchor.MiddleCenter);
         hintText.RectTransform.Stretch(new Vector4(40, 0, 40, 6));
