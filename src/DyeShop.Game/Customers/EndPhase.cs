@@ -28,6 +28,7 @@ public sealed class EndPhase : LevelPhase
     private readonly Action skipRv;
     private readonly Action replayLevel;
     private SelfieFrame? listeningTo;
+    private Texture2D? lastThumbnail;
 
     public EndPhase()
     {
@@ -98,6 +99,7 @@ public sealed class EndPhase : LevelPhase
         listeningTo?.OnDoubleByVideo.RemoveListener(showRv);
         listeningTo?.OnSkip.RemoveListener(skipRv);
         listeningTo?.OnReplay.RemoveListener(replayLevel);
+        lastThumbnail?.Dispose();
     }
 
     public override IEnumerator OnEnter()
@@ -240,8 +242,12 @@ public sealed class EndPhase : LevelPhase
             Log.Warning("The finished shirt has no pictures; it is not added to the album");
             return;
         }
+        // The thumbnail is this phase's to free, like the other two are their picture takers': the album reads a freed
+        // picture back from its file, so only the latest one is kept in memory.
+        lastThumbnail?.Dispose();
+        lastThumbnail = PictureScaling.Downscale(worn, ThumbnailWidth, ThumbnailHeight);
         album.SaveNewLevel(shirt.OutfitInventoryItem?.UniqueId ?? "", shirt.TieInventoryItem?.UniqueId ?? "", worn,
-            PictureScaling.Downscale(worn, ThumbnailWidth, ThumbnailHeight), selfie, SelfieTool?.Likes ?? 0, LevelController.IsVip);
+            lastThumbnail, selfie, SelfieTool?.Likes ?? 0, LevelController.IsVip);
     }
 
     private static void ReportTool(string eventName, IDisplayableInventoryItem item) =>
