@@ -123,6 +123,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private readonly Dictionary<Shader, bool> numberable = new(ReferenceEqualityComparer.Instance);
     private readonly ScratchTarget numbers = new();
     private bool smoothShaderTried;
+    private bool passesPrepared;
     private readonly ScratchTarget smoothCopy = new();
     private readonly int depthFunc;
     private uint batchShader;
@@ -445,6 +446,21 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
         if (target is null) RestoreScreenState();
         else RestoreContext();
+    }
+
+    public void Prepare(Shader shader)
+    {
+        ThrowIfDisposed();
+        if (!passesPrepared)
+        {
+            passesPrepared = true;
+            // The passes a view's settling needs: compiled here rather than in the frame the view comes to rest.
+            SmoothShader();
+            RoundedShader();
+            commonVertexSource ??= Shader.Find("unlit").VertexSource;
+            numberShader ??= GpuShader.Compile(this, commonVertexSource, NumberFragmentSource, compileMessages);
+        }
+        EnsureShader(shader);
     }
 
     private GpuShader? SmoothShader()

@@ -12,6 +12,7 @@ public sealed class GameHost : IDisposable
     private readonly IPlatform platform;
     private readonly InputFrame input = new();
     private bool focused = true;
+    private bool firstFrame = true;
 
     public GameHost(IPlatform platform, Scene scene, PreferencesStore prefs)
     {
@@ -38,6 +39,7 @@ public sealed class GameHost : IDisposable
         var last = platform.Now;
         Scene.Current = Scene;
         Scene.Load();
+        StartupTrace.Mark("load");
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
         {
             var start = platform.Now;
@@ -72,10 +74,17 @@ public sealed class GameHost : IDisposable
         input.ClearEdges();
         platform.Input.Poll(input);
         Scene.Step();
+        if (firstFrame) StartupTrace.Mark("first step");
         platform.Audio.Update();
         platform.Graphics.BeginFrame();
         RenderPipeline.Render(Scene, platform.Graphics);
         platform.Graphics.EndFrame();
+        if (firstFrame)
+        {
+            firstFrame = false;
+            StartupTrace.Mark("first draw");
+            StartupTrace.Report();
+        }
         Prefs.SaveIfChanged();
         return true;
     }
