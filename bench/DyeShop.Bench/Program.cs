@@ -2,9 +2,9 @@ using DyeShop.Bench;
 using DyeShop.Engine;
 
 // Runs the benchmarks and prints a table: dotnet run -c Release --project bench/DyeShop.Bench [-- GROUP ...]
-// With group names (engine, fluid, fluid-cpu, painting, frame, garment, physics, album; any case) only those groups run; fluid-cpu
-// is the part of fluid that needs no window, painting its whole painting frame of the game on the CPU back end. Neither
-// runs when no group is named (fluid covers both).
+// With group names (engine, fluid, fluid-cpu, painting, frame, garment, physics, album, start, idle; any case) only those
+// groups run; fluid-cpu is the part of fluid that needs no window, painting its whole painting frame of the game on the CPU
+// back end. Neither runs when no group is named (fluid covers both). start and idle run the built game as a process.
 Log.WriteToConsole = false;
 var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
 {
@@ -16,6 +16,8 @@ var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
     ("garment", GarmentBenchmarks.Run),
     ("physics", PhysicsResults),
     ("album", AlbumBenchmarks.Run),
+    ("start", StartupBenchmarks.Run),
+    ("idle", IdleBenchmarks.Run),
 };
 var unknown = args.Where(a => !groups.Any(g => g.Name.Equals(a, StringComparison.OrdinalIgnoreCase))).ToArray();
 if (unknown.Length > 0)
