@@ -3,7 +3,7 @@ namespace DyeShop.Game.Crafting.Fluid;
 /// <summary>
 /// Persistent worker threads, each owning the same band of rows in every job, so a band's part of the fields stays in
 /// that core's cache from sweep to sweep. The calling thread works band 0. Inside a job the bands meet at
-/// <see cref="Barrier"/>, which spins for a few tens of microseconds (a barrier usually opens within a few) and then
+/// <see cref="Barrier"/>, which spins for a fifth of a millisecond (a barrier usually opens within microseconds) and then
 /// sleeps until the last band arrives: on a busy machine the OS may take a band's core away for milliseconds, and the
 /// waiting bands then give their cores up instead of spinning on them, which lets the late band back in sooner. Between
 /// jobs the workers sleep.
@@ -25,8 +25,9 @@ internal sealed class BandWorkers : IDisposable
     private readonly object gate = new();
     private int sleepers;
 
-    /// <summary>How long a waiting band spins before it sleeps, in stopwatch ticks (50 µs).</summary>
-    private static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 20_000;
+    /// <summary>How long a waiting band spins before it sleeps, in stopwatch ticks (200 µs): a sweep's barrier opens within
+    /// tens of microseconds when every band has its core, so only a band the OS has put aside makes the others sleep.</summary>
+    private static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 5_000;
 
     public BandWorkers(int bands)
     {
