@@ -1,6 +1,7 @@
 #version 330
-// A rubber band: _Color under the key light with a wrapped diffuse, a tight glossy highlight and a soft rim, so a thin
-// ring reads as stretchy rubber. _Color's alpha fades the band as it flicks off.
+// A rubber band: _Color under the key light with a wrapped diffuse, a tight glossy highlight, and edges that turn a
+// little deeper in its own colour where the round strap turns away, so a thin ring reads as stretchy rubber and a pale
+// band still stands out on pale cloth. _Color's alpha fades the band as it flicks off.
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec3 fragPosition;
@@ -33,8 +34,10 @@ void main()
     vec3 light = ambient + _LightColor.rgb * diffuse * max(vec3(0.0), vec3(1.0) - ambient);
     vec3 h = safeNormalize(toLight + toEye, n);
     float gloss = pow(clamp(dot(n, h), 0.0, 1.0), 48.0) * 0.55;
-    float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.2;
+    float edge = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 2.0);
+    // Rubber is a little translucent: its edges deepen towards a richer, darker tone of itself.
+    vec3 deep = albedo * albedo * 0.75;
 
-    vec3 color = albedo * light + (gloss + rim) * _LightColor.rgb;
+    vec3 color = mix(albedo, deep, edge * 0.7) * light + gloss * _LightColor.rgb;
     finalColor = vec4(color, _Color.a * fragColor.a);
 }

@@ -22,7 +22,12 @@ uniform vec3 _CameraPos;
 
 out vec4 finalColor;
 
-const float Wrap = 0.5;
+// Cotton is thin and the studio light soft: the light wraps far round the form, so a flap turned up from the table
+// still reads as lit cloth, a little darker than the layer under it rather than a grey board.
+const float Wrap = 0.9;
+// A soft fill from the viewer's side, as a studio keeps for anything it photographs: it lifts what faces the camera
+// but not the key light (a flap standing up), and leaves what the key light already lights as it is.
+const float FillStrength = 0.5;
 const float SheenStrength = 0.12;
 
 vec3 safeNormalize(vec3 v, vec3 fallback)
@@ -63,6 +68,7 @@ void main()
     vec3 light = ambient * shadowTint + _LightColor.rgb * diffuse * max(vec3(0.0), vec3(1.0) - ambient);
 
     float facing = clamp(dot(n, toEye), 0.0, 1.0);
+    light += FillStrength * facing * max(vec3(0.0), vec3(1.0) - light) * shadowTint;
     float sheen = pow(1.0 - facing, 4.0) * SheenStrength;
 
     vec3 color = albedo * light + sheen * _LightColor.rgb * mix(vec3(1.0), albedo, 0.6);

@@ -1,10 +1,12 @@
 using System.Globalization;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Scenes;
+using DyeShop.Game.Outside;
 
 namespace DyeShop.Desktop;
 
-/// <summary>The desktop program's command line: where data lives, how long to run, what to capture, the window size.</summary>
+/// <summary>The desktop program's command line: where data lives, how long to run, what to capture, the window size,
+/// the language.</summary>
 public sealed record DesktopOptions
 {
     public const int DefaultWidth = 540;
@@ -18,8 +20,12 @@ public sealed record DesktopOptions
           --screenshot FILE  after the last frame, save the screen as a PNG picture in FILE
           --size WxH         window size in pixels (default: 540x960)
           --fluid gpu|cpu    where the dye simulation runs (default: the CPU on software OpenGL, else the GPU)
+          --locale en|zh     the game's language: English or Simplified Chinese (default: the choice in the
+                             settings, else the system's language, else English)
           --show selfie-frame
                              instead of the game, show one screen to look at: the selfie frame
+          --ads always|never|random
+                             whether the stand-in adverts have a video ready (default: always)
           --help             show this help
         """;
 
@@ -37,11 +43,16 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The locale asked for ("en" or "zh-Hans"), or null to follow the settings and the system.</summary>
+    public string? Locale { get; init; }
+
     /// <summary>Where the dye simulation runs; automatic unless asked.</summary>
     public FluidBackendKind Fluid { get; init; } = FluidBackendKind.Automatic;
 
     /// <summary>A development screen to show instead of the game ("selfie-frame"), or null for the game.</summary>
     public string? Show { get; init; }
+    /// <summary>Whether the stand-in adverts have a video ready: always, never, or at random each time they are asked.</summary>
+    public AdsReadiness Ads { get; init; } = AdsReadiness.Always;
 
     /// <summary>Reads the arguments; on a bad one returns false with a one-line <paramref name="error"/>.
     /// Each option takes its value as the next argument or after "=" ("--frames=120").</summary>
@@ -71,7 +82,7 @@ public sealed record DesktopOptions
                 name = arg[..eq];
                 value = arg[(eq + 1)..];
             }
-            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--size" or "--fluid" or "--show"))
+            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--size" or "--fluid" or "--locale" or "--show" or "--ads"))
             {
                 error = $"unknown option \"{name}\"";
                 return false;
@@ -122,11 +133,40 @@ public sealed record DesktopOptions
                     }
                     options = options with { Fluid = kind.Value };
                     break;
+                case "--locale":
+                    var locale = value.ToLowerInvariant() switch
+                    {
+                        "en" => "en",
+                        "zh" => "zh-Hans",
+                        _ => null,
+                    };
+                    if (locale is null)
+                    {
+                        error = $"--locale must be en or zh, not \"{value}\"";
+                        return false;
+                    }
+                    options = options with { Locale = locale };
+                    break;
                 case "--show" when value != SelfieFrameShowcase.Name:
                     error = $"--show must be {SelfieFrameShowcase.Name}, not \"{value}\"";
                     return false;
                 case "--show":
                     options = options with { Show = value };
+                    break;
+                case "--ads":
+                    var readiness = value.ToLowerInvariant() switch
+                    {
+                        "always" => AdsReadiness.Always,
+                        "never" => AdsReadiness.Never,
+                        "random" => AdsReadiness.Random,
+                        _ => (AdsReadiness?)null,
+                    };
+                    if (readiness is null)
+                    {
+                        error = $"--ads must be always, never or random, not \"{value}\"";
+                        return false;
+                    }
+                    options = options with { Ads = readiness.Value };
                     break;
                 case "--size":
                     var parts = value.Split('x', 'X');

@@ -3,6 +3,7 @@ using DyeShop.Engine;
 using DyeShop.Engine.RaylibBackend;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Outside;
 using DyeShop.Game.Scenes;
 
 // Exit codes: 0 done, 1 bad command line or the game failed, 2 no display or OpenGL to open the window on.
@@ -22,6 +23,9 @@ if (options.ShowHelp)
 StartupTrace.Mark("runtime");
 DataFolder.Path = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultPath());
 FluidSimulation.BackendOverride = options.Fluid;
+AdsAnalyticsService.Instance.Readiness = options.Ads;
+ChannelSdk.Instance.Readiness = options.Ads;
+Localization.LocaleOverride = options.Locale;
 Log.OpenFile(DataFolder.Path);
 AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled error: {e.ExceptionObject}");
 try

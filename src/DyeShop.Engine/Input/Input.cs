@@ -18,6 +18,9 @@ public static class Input
     /// <summary>The pointer went down this frame.</summary>
     public static bool PointerPressed => Frame.PointerPressed;
 
+    /// <summary>The number of the press the pointer is in, or last was in: each press counts one more.</summary>
+    public static int PressCount => Frame.PressCount;
+
     /// <summary>The pointer came up this frame.</summary>
     public static bool PointerReleased => Frame.PointerReleased;
 

@@ -10,7 +10,22 @@ public sealed class InputFrame
 {
     public Vector2 PointerPosition { get; set; }
     public bool PointerHeld { get; set; }
-    public bool PointerPressed { get; set; }
+    /// <summary>The pointer went down this frame. Each press reported counts once in <see cref="PressCount"/>.</summary>
+    public bool PointerPressed
+    {
+        get => pointerPressed;
+        set
+        {
+            if (value && !pointerPressed) PressCount++;
+            pointerPressed = value;
+        }
+    }
+
+    /// <summary>How many presses have been reported so far: the number of the press the pointer is in, or last was in.
+    /// It tells a press that began before some moment from one that began after it.</summary>
+    public int PressCount { get; private set; }
+
+    private bool pointerPressed;
     public bool PointerReleased { get; set; }
     public float ScrollDelta { get; set; }
     public HashSet<Key> KeysHeld { get; } = new();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace DyeShop.Engine;
 
@@ -8,13 +7,21 @@ namespace DyeShop.Engine;
 /// Int, float and string values under string keys, kept in one JSON file ("prefs.json"). Changes are held in memory
 /// and written by <see cref="Save"/> (or <see cref="SaveIfChanged"/> at the end of a frame). Every write replaces the file
 /// atomically: a temporary file is written and flushed, then renamed over the old one. A file that cannot be read is
-/// kept beside it as "prefs.json.bad-TIMESTAMP", a warning is logged, and the store starts empty.
+/// kept beside it as "prefs.json.bad-TIMESTAMP", a warning is logged, and the store starts empty; a file with a few bad
+/// entries keeps every good one, leaves the bad ones out (their defaults apply) and is copied aside whole. When the
+/// folder cannot be written the error is logged once, the write is tried again every <see cref="RetrySeconds"/>, and
+/// <see cref="SaveFailure"/> says why until a write succeeds.
 /// </summary>
 public sealed class PreferencesStore
 {
     public const string FileName = "prefs.json";
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    /// <summary>Entries of the file that could not be read as their section's type, as their stored text.</summary>
+    private readonly Dictionary<string, string> unreadable = new(StringComparer.Ordinal);
+
+    private double nextAttempt;
 
     /// <summary>A store with no file: nothing is read or written (tests and benchmarks of game rules).</summary>
     public PreferencesStore()
@@ -32,8 +39,17 @@ public sealed class PreferencesStore
 
     public string? FilePath { get; }
 
+    /// <summary>The folder the file lives in.</summary>
+    public string? FolderPath => FilePath is null ? null : Path.GetDirectoryName(Path.GetFullPath(FilePath));
+
     /// <summary>True when a value changed since the last write.</summary>
     public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>Why the last write failed; null while writes succeed.</summary>
+    public string? SaveFailure { get; private set; }
+
+    /// <summary>Seconds of real time between attempts while the folder cannot be written: the disk is not asked every frame.</summary>
+    public double RetrySeconds { get; set; } = 5;
 
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
@@ -47,15 +63,51 @@ public sealed class PreferencesStore
 
     public void SetString(string key, string value) => Set(key, value ?? "");
 
+    public bool TryGetInt(string key, out int value)
+    {
+        var found = values.TryGetValue(key, out var v) && v is int;
+        value = found ? (int)v! : 0;
+        return found;
+    }
+
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>What is stored under <paramref name="key"/> as text, whatever its type, also when the file held it in a form
+    /// that could not be read (then the key counts as absent everywhere else); null when nothing is stored.</summary>
+    public string? StoredText(string key)
+    {
+        if (values.TryGetValue(key, out var v))
+            return v switch
+            {
+                int i => i.ToString(CultureInfo.InvariantCulture),
+                float f => f.ToString("R", CultureInfo.InvariantCulture),
+                _ => (string)v,
+            };
+        return unreadable.GetValueOrDefault(key);
+    }
+
+    /// <summary>Moves what is stored under <paramref name="key"/> to a new text entry "KEY.bad-TIMESTAMP", so a value the game
+    /// cannot use is neither lost nor written over; returns the new key.</summary>
+    public string SetAside(string key)
+    {
+        var text = StoredText(key) ?? "";
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var backup = $"{key}.bad-{stamp}";
+        for (var n = 1; values.ContainsKey(backup); n++) backup = $"{key}.bad-{stamp}-{n}";
+        DeleteKey(key);
+        SetString(backup, text);
+        return backup;
+    }
 
     public void DeleteKey(string key)
     {
+        unreadable.Remove(key);
         if (values.Remove(key)) HasUnsavedChanges = true;
     }
 
     public void DeleteAll()
     {
+        unreadable.Clear();
         if (values.Count == 0) return;
         values.Clear();
         HasUnsavedChanges = true;
@@ -63,10 +115,12 @@ public sealed class PreferencesStore
 
     public IReadOnlyCollection<string> Keys => values.Keys;
 
-    /// <summary>Writes the file now if anything changed.</summary>
+    /// <summary>Writes the file now if anything changed; after a failed write, only once the retry interval has passed.</summary>
     public void SaveIfChanged()
     {
-        if (HasUnsavedChanges) Save();
+        if (!HasUnsavedChanges) return;
+        if (SaveFailure is not null && Time.RealTimeAsDouble < nextAttempt) return;
+        Save();
     }
 
     /// <summary>Writes the file now, atomically.</summary>
@@ -90,8 +144,16 @@ public sealed class PreferencesStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             HasUnsavedChanges = true;
-            Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
+            nextAttempt = Time.RealTimeAsDouble + RetrySeconds;
+            // Said once: the game goes on and tries again now and then, without filling the log.
+            if (SaveFailure is null)
+                Log.Error($"Could not save preferences to {FilePath}: {e.Message} (trying again every {RetrySeconds:0.#} s)");
+            SaveFailure = e.Message;
+            return;
         }
+        if (SaveFailure is null) return;
+        SaveFailure = null;
+        Log.Info($"Preferences saved to {FilePath} again");
     }
 
     private void Set(string key, object value)
@@ -126,30 +188,90 @@ public sealed class PreferencesStore
     private void Load()
     {
         if (FilePath is null || !File.Exists(FilePath)) return;
+        JsonDocument document;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject ?? throw new FormatException("the file is not a JSON object");
-            foreach (var (section, node) in root)
+            document = JsonDocument.Parse(File.ReadAllText(FilePath));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                if (node is not JsonObject map) throw new FormatException($"\"{section}\" is not an object");
-                foreach (var (key, valueNode) in map)
+                document.Dispose();
+                throw new FormatException("the file is not a JSON object");
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            var kept = BadFileKeeper.Keep(FilePath);
+            Log.Warning($"Preferences file {FilePath} could not be read ({e.Message}); kept as {Path.GetFileName(kept)}, starting from defaults");
+            return;
+        }
+
+        // One bad entry must not cost the player every other value: it is left out (its default applies) and named.
+        var leftOut = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var twice = new HashSet<string>(StringComparer.Ordinal);
+        using (document)
+        {
+            foreach (var section in document.RootElement.EnumerateObject())
+            {
+                if (section.Name is not ("int" or "float" or "string"))
                 {
-                    if (valueNode is not JsonValue value) throw new FormatException($"\"{section}.{key}\" is not a value");
-                    values[key] = section switch
+                    leftOut.Add($"\"{section.Name}\" (not a section of this file)");
+                    continue;
+                }
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    leftOut.Add($"\"{section.Name}\" (not an object)");
+                    continue;
+                }
+                foreach (var entry in section.Value.EnumerateObject())
+                {
+                    var key = entry.Name;
+                    if (!seen.Add(key)) twice.Add(key);
+                    if (TryRead(section.Name, entry.Value, out var value)) values[key] = value;
+                    else
                     {
-                        "int" => value.GetValue<int>(),
-                        "float" => value.TryGetValue<float>(out var f) ? f : float.Parse(value.GetValue<string>(), CultureInfo.InvariantCulture),
-                        "string" => value.GetValue<string>(),
-                        _ => throw new FormatException($"unknown section \"{section}\""),
-                    };
+                        unreadable[key] = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()! : entry.Value.GetRawText();
+                        leftOut.Add($"{section.Name}.{key} = {entry.Value.GetRawText()}");
+                    }
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        // A key stored twice has no one value that is the player's: neither copy is used.
+        foreach (var key in twice)
         {
-            values.Clear();
-            var kept = BadFileKeeper.Keep(FilePath);
-            Log.Warning($"Preferences file {FilePath} could not be read ({e.Message}); kept as {Path.GetFileName(kept)}, starting from defaults");
+            values.Remove(key);
+            unreadable.Remove(key);
+            leftOut.Add($"{key} (stored more than once)");
+        }
+        if (leftOut.Count == 0) return;
+        // The file is written again without them at the first save, so the next start reads cleanly.
+        HasUnsavedChanges = true;
+        var copy = BadFileKeeper.KeepCopy(FilePath);
+        Log.Warning($"Preferences file {FilePath}: left out {leftOut.Count} entr{(leftOut.Count == 1 ? "y" : "ies")} that could not be read " +
+            $"({string.Join(", ", leftOut)}); their defaults apply, every other value was kept, and the whole file was kept as {Path.GetFileName(copy)}");
+    }
+
+    private static bool TryRead(string section, JsonElement element, out object value)
+    {
+        value = 0;
+        switch (section)
+        {
+            case "int" when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var i):
+                value = i;
+                return true;
+            case "float" when element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var f) && float.IsFinite(f):
+                value = f;
+                return true;
+            // Infinities and NaN are written as text.
+            case "float" when element.ValueKind == JsonValueKind.String
+                && float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed):
+                value = parsed;
+                return true;
+            case "string" when element.ValueKind == JsonValueKind.String:
+                value = element.GetString()!;
+                return true;
+            default:
+                return false;
         }
     }
 }

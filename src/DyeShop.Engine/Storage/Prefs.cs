@@ -11,6 +11,9 @@ public static class Prefs
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static bool TryGetInt(string key, out int value) => Store.TryGetInt(key, out value);
+    public static string? StoredText(string key) => Store.StoredText(key);
+    public static string SetAside(string key) => Store.SetAside(key);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();

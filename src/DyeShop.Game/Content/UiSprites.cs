@@ -56,6 +56,21 @@ public static class UiSprites
         return Make(p, "speaker");
     }
 
+    /// <summary>A globe with its equator, two parallels and a meridian: the language.</summary>
+    public static Sprite Globe(int size = 96)
+    {
+        var p = new SdfPainter(size, size);
+        var s = size / 96f;
+        var c = new Vector2(48, 48) * s;
+        var r = 32 * s;
+        var line = 2.2f * s;
+        p.Fill(q => SdfPainter.Ring(q, c, r, 4.5f * s), White);
+        p.Fill(q => MathF.Abs(Ellipse(q, c, new Vector2(13, 32) * s, 0)) - line, White);
+        foreach (var y in new[] { -14f, 0f, 14f })
+            p.Fill(q => MathF.Max(SdfPainter.Segment(q, c + new Vector2(-r, y * s), c + new Vector2(r, y * s), line), SdfPainter.Circle(q, c, r - 1 * s)), White);
+        return Make(p, "globe");
+    }
+
     /// <summary>A pair of joined eighth notes: music.</summary>
     public static Sprite MusicNote(int size = 96)
     {
@@ -145,6 +160,65 @@ public static class UiSprites
         var p = new SdfPainter(size, size);
         p.Fill(q => SdfPainter.Circle(q, p.Centre, size * 0.46f), White);
         return Make(p, "disc");
+    }
+
+    /// <summary>A rounded triangle pointing right: play.</summary>
+    public static Sprite Play(int size = 96)
+    {
+        var p = new SdfPainter(size, size);
+        var s = size / 96f;
+        p.Fill(q => SdfPainter.Triangle(q, new Vector2(34, 22) * s, new Vector2(34, 74) * s, new Vector2(76, 48) * s) - 4 * s, White);
+        return Make(p, "play");
+    }
+
+    /// <summary>A ring broken into twelve rounded dashes: it shows that it turns.</summary>
+    public static Sprite DashedRing(int size = 128)
+    {
+        var p = new SdfPainter(size, size);
+        var c = p.Centre;
+        var r = size * 0.42f;
+        p.Fill(q =>
+        {
+            var d = q - c;
+            var angle = MathF.Atan2(d.Y, d.X);
+            var gap = MathF.Cos(angle * 12) * size * 0.02f;
+            return MathF.Max(SdfPainter.Ring(q, c, r, size * 0.035f), gap);
+        }, White);
+        return Make(p, "dashed_ring");
+    }
+
+    /// <summary>Twelve soft rays round a bright middle that fade out towards the edge: the glow behind a reward.</summary>
+    public static Sprite Rays(int size = 256)
+    {
+        var p = new SdfPainter(size, size);
+        var c = p.Centre;
+        var r = size * 0.5f;
+        p.Fill(q =>
+        {
+            var d = q - c;
+            var wedge = MathF.Abs(MathF.Sin(MathF.Atan2(d.Y, d.X) * 6)) - 0.45f;
+            return MathF.Max(wedge * d.Length() * 0.5f, d.Length() - r);
+        }, White, soft: 2f, shade: (q, col) => col.WithAlpha(col.A * Mathf.Clamp01(1.1f - Vector2.Distance(q, c) / r)));
+        p.Fill(q => SdfPainter.Circle(q, c, r * 0.42f), White.WithAlpha(0.55f), soft: r * 0.3f);
+        return Make(p, "rays");
+    }
+
+    /// <summary>A gift box with a ribbon and a bow: a tool box.</summary>
+    public static Sprite Gift(int size = 128)
+    {
+        var p = new SdfPainter(size, size);
+        var s = size / 128f;
+        var box = new Color(0.62f, 0.8f, 0.98f);
+        var lid = new Color(0.5f, 0.7f, 0.94f);
+        var ribbon = new Color(0.96f, 0.5f, 0.56f);
+        // The painter's y runs up: the bow is at the top of the picture.
+        p.Fill(q => SdfPainter.Circle(q, new Vector2(50, 98) * s, 14 * s), ribbon);
+        p.Fill(q => SdfPainter.Circle(q, new Vector2(78, 98) * s, 14 * s), ribbon);
+        p.Fill(q => SdfPainter.RoundedBox(q, new Vector2(64, 46) * s, new Vector2(40, 34) * s, 8 * s), box);
+        p.Fill(q => SdfPainter.RoundedBox(q, new Vector2(64, 78) * s, new Vector2(48, 12) * s, 6 * s), lid);
+        p.Fill(q => SdfPainter.RoundedBox(q, new Vector2(64, 50) * s, new Vector2(9, 40) * s, 3 * s), ribbon);
+        p.Fill(q => SdfPainter.Circle(q, new Vector2(64, 90) * s, 8 * s), ribbon * new Color(0.9f, 0.9f, 0.9f));
+        return Make(p, "gift");
     }
 
     private static Sprite Make(SdfPainter painter, string name) => new(painter.ToTexture(name), name: name);

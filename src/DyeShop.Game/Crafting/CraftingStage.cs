@@ -32,6 +32,9 @@ public sealed class CraftingStage
 
     public SoundPlay? FoldingSound { get; init; }
 
+    /// <summary>How far the shirt hops up between two steps seen in the close framing, in world units.</summary>
+    public const float CloseHop = 0.12f;
+
     /// <summary>Builds the stage in the current scene; phases go under <paramref name="phases"/>. The fold and band
     /// phases show their hand hints through <paramref name="tutorial"/>.</summary>
     public static CraftingStage Build(Transform phases, Transform shirtHolder, FluidPaintTool? paintTool = null, ToolSelector? dyeStrip = null, LevelControls? controls = null,
@@ -46,6 +49,9 @@ public sealed class CraftingStage
 
         var target = shirtHolder.Position;
         var zoom = ZoomData.LookingAt(target + new Vector3(0, 1.2f, -0.95f), target + new Vector3(0, -0.06f, 0.02f), 42f);
+        // Seen this close, the full jump between steps would carry the shirt up over the progress row and the money:
+        // from one close step to the next it hops a little instead.
+        var hop = target.Y + CloseHop;
 
         var foldObject = new GameObject("Fold", phases);
         var foldTool = new GameObject("Fold Tool", foldObject.Transform).AddComponent<FoldTool>(t => t.FoldingSound = folding);
@@ -72,6 +78,7 @@ public sealed class CraftingStage
         var phase = bandsObject.AddComponent<TieRubberBandsPhase>(p =>
         {
             p.ShowIndicator = true;
+            p.TShirtJumpY = hop;
             p.RubberBandsTool = tool;
             p.RubberBandsHolder = holder;
             p.Tutorial = tutorial;
@@ -82,6 +89,7 @@ public sealed class CraftingStage
         var paintPhase = paintObject.AddComponent<PaintPhase>(p =>
         {
             p.ShowIndicator = true;
+            p.TShirtJumpY = hop;
             p.PaintTool = paintTool;
             p.ToolSelector = dyeStrip;
             p.Controls = controls;

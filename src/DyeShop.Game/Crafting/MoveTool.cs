@@ -5,7 +5,8 @@ namespace DyeShop.Game.Crafting;
 
 /// <summary>
 /// Lowers the shirt into the aquarium and raises it again under a vertical drag: the finger going down by
-/// <see cref="MoveDistance"/> screen heights takes the shirt's holder from its starting height all the way down to
+/// <see cref="MoveDistance"/> screen heights (or, with <see cref="MeasureTravelOnScreen"/>, as far as the shirt is seen
+/// to go) takes the shirt's holder from its starting height all the way down to
 /// <see cref="EndY"/>, and back up the same way; it stays above the shirt's starting point in x and z. The tool
 /// remembers when the bottom has been reached and, after that, when the shirt has come back up to
 /// <see cref="TopEndY"/>. A press counts inside the safe area and off widgets; the drag ends only on a release inside
@@ -28,6 +29,17 @@ public sealed class MoveTool : BaseTool
     /// <summary>Finger travel for the whole way down, in screen heights.</summary>
     public float MoveDistance { get; set; } = 0.3f;
 
+    /// <summary>
+    /// Measure the travel for the whole way down on the screen instead, through the main camera, at each press: the
+    /// distance between the shirt seen at its starting height and seen at the bottom. The shirt then stays under the
+    /// pointer, so dragging it down onto the bottom of the tank as it is seen takes it to the bottom, whatever the framing.
+    /// </summary>
+    public bool MeasureTravelOnScreen { get; set; }
+
+    /// <summary>The travel for the whole way down in use, in screen heights: <see cref="MoveDistance"/>, or the one
+    /// measured at the last press.</summary>
+    public float Travel { get; private set; }
+
     public bool IsDragging { get; private set; }
 
     /// <summary>The last pointer position in screen heights, y up.</summary>
@@ -48,6 +60,7 @@ public sealed class MoveTool : BaseTool
         IsDragging = false;
         HasReachedStartingBack = false;
         CurrentPosition01 = 0;
+        Travel = MoveDistance;
     }
 
     protected override void Update()
@@ -57,6 +70,7 @@ public sealed class MoveTool : BaseTool
         {
             IsDragging = true;
             PreviousMousePosition = PointerInScreenHeights();
+            Travel = MeasureTravelOnScreen && MeasuredTravel() is { } measured ? measured : MoveDistance;
             return;
         }
         if (input?.MouseUp(false) ?? Input.PointerReleased)
@@ -67,7 +81,7 @@ public sealed class MoveTool : BaseTool
         if (!IsDragging || LevelController is null || TShirtHolder is null) return;
 
         var p = PointerInScreenHeights();
-        var step = MoveDistance > 0 ? (PreviousMousePosition.Y - p.Y) / MoveDistance : 1;
+        var step = Travel > 0 ? (PreviousMousePosition.Y - p.Y) / Travel : 1;
         CurrentPosition01 = Mathf.Clamp01(CurrentPosition01 + step);
         PreviousMousePosition = p;
         var start = LevelController.StartingTShirtPosition;
@@ -80,6 +94,18 @@ public sealed class MoveTool : BaseTool
             HasReachedEnd = true;
         }
         if (y >= TopEndY) HasReachedStartingBack = true;
+    }
+
+    /// <summary>How far apart the shirt's holder is seen at its starting height and at the bottom, in screen heights;
+    /// null without a camera or a level controller, or when the two are not seen apart.</summary>
+    private float? MeasuredTravel()
+    {
+        if (Camera.Main is not { } camera || LevelController is null) return null;
+        var start = LevelController.StartingTShirtPosition;
+        var top = camera.WorldToScreenPoint(start);
+        var bottom = camera.WorldToScreenPoint(start with { Y = EndY });
+        var travel = (bottom.Y - top.Y) / MathF.Max(1, Screen.Height);
+        return travel > 0.02f ? travel : null;
     }
 
     /// <summary>The pointer in screen heights with y running up the screen, so a finger moving down lowers the shirt.</summary>

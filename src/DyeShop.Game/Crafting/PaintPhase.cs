@@ -39,11 +39,28 @@ public sealed class PaintPhase : LevelPhase
     }
 
     /// <summary>Wipes the painting once the interstitial is over; the ads service runs the continuation whether or not an
-    /// advertisement was shown. The fold and the bands stay.</summary>
-    public void ResetPainting() => AdsAnalyticsService.Instance.ShowInterstitialAd("restartPaint", () => PaintTool?.Clear());
+    /// advertisement was shown. The fold and the bands stay. With nothing painted there is nothing to confirm or wipe,
+    /// so the controls slide out until the next drop brings them back. A painting confirmed before the break is over
+    /// is kept.</summary>
+    public void ResetPainting()
+    {
+        var entry = entries;
+        AdsAnalyticsService.Instance.ShowInterstitialAd("restartPaint", () =>
+        {
+            // The break may end after the painting was confirmed (or in a later visit): that painting is not the one
+            // the player asked to wipe.
+            if (entry != entries || HasCompleted) return;
+            PaintTool?.Clear();
+            if (Controls is { IsActiveAndEnabled: true } controls) controls.Hide();
+        });
+    }
+
+    /// <summary>Times the phase has been entered: tells a wipe asked for in one visit from a later one.</summary>
+    private int entries;
 
     public override IEnumerator OnEnter()
     {
+        entries++;
         HasCompleted = false;
         PaintTool?.GameObject.SetActive(true);
         // Without a solver the shirt keeps the texture it has.

@@ -1,24 +1,33 @@
 namespace DyeShop.Game.Crafting;
 
 /// <summary>
-/// The mesh of a rubber band: a flat strap running round a rounded rectangle (a superellipse) in the local x-y plane,
-/// with the strap's width along z. Rebuilt in place as the band stretches and snaps.
+/// The mesh of a rubber band: a thin round strap wound <see cref="Turns"/> times round a rounded rectangle (a
+/// superellipse) in the local x-y plane, the turns side by side along z, as a band is wound round a bundle. Rebuilt in
+/// place as the band stretches and snaps.
 /// </summary>
 public static class RingMesh
 {
     public const int Segments = 72;
     public const int Sides = 10;
 
+    /// <summary>Times the strap goes round.</summary>
+    public const int Turns = 2;
+
     /// <summary>The strap's half thickness (across the ring) and half width (along the ring's axis), in metres.</summary>
-    public const float HalfThickness = 0.0045f;
-    public const float HalfWidth = 0.011f;
+    public const float HalfThickness = 0.0032f;
+    public const float HalfWidth = 0.0055f;
+
+    /// <summary>Distance between the middles of two turns along the ring's axis, in strap half widths.</summary>
+    private const float TurnSpacing = 2.1f;
+
+    private const int VerticesPerTurn = (Segments + 1) * (Sides + 1);
 
     /// <summary>Builds into <paramref name="mesh"/> (reusing its arrays) a ring whose strap centre line passes through
     /// (±<paramref name="halfExtents"/>.X, 0) and (0, ±<paramref name="halfExtents"/>.Y); <paramref name="strap"/> scales
     /// the strap's cross-section (0 makes it vanish).</summary>
     public static void Build(Mesh mesh, Vector2 halfExtents, float strap = 1f)
     {
-        const int n = (Segments + 1) * (Sides + 1);
+        const int n = VerticesPerTurn * Turns;
         var vertices = mesh.Vertices.Length == n ? mesh.Vertices : new Vector3[n];
         var normals = mesh.Normals.Length == n ? mesh.Normals : new Vector3[n];
         var uv = mesh.UV.Length == n ? mesh.UV : new Vector2[n];
@@ -26,10 +35,14 @@ public static class RingMesh
         var b = MathF.Max(halfExtents.Y, 1e-4f);
         var thickness = HalfThickness * strap;
         var width = HalfWidth * MathF.Sqrt(MathF.Max(0, strap));
+        for (var turn = 0; turn < Turns; turn++)
         for (var i = 0; i <= Segments; i++)
         {
+            // The outer turn lies a hair further out, so the two never cut through each other.
+            var z = (turn - (Turns - 1) / 2f) * TurnSpacing * width;
+            var grow = 1 + 0.6f * turn * thickness / MathF.Max(MathF.Min(a, b), 1e-3f);
             var theta = MathF.Tau * i / Segments;
-            var p = Path(theta, a, b);
+            var p = Path(theta, a * grow, b * grow);
             // The outward normal of the path, from its neighbours.
             var tangent = Path(theta + 1e-3f, a, b) - Path(theta - 1e-3f, a, b);
             var outward = Vector2.Normalize(new Vector2(tangent.Y, -tangent.X));
@@ -37,8 +50,8 @@ public static class RingMesh
             {
                 var phi = MathF.Tau * j / Sides;
                 var (s, c) = MathF.SinCos(phi);
-                var k = i * (Sides + 1) + j;
-                vertices[k] = new Vector3(p + outward * (thickness * c), width * s);
+                var k = turn * VerticesPerTurn + i * (Sides + 1) + j;
+                vertices[k] = new Vector3(p + outward * (thickness * c), z + width * s);
                 var nrm = new Vector3(outward * (c / MathF.Max(thickness, 1e-6f)), s / MathF.Max(width, 1e-6f));
                 normals[k] = nrm.LengthSquared() > 0 ? Vector3.Normalize(nrm) : Vector3.UnitZ;
                 uv[k] = new Vector2((float)i / Segments, (float)j / Sides);
@@ -47,7 +60,7 @@ public static class RingMesh
         mesh.Vertices = vertices;
         mesh.Normals = normals;
         mesh.UV = uv;
-        if (mesh.Triangles.Length != Segments * Sides * 6) mesh.Triangles = Triangles();
+        if (mesh.Triangles.Length != Turns * Segments * Sides * 6) mesh.Triangles = Triangles();
     }
 
     private static Vector2 Path(float theta, float a, float b)
@@ -59,12 +72,13 @@ public static class RingMesh
 
     private static int[] Triangles()
     {
-        var tris = new int[Segments * Sides * 6];
+        var tris = new int[Turns * Segments * Sides * 6];
         var t = 0;
+        for (var turn = 0; turn < Turns; turn++)
         for (var i = 0; i < Segments; i++)
         for (var j = 0; j < Sides; j++)
         {
-            int v0 = i * (Sides + 1) + j, v1 = v0 + Sides + 1;
+            int v0 = turn * VerticesPerTurn + i * (Sides + 1) + j, v1 = v0 + Sides + 1;
             tris[t++] = v0; tris[t++] = v1; tris[t++] = v0 + 1;
             tris[t++] = v0 + 1; tris[t++] = v1; tris[t++] = v1 + 1;
         }

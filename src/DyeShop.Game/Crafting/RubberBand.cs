@@ -3,8 +3,9 @@ namespace DyeShop.Game.Crafting;
 /// <summary>
 /// One rubber band of a shirt, posed by its animator. Hidden while "Waiting"; on "Tie" it measures the folded shirt
 /// where its slot lies (slots are spread evenly along the bundle's long side), then snaps from a stretched ring onto
-/// the cloth with a springy overshoot; "Tighten" squeezes it a little tighter; "Untie" stretches it, flicks it up and
-/// away with a twist, and it vanishes.
+/// the cloth with a springy overshoot, biting into it (<see cref="Grip"/>, which <see cref="BandPinch"/> turns into the
+/// cloth's waist); "Tighten" squeezes it a little tighter; "Untie" stretches it, flicks it up and away with a twist,
+/// and it vanishes.
 /// </summary>
 public sealed class RubberBand : Behaviour
 {
@@ -15,7 +16,7 @@ public sealed class RubberBand : Behaviour
     private string lastState = "";
     private Vector3 baseLocalPosition;
     private Quaternion baseLocalRotation = Quaternion.Identity;
-    private (float K, float Strap) built = (float.NaN, float.NaN);
+    private (float K, float Strap, float Grip) built = (float.NaN, float.NaN, float.NaN);
 
     /// <summary>This band's place among the shirt's bands, 0 first.</summary>
     public int Slot { get; set; }
@@ -33,6 +34,16 @@ public sealed class RubberBand : Behaviour
 
     /// <summary>The ring's current size relative to its fit (above 1: stretched).</summary>
     public float CurrentStretch { get; private set; } = 1f;
+
+    /// <summary>How hard the band squeezes the cloth (see <see cref="BandPinch"/>): nothing while it waits or once off,
+    /// 1 once snapped on, more when tightened.</summary>
+    public float Grip { get; private set; }
+
+    /// <summary>How much harder a tightened band grips than a tied one.</summary>
+    private const float TightenedGrip = 1.35f;
+
+    /// <summary>How far the strap's centre line runs outside the cloth: half its thickness and a hair.</summary>
+    private const float Clearance = RingMesh.HalfThickness * 1.4f;
 
     protected override void Awake()
     {
@@ -91,8 +102,7 @@ public sealed class RubberBand : Behaviour
         var basis = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
         var ringTurn = Quaternion.Normalize(frame * Quaternion.CreateFromRotationMatrix(basis));
         // The strap's centre line runs half its thickness (and a hair) outside the cloth.
-        var clearance = RingMesh.HalfThickness * 1.4f;
-        var half = new Vector2((crossMax - crossMin) / 2 + clearance, (thinMax - thinMin) / 2 + clearance);
+        var half = new Vector2((crossMax - crossMin) / 2 + Clearance, (thinMax - thinMin) / 2 + Clearance);
         return new BandFit(Vector3.Transform(centre, frame), ringTurn, half);
     }
 
@@ -120,17 +130,19 @@ public sealed class RubberBand : Behaviour
             if (state.IsName(TShirtAnimations.Tie)) FitToShirt();
         }
         var t = state.Progress01;
-        float k = 1, lift = 0, twist = 0, strap = 1;
+        float k = 1, lift = 0, twist = 0, strap = 1, grip = 0;
         var visible = true;
         switch (state.Name)
         {
             case TShirtAnimations.Tie:
-                // Let go stretched wide, it snaps onto the cloth and rings out.
+                // Let go stretched wide, it snaps onto the cloth and rings out, biting into it as it lands.
                 k = 1 + Stretch * MathF.Exp(-7 * t) * MathF.Cos(9 * t);
                 lift = 0.08f * MathF.Pow(1 - Mathf.Clamp01(t * 2.5f), 3);
+                grip = Smooth(Mathf.Clamp01((t - 0.1f) / 0.4f));
                 break;
             case TShirtAnimations.Tighten:
                 k = 1 - Squeeze * EaseOutBack(t);
+                grip = 1 + (TightenedGrip - 1) * EaseOutBack(t);
                 break;
             case TShirtAnimations.Untie:
                 k = 1 - Squeeze + 0.9f * (1 - (1 - t) * (1 - t));
@@ -138,20 +150,25 @@ public sealed class RubberBand : Behaviour
                 twist = 50 * t;
                 strap = 1 - Smooth(Mathf.Clamp01((t - 0.55f) / 0.45f));
                 visible = strap > 0.001f;
+                grip = TightenedGrip * (1 - Smooth(Mathf.Clamp01(t / 0.35f)));
                 break;
             default:
                 visible = false;
                 break;
         }
         CurrentStretch = k;
+        Grip = grip;
         if (GetComponent<MeshRenderer>() is { } r) r.Enabled = visible;
         if (!visible) return;
         Transform.LocalPosition = baseLocalPosition + Vector3.Transform(new Vector3(0, lift, 0), baseLocalRotation);
         Transform.LocalRotation = baseLocalRotation * MathUtil.Euler(twist, 0, 0);
-        if (built.K != k || built.Strap != strap)
+        if (built.K != k || built.Strap != strap || built.Grip != grip)
         {
-            RingMesh.Build(mesh, Fit.HalfExtents * k, strap);
-            built = (k, strap);
+            // The ring sits in the waist its grip draws into the cloth.
+            var waist = new Vector2(1 - BandPinch.WidthSqueeze * grip, 1 - BandPinch.ThicknessSqueeze * grip);
+            var cloth = Vector2.Max(Fit.HalfExtents - new Vector2(Clearance), Vector2.Zero);
+            RingMesh.Build(mesh, (cloth * waist + new Vector2(Clearance)) * k, strap);
+            built = (k, strap, grip);
         }
     }
 
@@ -159,7 +176,7 @@ public sealed class RubberBand : Behaviour
     {
         mesh = null;
         lastState = "";
-        built = (float.NaN, float.NaN);
+        built = (float.NaN, float.NaN, float.NaN);
     }
 
     private static float EaseOutBack(float t)

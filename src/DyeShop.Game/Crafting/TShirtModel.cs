@@ -45,6 +45,8 @@ public static class TShirtModel
         garment.AddComponent<MeshCollider>(c => c.SharedMesh = garmentMesh);
         addFold?.Invoke(garment, animator);
         shirt.Fold = garment.GetComponent<Fold>();
+        // After the fold, so it squeezes the pose the fold has just made.
+        garment.AddComponent<BandPinch>(p => p.Shirt = shirt);
         root.AddComponent<TShirtMotion>(m =>
         {
             m.Animator = animator;
@@ -74,13 +76,16 @@ public static class TShirtModel
             f.Deformer = deformer;
         });
 
-    /// <summary>The cloth material: white cotton until the dye pattern is put on "_MainTex", seen from both sides.</summary>
+    /// <summary>The cloth material: white cotton until the dye pattern is put on "_MainTex". The garment is a closed
+    /// shell, front and back panel each facing out, so only the panel turned to the camera is drawn: drawn both, the
+    /// two panels meet at the rolled outline so close together that, seen edge on as a flap stands up, the hidden one
+    /// shows through the seen one in steps.</summary>
     public static Material ClothMaterial() => new(Shader.Find("cloth"))
     {
         Name = "Cloth",
         Color = Color.White,
         MainTexture = plainCotton.Value,
-        Cull = CullMode.Off,
+        Cull = CullMode.Back,
     };
 
     /// <summary>A detached set of <paramref name="count"/> rubber bands, each with its animator, ring mesh and collider.</summary>

@@ -5,8 +5,8 @@ namespace DyeShop.Game.Crafting;
 
 /// <summary>
 /// A dye bottle model that the paint tool moves. It stands for one bottle item of the shop, carries the pose and
-/// offsets the tool uses for it, and shows the current dye: the body tinted, the liquid's bottom colour, and a stream of
-/// dye drops that runs while the bottle pours. Every part but the body is optional.
+/// offsets the tool uses for it, and shows the current dye: the body tinted, the liquid's bottom colour, and the stream
+/// of dye with its splash that runs while the bottle pours. Every part but the body is optional.
 /// </summary>
 public sealed class ToolController : Behaviour
 {
@@ -40,8 +40,11 @@ public sealed class ToolController : Behaviour
 
     public Animator? Animator { get; set; }
 
-    /// <summary>The stream of dye.</summary>
+    /// <summary>The drops of dye: the splash where the stream lands.</summary>
     public ParticleSystem? Particles { get; set; }
+
+    /// <summary>The stream of dye from the nozzle to where it lands.</summary>
+    public PourStream? Stream { get; set; }
 
     /// <summary>Tint the body in the dye colour.</summary>
     public bool SetRendererColor { get; set; } = true;
@@ -74,6 +77,7 @@ public sealed class ToolController : Behaviour
             var alpha = particles.Colors.Length > 0 ? particles.Colors[0].A : 1f;
             particles.Colors = [color with { A = alpha }];
         }
+        Stream?.SetColor(color);
     }
 
     /// <summary>Starts or stops the pour: the animator's flag, and the stream (stopping it also clears its live drops).
@@ -81,6 +85,7 @@ public sealed class ToolController : Behaviour
     public void Move(bool onTarget, bool isInteracting, Vector3 newPosition)
     {
         Animator?.SetBool(InteractingParameter, isInteracting);
+        if (Stream is not null) Stream.Pouring = isInteracting;
         if (Particles is not { } particles) return;
         if (isInteracting)
         {
@@ -91,7 +96,7 @@ public sealed class ToolController : Behaviour
 
     /// <summary>
     /// A detached bottle template for <paramref name="item"/> in the shelves' look: a squeeze body in
-    /// <paramref name="body"/>, cap and nozzle in <paramref name="cap"/>, dye inside, and a stream falling from the nozzle.
+    /// <paramref name="body"/>, cap and nozzle in <paramref name="cap"/>, dye inside, and a stream running from the nozzle.
     /// The model stands upright along +y with its base at the origin.
     /// </summary>
     public static ToolController Build(BottleInventoryItem item, ShopModels kit, Color body, Color cap)
@@ -111,27 +116,37 @@ public sealed class ToolController : Behaviour
         var drawRotation = MathUtil.ToEuler(PourPose * Quaternion.Inverse(modelLocal));
         var bodyRenderer = model.Transform.Find("Body")?.GameObject.GetComponent<MeshRenderer>();
         var liquid = ShopModels.Part("Liquid", model.Transform, Primitives.RoundedCylinder(0.082f, 0.16f, 0.03f, 32, 4), Material.Standard(Color.White), new Vector3(0, 0.09f, 0));
-        var stream = new GameObject("Stream", model.Transform);
-        stream.Transform.LocalPosition = new Vector3(0, 0.42f, 0);
-        var particles = stream.AddComponent<ParticleSystem>(p =>
+        // The dye runs from the nozzle tip in one stream to where it lands, and splashes there.
+        var nozzle = new GameObject("Stream", model.Transform);
+        nozzle.Transform.LocalPosition = new Vector3(0, NozzleTip, 0);
+        var splash = new GameObject("Splash", nozzle.Transform).AddComponent<ParticleSystem>(p =>
         {
             p.PlayOnAwake = false;
             p.Looping = true;
-            p.RateOverTime = 120;
+            p.RateOverTime = 70;
             p.Direction = Vector3.UnitY;
-            p.SpreadAngle = 4;
-            // A short jet that bends down under a soft gravity and ends about where it meets the shirt, 0.2 below.
-            p.StartSpeedMin = 0.25f;
-            p.StartSpeedMax = 0.35f;
-            p.Gravity = new Vector3(0, -3f, 0);
-            p.StartLifetimeMin = 0.2f;
-            p.StartLifetimeMax = 0.26f;
-            p.FadeOutFraction = 0.2f;
-            p.StartSizeMin = 0.008f;
-            p.StartSizeMax = 0.013f;
+            p.SpreadAngle = 55;
+            // Small flecks thrown up and out a few millimetres, falling back at once.
+            p.StartSpeedMin = 0.12f;
+            p.StartSpeedMax = 0.3f;
+            p.Gravity = new Vector3(0, -5f, 0);
+            p.StartLifetimeMin = 0.1f;
+            p.StartLifetimeMax = 0.2f;
+            p.FadeOutFraction = 0.5f;
+            p.StartSizeMin = 0.0025f;
+            p.StartSizeMax = 0.005f;
             p.SpinSpeedMax = 0;
-            p.EndSizeFactor = 0.7f;
+            p.EndSizeFactor = 0.6f;
+            p.EmitRadius = 0.004f;
             p.Colors = [Color.White];
+        });
+        var jet = new GameObject("Jet", nozzle.Transform);
+        jet.AddComponent<MeshFilter>();
+        var jetRenderer = jet.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(Shader.Find("standard")) { Name = "Dye Stream", Color = Color.White, Cull = CullMode.Off });
+        var stream = jet.AddComponent<PourStream>(s =>
+        {
+            s.Renderer = jetRenderer;
+            s.Splash = splash;
         });
         return root.AddComponent<ToolController>(t =>
         {
@@ -142,7 +157,8 @@ public sealed class ToolController : Behaviour
             t.BottleInventoryItem = item;
             t.Renderer = bodyRenderer;
             t.LiquidRenderer = liquid.GetComponent<MeshRenderer>();
-            t.Particles = particles;
+            t.Particles = splash;
+            t.Stream = stream;
         });
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
@@ -11,7 +12,7 @@ namespace DyeShop.Game.Crafting;
 /// <summary>
 /// The soaking step: the player drags the painted shirt down into the selected aquarium, which splashes and takes on
 /// the dye colours as the shirt enters. At the bottom the shirt's overlay pattern fades in while the bar fills and the
-/// splash and the waves are heard, once per visit; dragged back up past the tool's top height, the shirt is lifted the
+/// splash and the waves are heard, once per visit (the bar has already begun to fill on the way down); dragged back up past the tool's top height, the shirt is lifted the
 /// rest of the way by itself, drips in its dye colours for a moment, and the level moves on. The swipe-down hint shows
 /// until the bottom is reached, then the swipe-up hint until the lift.
 /// </summary>
@@ -28,6 +29,10 @@ public sealed class WashPhase : LevelPhase
 
     /// <summary>Dripping time after the lift.</summary>
     public float DripProgressDuration { get; set; } = 1f;
+
+    /// <summary>Share of the bar that fills as the shirt goes down, before the bottom: the first dip shows at once that
+    /// it is working. The soak at the bottom fills the rest.</summary>
+    public float SinkingFillShare { get; set; } = 0.25f;
 
     /// <summary>Interval of the continuous haptic while the shirt is lifted and drips, in milliseconds.</summary>
     public const float DripHapticInterval = 200f;
@@ -128,9 +133,23 @@ public sealed class WashPhase : LevelPhase
         LevelController?.TriggerNextPhase(false, true);
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        RequiredReferences.Check(this, MoveTool, nameof(MoveTool));
+        RequiredReferences.Check(this, ProgressBar, nameof(ProgressBar));
+        RequiredReferences.Check(this, Tutorial, nameof(Tutorial));
+    }
+
     protected override void Update()
     {
         if (MoveTool is null) return;
+        // On the way down the bar follows the depth, never going back, up to its share; the soak takes it on from there.
+        if (!HasAppliedOverlay && ProgressBar is not null)
+        {
+            var sinking = SinkingFillShare * MoveTool.CurrentPosition01;
+            if (sinking > ProgressBar.GetCurrentFill()) ProgressBar.Fill(sinking);
+        }
         if (MoveTool.HasReachedEnd && !HasAppliedOverlay)
         {
             Tutorial?.HideSwipeDownTutorial();

@@ -43,6 +43,8 @@ public static class WashStage
             t.EndY = AquariumModels.TankBottom + AquariumModels.BedThickness + ShirtHangBelow;
             t.TopEndY = AquariumModels.WaterSurface + ShirtHangBelow;
             t.MoveDistance = MoveDistance;
+            // The shirt stays under the pointer: dragged onto the bottom of the tank as seen, it is at the bottom.
+            t.MeasureTravelOnScreen = true;
         });
         tool.GameObject.SetActive(false);
 
@@ -60,6 +62,7 @@ public static class WashStage
             p.SubmergedProgressDuration = 1.2f;
             p.AutomoveDuration = 0.5f;
             p.DripProgressDuration = 1f;
+            p.SinkingFillShare = 0.25f;
             p.MoveTool = tool;
             p.ProgressBar = progressBar;
             p.AquariumHolder = holder.Transform;

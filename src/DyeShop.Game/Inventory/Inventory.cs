@@ -1,3 +1,4 @@
+using System.Globalization;
 using DyeShop.Game.Common;
 using DyeShop.Game.LevelFlow;
 
@@ -101,8 +102,28 @@ public class Inventory : SceneSingleton<Inventory>
         viewedInventoryIds = StoredIdList.Read(KeyViewedInventory);
         foreach (var item in InitialInventory.InitialUnlockedInventoryItems)
             if (!viewedInventoryIds.Contains(item.GetUniqueId())) viewedInventoryIds.Add(item.GetUniqueId());
-        currentMoney = Prefs.HasKey(KeyMoney) ? Prefs.GetInt(KeyMoney) : InitialInventory.InitialMoney;
+        currentMoney = LoadMoney();
         OnMoneyChanged.Invoke(currentMoney);
+    }
+
+    /// <summary>The stored balance, else the initial money. A balance kept in another form than a whole number of the
+    /// store (the text "2500", the number 2500.0) is read as the number it is. One that is no balance the game can hold
+    /// (words, a number past the 32-bit range) is moved aside to "keshkolica.bad-TIMESTAMP" with a warning: reading it as
+    /// 0 and saving the next change over it would wipe the player's savings without a word.</summary>
+    private int LoadMoney()
+    {
+        if (Prefs.TryGetInt(KeyMoney, out var money)) return money;
+        if (Prefs.StoredText(KeyMoney) is not { } text) return InitialInventory.InitialMoney;
+        if (decimal.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
+            && number == decimal.Truncate(number) && number >= int.MinValue && number <= int.MaxValue)
+        {
+            Log.Warning($"The stored money \"{KeyMoney}\" was kept as {text} instead of a whole number; read as {(int)number}");
+            return (int)number;
+        }
+        var backup = Prefs.SetAside(KeyMoney);
+        Log.Warning($"The stored money \"{KeyMoney}\" ({text}) is not a balance the game can hold; it was kept as \"{backup}\" " +
+            $"and the balance starts from {InitialInventory.InitialMoney}");
+        return InitialInventory.InitialMoney;
     }
 
     private void SaveMoneyToDisk()

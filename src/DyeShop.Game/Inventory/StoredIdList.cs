@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -21,8 +20,7 @@ public static class StoredIdList
         if (!Prefs.HasKey(key)) return new List<string>();
         var text = Prefs.GetString(key, "");
         if (TryParse(text, out var ids)) return ids;
-        var backup = BackupKey(key);
-        Prefs.SetString(backup, text);
+        var backup = Prefs.SetAside(key);
         Log.Warning($"The stored list \"{key}\" is not a JSON array of strings; it was kept as \"{backup}\" and the list starts empty");
         return new List<string>();
     }
@@ -47,13 +45,5 @@ public static class StoredIdList
         {
             return false;
         }
-    }
-
-    private static string BackupKey(string key)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var backup = $"{key}.bad-{stamp}";
-        for (var n = 1; Prefs.HasKey(backup); n++) backup = $"{key}.bad-{stamp}-{n}";
-        return backup;
     }
 }

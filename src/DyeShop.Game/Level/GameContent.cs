@@ -15,7 +15,9 @@ namespace DyeShop.Game.LevelFlow;
 /// <para>"catalogue/levels.json": {"days": [{"dontShowDayUI": false, "levels": [{"name": "d1-1", "outfit": "...",
 /// "tie": "...", "customer": "...", "reward": "..." or null, "toolBox": false, "vip": false, "vipCustomer": "..." or null,
 /// "colors": ["dye id", ...]}]}]}. "catalogue/customers.json": {"customers": [{"id", "skin", "hair", "top"}]}.
-/// "catalogue/tool_boxes.json": {"rewards": ["item id", ...]}: the reward of each tool box in catalogue order.</para>
+/// "catalogue/tool_boxes.json": {"rewards": ["item id", ...]}: the reward of each tool box in catalogue order.
+/// "catalogue/economy.json": {"baseLevelReward", "stepLevelReward", "dayEndMultiplier", "baseVipReward",
+/// "baseStepVipReward", "stepVipReward"}: whole numbers of coins (0 or more) and a factor (0 or more).</para>
 /// </summary>
 public sealed class GameContent
 {
@@ -29,6 +31,9 @@ public sealed class GameContent
     public required List<CustomerEntry> Customers { get; init; }
 
     public required List<IDisplayableInventoryItem> BoxRewards { get; init; }
+
+    /// <summary>The economy's values with the tool boxes' contents (<see cref="BoxRewards"/>).</summary>
+    public required EconomySettings Economy { get; init; }
 
     public required LocaleDatabase Locales { get; init; }
 
@@ -46,6 +51,7 @@ public sealed class GameContent
         var customers = ReadCustomers(Path.Combine(contentFolder, "catalogue", "customers.json"), problems);
         var series = ReadLevels(Path.Combine(contentFolder, "catalogue", "levels.json"), items, shirts, customers, problems);
         var boxes = ReadBoxRewards(Path.Combine(contentFolder, "catalogue", "tool_boxes.json"), items, series, problems);
+        var economy = ReadEconomy(Path.Combine(contentFolder, "catalogue", "economy.json"), boxes, problems);
         var (sizes, intensities) = ReadShirtOverrides(Path.Combine(contentFolder, "catalogue", "shirt_overrides.json"), items, problems);
         var locales = LocaleDatabase.Load(Path.Combine(contentFolder, "locales"));
         foreach (var locale in locales.Locales)
@@ -62,6 +68,7 @@ public sealed class GameContent
             TShirtTemplates = shirts,
             Customers = customers,
             BoxRewards = boxes,
+            Economy = economy,
             Locales = locales,
             SizeOverride = sizes,
             IntensityOverride = intensities,
@@ -195,6 +202,41 @@ public sealed class GameContent
             if (!table.TryGetValue(outfit, out var ties)) table[outfit] = ties = new();
             return ties.TryAdd(tie, value);
         }
+    }
+
+    /// <summary>Rewards stay far inside 32-bit integers with values up to this, for any catalogue a designer would make.</summary>
+    private const int MaxEconomyValue = 1_000_000;
+
+    private static EconomySettings ReadEconomy(string path, List<IDisplayableInventoryItem> boxes, List<string> problems)
+    {
+        var root = DataFile.Load(path);
+        root.RejectUnknown("baseLevelReward", "stepLevelReward", "dayEndMultiplier", "baseVipReward", "baseStepVipReward", "stepVipReward");
+        int Coins(string name)
+        {
+            var node = root.Required(name);
+            var value = node.AsInt();
+            if (value < 0 || value > MaxEconomyValue)
+            {
+                problems.Add($"{node.Where}: \"{name}\" must be 0 to {MaxEconomyValue} coins, not {value}");
+                return 0;
+            }
+            return value;
+        }
+        var settings = new EconomySettings
+        {
+            BaseLevelReward = Coins("baseLevelReward"),
+            StepLevelReward = Coins("stepLevelReward"),
+            BaseVipReward = Coins("baseVipReward"),
+            BaseStepVipReward = Coins("baseStepVipReward"),
+            StepVipReward = Coins("stepVipReward"),
+            BoxRewards = boxes,
+        };
+        var multiplier = root.Required("dayEndMultiplier");
+        if (multiplier.Kind != DataKind.Number || !double.IsFinite(multiplier.Number) || multiplier.Number < 0 || multiplier.Number > 100)
+            problems.Add($"{multiplier.Where}: \"dayEndMultiplier\" must be a number from 0 to 100");
+        else settings.DayEndMultiplier = (float)multiplier.Number;
+        if (settings.BaseLevelReward == 0) problems.Add($"{root.Required("baseLevelReward").Where}: \"baseLevelReward\" must be above 0: the first level would pay nothing");
+        return settings;
     }
 
     private static List<IDisplayableInventoryItem> ReadBoxRewards(string path, ItemCatalogue items, LevelSeries series, List<string> problems)

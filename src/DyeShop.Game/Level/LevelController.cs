@@ -162,6 +162,10 @@ public sealed class LevelController : SceneSingleton<LevelController>
         if (GetCurrentGlobalLevelIndex() + 1 == RateUsDialogLevel) AdsAnalyticsService.Instance.ShowRateUsPopup();
     }
 
+    /// <summary>Whether <see cref="HandleAndroidBackButton"/> would ask anything now: not before a phase is current, nor in
+    /// the phases that leave the back key alone (level end, day end, VIP rewards).</summary>
+    public bool WillHandleAndroidBackButton() => GetCurrentPhase() is { } phase && phase.ShouldHandleAndroirBackButton();
+
     /// <summary>The game screen's answer to the back key: asks whether to quit the game, abandon the VIP level or
     /// restart the level, depending on the current phase.</summary>
     public void HandleAndroidBackButton()
@@ -255,8 +259,14 @@ public sealed class LevelController : SceneSingleton<LevelController>
             return;
         }
         ClearAllGirlModels(null);
-        // A stored index below -1 is not one the game wrote; it counts as no level completed.
-        var lastCompleted = Math.Max(-1, Inventory.Instance?.ReadLastCompletedLevelLevelIndex() ?? -1);
+        var lastCompleted = Inventory.Instance?.ReadLastCompletedLevelLevelIndex() ?? -1;
+        if (!LevelSeries.IsCompletedLevelIndex(lastCompleted))
+        {
+            // Not an index of this catalogue: its next index could overflow or name no level. The game starts again at
+            // the first level, as it does after the last one.
+            Log.Warning($"The stored last completed level {lastCompleted} is no level of the catalogue (0 to {LevelSeries.GetLevels().Count - 1}); starting at the first level");
+            lastCompleted = -1;
+        }
         SetupLevel(LevelSeries.GetGlobalNextLevelIndex(lastCompleted), isVip: false, isRestart: false);
     }
 
@@ -312,9 +322,11 @@ public sealed class LevelController : SceneSingleton<LevelController>
             together.Add(current.MoveOutOfFocus(disappearDuration, PhaseDistanceFromOutOfScreen));
         }
         CurrentPhaseIndex = phaseToTrigger;
+        // The phase takes only presses that begin from now on: a drag still held from the last one is not its tap.
+        SafeAreaInput.Instance?.AcceptOnlyNewPresses();
         next.Enable();
         together.Add(next.MoveToFocus(appearDuration));
-        if (current is not null && !next.InstantEnterTransition && !next.DontJump) together.Add(JumpTShirt(!next.DontWobble));
+        if (current is not null && !next.InstantEnterTransition && !next.DontJump) together.Add(JumpTShirt(next.TShirtJumpY ?? TShirtJumpY, !next.DontWobble));
         next.EnterSound?.Play();
         yield return Wait.All(together);
         if (current is not null)
@@ -327,11 +339,11 @@ public sealed class LevelController : SceneSingleton<LevelController>
         next.HasEnteredPhase = true;
     }
 
-    private IEnumerator JumpTShirt(bool wobble)
+    private IEnumerator JumpTShirt(float jumpY, bool wobble)
     {
         if (TShirtHolder is null) yield break;
         yield return Tween.Sequence()
-            .Append(TShirtHolder.MoveY(TShirtJumpY, TShirtJumpUpDuration))
+            .Append(TShirtHolder.MoveY(jumpY, TShirtJumpUpDuration))
             .Append(TShirtHolder.MoveY(StartingTShirtPosition.Y, TShirtJumpDownDuration));
         if (TShirtController is { } shirt && wobble)
         {

@@ -15,6 +15,10 @@ public abstract class LevelPhase : Behaviour
     /// <summary>Entering this phase after another does not make the T-shirt jump.</summary>
     public bool DontJump { get; set; }
 
+    /// <summary>World y the T-shirt jumps to as this phase comes in; none: the level controller's. A phase whose
+    /// framing is close to the shirt jumps lower, so the shirt stays in view under the interface at the top.</summary>
+    public float? TShirtJumpY { get; set; }
+
     /// <summary>The T-shirt jumps but lands without wobble, landing sound and haptic.</summary>
     public bool DontWobble { get; set; }
 

@@ -1,10 +1,15 @@
+using System.Collections;
+using DyeShop.Game.Common;
+using DyeShop.Game.Outside;
+
 namespace DyeShop.Game.LevelFlow;
 
 /// <summary>
 /// The row of phase indicators at the top of the screen and the instruction line under it. The level controller sets
 /// the row up for each level (one indicator per phase with <see cref="LevelPhase.ShowIndicator"/>, in list order) and
 /// reports each phase that becomes current and each that is completed (left, or skipped). The row shows exactly while a
-/// phase with an indicator is being entered, completed or current; the instruction line tells what to do in the step
+/// phase with an indicator is being entered, completed or current, and for a moment after the last step is done, so
+/// its tick is seen; the instruction line tells what to do in the step
 /// reached, counted by the indicator phases completed so far (fold, rubber bands, paint, wash, unfold).
 /// </summary>
 public sealed class LevelPhaseProgress : Behaviour
@@ -12,12 +17,15 @@ public sealed class LevelPhaseProgress : Behaviour
     /// <summary>With more indicators than this the row has steps the instruction lines do not describe: no line shows.</summary>
     public const int MaxIndicatorsWithInstruction = 5;
 
-    public const string FoldInstruction = "滑动屏幕卷起衣服";
-    public const string RubberBandsInstruction = "点击屏幕扎起衣服";
-    public const string PaintInstruction = "滑动屏幕进行染色";
-    public const string SoakInstruction = "放入水中浸泡";
-    public const string TakeOutInstruction = "取出水中的衣服";
-    public const string UnfoldInstruction = "点击屏幕解开";
+    // Phrase keys of the instruction lines; the Chinese table holds the shop's original lines word for word.
+    public const string FoldInstruction = "instruction_fold";
+    public const string RubberBandsInstruction = "instruction_bands";
+    public const string PaintInstruction = "instruction_paint";
+    public const string SoakInstruction = "instruction_soak";
+    public const string TakeOutInstruction = "instruction_take_out";
+    public const string UnfoldInstruction = "instruction_unfold";
+
+    private LocalizedText? line;
 
     /// <summary>Parent of the indicators, laid out as a row.</summary>
     public GameObject? IndicatorsHolder { get; set; }
@@ -28,11 +36,20 @@ public sealed class LevelPhaseProgress : Behaviour
     /// <summary>The indicators of the current level by phase.</summary>
     public Dictionary<LevelPhase, LevelPhaseIndicator> Indicators { get; } = new();
 
-    /// <summary>The instruction line.</summary>
+    /// <summary>The instruction line; its words come from the phrase tables in the language in use.</summary>
     public Text? Text { get; set; }
+
+    /// <summary>The phrase key the instruction line shows.</summary>
+    public string InstructionPhrase => line?.Phrase ?? "";
 
     /// <summary>The wash progress bar: while it is not full the wash line asks to soak the shirt, then to take it out.</summary>
     public Image? Bar { get; set; }
+
+    /// <summary>Seconds the row stays up with every step ticked once the last of its steps is done: the next phase has
+    /// no indicator, and without this the last tick would go the moment it is set.</summary>
+    public float FinishedRowShowTime { get; set; } = 1f;
+
+    private Sequence? finishedRow;
 
     /// <summary>Indicator phases completed in this level (one count for the whole game screen).</summary>
     public static int Num { get; private set; }
@@ -42,6 +59,7 @@ public sealed class LevelPhaseProgress : Behaviour
     /// <summary>Removes every indicator.</summary>
     public void Clear()
     {
+        StopFinishedRow();
         Indicators.Clear();
         if (IndicatorsHolder is null) return;
         foreach (var child in IndicatorsHolder.Transform.Children.ToArray())
@@ -86,6 +104,15 @@ public sealed class LevelPhaseProgress : Behaviour
         Indicators[phase].ShowCompleted();
     }
 
+    protected override void Awake()
+    {
+        RequiredReferences.Check(this, IndicatorsHolder, nameof(IndicatorsHolder));
+        RequiredReferences.Check(this, IndicatorTemplate, nameof(IndicatorTemplate));
+        RequiredReferences.Check(this, Text, nameof(Text));
+        RequiredReferences.Check(this, Bar, nameof(Bar));
+        if (Text is not null) line = Text.GetComponent<LocalizedText>() ?? Text.GameObject.AddComponent<LocalizedText>();
+    }
+
     protected override void Start()
     {
         if (Text is null) return;
@@ -103,6 +130,8 @@ public sealed class LevelPhaseProgress : Behaviour
 
     protected override void OnDisable()
     {
+        if (finishedRow is not null) IndicatorsHolder?.SetActive(false);
+        StopFinishedRow();
         Num = 0;
         if (Text is not null) Text.Enabled = false;
     }
@@ -115,11 +144,11 @@ public sealed class LevelPhaseProgress : Behaviour
             Text.Enabled = false;
             return;
         }
-        if (Instruction(Num, Bar) is { } line) Text.Value = line;
+        if (Instruction(Num, Bar) is { } key && line is not null) line.Phrase = key;
     }
 
-    /// <summary>The instruction for the step after <paramref name="completed"/> indicator phases, or null to leave the
-    /// line as it is.</summary>
+    /// <summary>The phrase key of the instruction for the step after <paramref name="completed"/> indicator phases, or
+    /// null to leave the line as it is.</summary>
     internal static string? Instruction(int completed, Image? bar) => completed switch
     {
         0 => FoldInstruction,
@@ -133,9 +162,32 @@ public sealed class LevelPhaseProgress : Behaviour
     private bool ShowRowFor(LevelPhase phase)
     {
         var has = Indicators.ContainsKey(phase);
+        StopFinishedRow();
+        if (!has && IsRowShown && FinishedRowShowTime > 0 && IsActiveAndEnabled && Indicators.Count > 0 && Indicators.Values.All(i => i.IsCompleted))
+        {
+            // Every step is done: the row stays a moment with all its ticks, without an instruction, then goes.
+            if (Text is not null) Text.Enabled = false;
+            finishedRow = StartSequence(HideFinishedRow());
+            return false;
+        }
         IndicatorsHolder?.SetActive(has);
         UpdateInstructionShown();
         return has;
+    }
+
+    private IEnumerator HideFinishedRow()
+    {
+        yield return Wait.Seconds(FinishedRowShowTime);
+        finishedRow = null;
+        IndicatorsHolder?.SetActive(false);
+        UpdateInstructionShown();
+    }
+
+    private void StopFinishedRow()
+    {
+        if (finishedRow is null) return;
+        StopSequence(finishedRow);
+        finishedRow = null;
     }
 
     /// <summary>The line shows with the row, and only while the row has no more steps than the lines describe.</summary>

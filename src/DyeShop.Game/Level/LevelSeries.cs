@@ -39,6 +39,10 @@ public sealed class LevelSeries
 
     public int GetGlobalNextLevelIndex(Level level) => GetGlobalNextLevelIndex(GetGlobalLevelIndex(level));
 
+    /// <summary>Whether a stored last completed level index belongs to this catalogue: -1 (none yet) or a level's index.
+    /// Anything else (a value past the end, after the catalogue shrank or the file was edited) names no level.</summary>
+    public bool IsCompletedLevelIndex(int lastCompleted) => lastCompleted >= -1 && lastCompleted < GetLevels().Count;
+
     /// <summary>The day and position within it of a global index; (0, 0) for an index past the last level.
     /// Empty days are passed over.</summary>
     private (int Day, int LevelInDay) Locate(int globalLevelIndex)

@@ -26,8 +26,20 @@ public class TapToContinuePhase : LevelPhase, IScreenDrawer
 
     public int DrawOrder { get; set; } = 50;
 
-    /// <summary>The title as shown; phases built on this one put their own text here.</summary>
-    public virtual string DisplayedTitle => Title.Length > 0 ? Title : Name;
+    /// <summary>The title as shown; phases built on this one put their own text here. Without a title it is the phrase
+    /// named after the phase object ("phase_level_end" for "Level End") in the language in use.</summary>
+    public virtual string DisplayedTitle
+    {
+        get
+        {
+            if (Title.Length > 0) return Title;
+            titlePhrase ??= "phase_" + Name.ToLowerInvariant().Replace(' ', '_');
+            var text = Localization.GetPhraseTranslation(titlePhrase);
+            return text.StartsWith("Error:", StringComparison.Ordinal) ? Name : text;
+        }
+    }
+
+    private string? titlePhrase;
 
     public void DrawScreen(IGraphicsDevice device)
     {

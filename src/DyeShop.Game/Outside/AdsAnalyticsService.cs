@@ -2,15 +2,21 @@ namespace DyeShop.Game.Outside;
 
 /// <summary>
 /// The desktop stand-in of the publisher's ads-and-analytics service. Its core reports itself initialised a moment after
-/// start; rewarded-video readiness follows <see cref="Readiness"/>; an interstitial break lasts
-/// <see cref="InterstitialDuration"/> seconds and then runs its continuation; every analytics report is appended to
-/// the journal. Reached through the process-wide <see cref="Instance"/>.
+/// start; rewarded-video readiness follows <see cref="Readiness"/>; an interstitial break is a card the game draws
+/// (<see cref="HasBreakScreen"/>), at most one every <see cref="MinSecondsBetweenBreaks"/>, that lasts <see cref="InterstitialDuration"/> seconds or until skipped, with the
+/// music paused, and then runs its continuation. Without a card to show it on, or while no advert is ready, a break
+/// passes straight through. Every analytics report is appended to the journal. Reached through the process-wide
+/// <see cref="Instance"/>.
 /// </summary>
 public sealed class AdsAnalyticsService
 {
     public const string Source = "analytics";
 
     private readonly Random random;
+    private Action? breakContinuation;
+    private int breakTicket;
+    private double breakEndsAt;
+    private double lastBreakAt = double.NegativeInfinity;
 
     public AdsAnalyticsService(int? seed = null)
     {
@@ -24,7 +30,20 @@ public sealed class AdsAnalyticsService
     /// <summary>Seconds after start at which the core reports itself initialised.</summary>
     public float CoreInitializationDelay { get; set; } = 0.5f;
 
-    public float InterstitialDuration { get; set; } = 1.5f;
+    public float InterstitialDuration { get; set; } = 3f;
+
+    /// <summary>Seconds after a shown break during which further breaks pass straight through, as ad services space
+    /// them out.</summary>
+    public float MinSecondsBetweenBreaks { get; set; } = 90f;
+
+    /// <summary>Set by the screen that draws breaks while it exists; without it a break cannot be seen and is not held.</summary>
+    public bool HasBreakScreen { get; set; }
+
+    /// <summary>The location of the break on screen, or null.</summary>
+    public string? ShowingBreak { get; private set; }
+
+    /// <summary>Seconds until the break on screen ends by itself.</summary>
+    public float BreakSecondsLeft => ShowingBreak is null ? 0 : (float)Math.Max(0, breakEndsAt - Timers.Elapsed);
 
     /// <summary>Whether the privacy-settings button is offered.</summary>
     public bool PrivacySettingsAvailable { get; set; }
@@ -56,20 +75,44 @@ public sealed class AdsAnalyticsService
     /// once when no break can be shown. Returns whether a break is shown.</summary>
     public bool ShowInterstitialAd(string location, Action? continuation)
     {
-        var shown = IsRewardAdReady();
+        // A break nobody can see would only hold the player up: without its card, or while one shows, it passes.
+        var shown = HasBreakScreen && ShowingBreak is null && Timers.Elapsed - lastBreakAt >= MinSecondsBetweenBreaks && IsRewardAdReady();
         Journal.Write(Source, "interstitial", new Dictionary<string, object?> { ["location"] = location, ["shown"] = shown });
         if (!shown)
         {
             continuation?.Invoke();
             return false;
         }
+        ShowingBreak = location;
+        lastBreakAt = Timers.Elapsed;
+        breakContinuation = continuation;
+        breakEndsAt = Timers.Elapsed + InterstitialDuration;
+        var ticket = ++breakTicket;
         PauseGameMusic?.Invoke(true);
         Timers.After(InterstitialDuration, () =>
         {
-            PauseGameMusic?.Invoke(false);
-            continuation?.Invoke();
+            if (ticket == breakTicket) EndBreak();
         });
         return true;
+    }
+
+    /// <summary>Ends the break on screen now (its skip control); its continuation runs at once.</summary>
+    public void SkipBreak()
+    {
+        if (ShowingBreak is not null) EndBreak();
+    }
+
+    /// <summary>Passes on that an advert shown by another service needs the music paused (true) or lets it play (false).</summary>
+    public void ReportGameMusicPaused(bool pause) => PauseGameMusic?.Invoke(pause);
+
+    private void EndBreak()
+    {
+        var continuation = breakContinuation;
+        ShowingBreak = null;
+        breakContinuation = null;
+        breakTicket++;
+        PauseGameMusic?.Invoke(false);
+        continuation?.Invoke();
     }
 
     public void ShowRateUsPopup()

@@ -33,7 +33,12 @@ public sealed class LocaleDatabase
     public bool HasLocale(string locale) => tables.ContainsKey(locale);
 
     /// <summary>Whether any locale has the phrase.</summary>
-    public bool HasPhrase(string phrase) => tables.Values.Any(t => t.ContainsKey(phrase));
+    public bool HasPhrase(string phrase)
+    {
+        foreach (var table in tables.Values)
+            if (table.ContainsKey(phrase)) return true;
+        return false;
+    }
 
     public bool TryGet(string locale, string phrase, out string text)
     {

@@ -20,20 +20,29 @@ public static class LocaleNames
         return chain;
     }
 
-    /// <summary>The user interface language of the operating system, such as "zh-CN"; empty when it cannot be told.</summary>
-    public static string FromOperatingSystem()
+    /// <summary>The user interface language of the operating system, such as "zh-CN"; empty when it cannot be told.
+    /// On Linux and the other Unix systems it is what the POSIX variables say (LC_ALL over LC_MESSAGES over LANG), as
+    /// every program there reads them; elsewhere the user's interface culture.</summary>
+    public static string FromOperatingSystem() =>
+        FromEnvironment(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture.Name, posix: OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
+
+    /// <summary><see cref="FromOperatingSystem"/> over the given variables and culture name.</summary>
+    public static string FromEnvironment(Func<string, string?> variable, string cultureName, bool posix)
     {
-        var name = CultureInfo.CurrentUICulture.Name;
-        if (!string.IsNullOrEmpty(name)) return name;
-        // Without culture data (invariant globalisation) the POSIX variables still say what the user chose.
-        foreach (var variable in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        if (posix)
         {
-            var value = Environment.GetEnvironmentVariable(variable);
-            if (string.IsNullOrEmpty(value) || value is "C" or "POSIX") continue;
-            var cut = value.IndexOfAny(['.', '@']);
-            return (cut >= 0 ? value[..cut] : value).Replace('_', '-');
+            foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+            {
+                var value = variable(name);
+                if (string.IsNullOrEmpty(value)) continue;
+                // "zh_CN.UTF-8" and "de_DE@euro" name the language before the dot or the at sign.
+                var cut = value.IndexOfAny(['.', '@']);
+                var locale = (cut >= 0 ? value[..cut] : value).Replace('_', '-');
+                // The C locale asks for no language at all: the program's own default.
+                return locale is "C" or "POSIX" ? "" : locale;
+            }
         }
-        return "";
+        return cultureName;
     }
 
     /// <summary>The first of <paramref name="candidates"/> that the database can serve (itself or a neutral locale of

@@ -1,6 +1,6 @@
-using System.Collections;
 using DyeShop.Game.Content;
 using static DyeShop.Game.Content.UiPalette;
+using static DyeShop.Game.Scenes.UiWidgets;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
@@ -11,13 +11,15 @@ namespace DyeShop.Game.Scenes;
 
 /// <summary>
 /// Builds the game screen's shared interface and services into the scene being built: the game font, sound, music
-/// and haptics with their switches, the back-key manager, the heads-up row (money, settings, shop and a coin bonus
-/// that flies to the money label), the settings screen, the confirmation popup (Escape), the short notice and the
-/// input-blocking flash. Canvas units follow a 1080 × 1920 reference.
+/// and haptics with their switches, the back-key manager, the heads-up row (the balance, settings and shop), the
+/// settings screen with its language switch, the confirmation popup (Escape), the short notice, the banner that says
+/// progress cannot be saved, the input-blocking flash, and the advert, hint and exit screens. Every label takes its
+/// words from the phrase tables through a <see cref="LocalizedText"/>, so it reads in the language in use and follows
+/// a change of it. Canvas units follow a 1080 × 1920 reference.
 /// </summary>
 public static class GameInterfaceBuilder
 {
-    private static readonly Color[] RowTints = [new(1f, 0.84f, 0.8f), new(0.8f, 0.9f, 1f), new(0.83f, 0.95f, 0.86f)];
+    private static readonly Color[] RowTints = [new(1f, 0.84f, 0.8f), new(0.8f, 0.9f, 1f), new(0.83f, 0.95f, 0.86f), new(0.93f, 0.86f, 1f)];
 
     /// <summary>Adds the interface to <see cref="Scene.Current"/>.</summary>
     public static void Build()
@@ -35,9 +37,11 @@ public static class GameInterfaceBuilder
         var settings = BuildSettings(theme);
         BuildPopup(theme);
         BuildNotice();
+        BuildSaveProblemBanner();
         BuildInputBlocker();
         BuildHud(safe, theme, sounds, settings);
-        BindGameScreenBack();
+        BindGameScreenBack(theme);
+        RewardScreensBuilder.Build(theme, sounds.Pop);
     }
 
     private sealed record SoundSet(SoundPlay Tap, SoundPlay Coins, SoundPlay Counter, SoundPlay Pop, SoundPlay Swoosh);
@@ -73,52 +77,30 @@ public static class GameInterfaceBuilder
             Play("Swoosh", Sounds.Swoosh(), 0.5f));
     }
 
-    /// <summary>The money pill and the settings gear under the title, the shop and bonus buttons low on the right.</summary>
+    /// <summary>The money pill and the settings gear under the title, the shop button low on the right.</summary>
     private static void BuildHud(RectTransform safe, ThemedButtonData theme, SoundSet sounds, Settings settings)
     {
         var money = Panel("Money", safe, new Vector2(0, 1), new Vector2(40, -340), new Vector2(330, 104), Cream, 52, shadow: true);
-        var coinIcon = Icon("Coin", money, UiSprites.Coin(), new Vector2(0, 0.5f), new Vector2(58, 0), 92, Color.White);
-        var moneyLabel = Label("Amount", money, "0", 56, Ink, TextAnchor.MiddleRight);
+        Icon("Coin", money, UiSprites.Coin(), new Vector2(0, 0.5f), new Vector2(58, 0), 92, Color.White);
+        var moneyLabel = Label("Amount", money, "", 56, Ink, TextAnchor.MiddleRight);
         moneyLabel.RectTransform.Stretch(new Vector4(110, 0, 34, 4));
         var counter = moneyLabel.GameObject.AddComponent<AnimatedCounter>(c =>
         {
             c.Duration = 0.9f;
             c.Ease = Ease.OutCubic;
         });
-        moneyLabel.GameObject.AddComponent<MoneyLabel>(m => m.Counter = counter);
+        moneyLabel.GameObject.AddComponent<MoneyHolder>(m =>
+        {
+            m.MoneyText = moneyLabel;
+            m.MoneyTextAnimator = counter;
+            m.AnimateChanges = true;
+        });
 
         var gear = RoundButton("Settings Button", safe, new Vector2(1, 1), new Vector2(-92, -392), 112, Cream, UiSprites.Gear(), Coral, theme);
         gear.OnClick.AddListener(settings.Show);
 
-        var template = Icon("Coin Sprite", safe, UiSprites.Coin(), new Vector2(0.5f, 0.5f), Vector2.Zero, 84, Color.White);
-        template.RaycastTarget = false;
-        template.GameObject.SetActive(false);
-
-        var bonus = RoundButton("Bonus Button", safe, new Vector2(1, 0), new Vector2(-110, 700), 150, Coral, UiSprites.Coin(), Color.White, theme);
-        var flyer = bonus.GameObject.AddComponent<SpriteFlyier>(f =>
-        {
-            f.Destination = coinIcon.RectTransform;
-            f.ImageTemplate = template;
-            f.NumberOfSpritesToGenerate = 12;
-            f.RadiusSizeInPixels = 150;
-            f.FlyAnimationDuration = 0.75f;
-            f.Ease = Ease.InOutCubic;
-        });
-        var caption = Panel("Caption", bonus.GetComponent<RectTransform>()!, new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(120, 56), Cream, 28, shadow: true);
-        caption.Pivot = new Vector2(0.5f, 0.5f);
-        Label("Amount", caption, "+25", 38, Coral, TextAnchor.MiddleCenter);
-        bonus.OnClick.AddListener(() => bonus.GameObject.GetComponent<MoneyBonus>()!.Run());
-        bonus.GameObject.AddComponent<MoneyBonus>(b =>
-        {
-            b.Flyer = flyer;
-            b.Label = moneyLabel.GameObject.GetComponent<MoneyLabel>();
-            b.Amount = 25;
-            b.CoinsSound = sounds.Coins;
-            b.CounterSound = sounds.Counter;
-        });
-
         var shop = RoundButton("Shop Button", safe, new Vector2(1, 0), new Vector2(-110, 920), 120, Cream, UiSprites.Bag(), Coral, theme);
-        shop.OnClick.AddListener(() => AutoDisposeMessage.Instance?.Show(Phrase("not_enough_money", "Not enough coins")));
+        shop.OnClick.AddListener(() => AutoDisposeMessage.Instance?.Show(Localization.GetPhraseTranslation("not_enough_money")));
     }
 
     /// <summary>The settings card: three rows of icon, name and switch, and a close button; tapping beside it closes it.</summary>
@@ -127,30 +109,47 @@ public static class GameInterfaceBuilder
         var canvas = NewCanvas("Settings Canvas", 200);
         var root = canvas.RectTransform;
         var backdrop = Backdrop(root);
-        var card = Panel("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(860, 960), Cream, 64, shadow: true);
+        var card = Panel("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(860, 1160), Cream, 64, shadow: true);
         card.Pivot = new Vector2(0.5f, 0.5f);
         var header = Panel("Header", card, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(820, 170), Mist, 48, shadow: false);
         header.Pivot = new Vector2(0.5f, 1);
-        Label("Title", header, Phrase("settings", "Settings"), 76, Coral, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        LocalizedText.On(Label("Title", header, "", 76, Coral, TextAnchor.MiddleCenter), "settings");
 
         var handler = canvas.GameObject.AddComponent<AndroidBackButtonHandler>(h => h.Priority = 30);
         var onColor = new Color(0.46f, 0.8f, 0.68f);
         var onSprite = UiSprites.Toggle(true, onColor, 176, 100);
         var offSprite = UiSprites.Toggle(false, onColor, 176, 100);
 
-        var rows = new[] { (Phrase("sound", "Sound"), UiSprites.Speaker()), (Phrase("music", "Music"), UiSprites.MusicNote()), (Phrase("haptics", "Vibration"), UiSprites.Vibration()) };
-        var toggles = new ToggleButton[rows.Length];
-        var buttons = new Button[rows.Length];
+        var rows = new[] { ("sound", UiSprites.Speaker()), ("music", UiSprites.MusicNote()), ("haptics", UiSprites.Vibration()), ("language", UiSprites.Globe()) };
+        var toggles = new ToggleButton[rows.Length - 1];
+        var buttons = new Button[rows.Length - 1];
         var list = RectTransform.Create("Rows", card.Transform);
-        list.Place(new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(740, 600), new Vector2(0.5f, 1));
+        list.Place(new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(740, 200 * rows.Length), new Vector2(0.5f, 1));
         for (var i = 0; i < rows.Length; i++)
         {
             var row = Panel($"Row {i + 1}", list, new Vector2(0.5f, 1), new Vector2(0, -i * 200), new Vector2(740, 170), Color.White, 44, shadow: false);
             row.Pivot = new Vector2(0.5f, 1);
             var badge = Panel("Badge", row, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(116, 116), RowTints[i], 58, shadow: false);
             Icon("Icon", badge, rows[i].Item2, new Vector2(0.5f, 0.5f), Vector2.Zero, 80, Ink).RaycastTarget = false;
-            var name = Label("Name", row, rows[i].Item1, 54, Ink, TextAnchor.MiddleLeft);
+            var name = Label("Name", row, "", 54, Ink, TextAnchor.MiddleLeft);
+            LocalizedText.On(name, rows[i].Item1);
             name.RectTransform.Stretch(new Vector4(176, 0, 230, 0));
+            if (i == rows.Length - 1)
+            {
+                // The language row: a pill with the language in use, in its own words; a tap moves to the next one.
+                var pill = Panel("Language Button", row, new Vector2(1, 0.5f), new Vector2(-36 - 120, 0), new Vector2(240, 100), Mist, 50, shadow: false);
+                pill.Pivot = new Vector2(0.5f, 0.5f);
+                var language = Label("Label", pill, "", 44, Ink, TextAnchor.MiddleCenter);
+                language.BestFit = true;
+                language.MinFontSize = 28;
+                language.RectTransform.Stretch(new Vector4(18, 0, 18, 4));
+                LocalizedText.On(language, "language_name");
+                var languageButton = pill.GameObject.AddComponent<Button>();
+                pill.GameObject.AddComponent<ThemedButton>(b => b.ThemedButtonData = theme);
+                var languageSwitch = pill.GameObject.AddComponent<LanguageSwitch>();
+                languageButton.OnClick.AddListener(languageSwitch.ShowNextLanguage);
+                continue;
+            }
             var toggleImage = Icon("Toggle", row, offSprite, new Vector2(1, 0.5f), new Vector2(-36 - 88, 0), 0, Color.White);
             toggleImage.RectTransform.SizeDelta = new Vector2(176, 100);
             var toggle = toggleImage.GameObject.AddComponent<ToggleButton>(t =>
@@ -165,8 +164,9 @@ public static class GameInterfaceBuilder
 
         var close = RoundButton("Close Button", card, new Vector2(1, 1), new Vector2(-22, -22), 104, Coral, UiSprites.Close(96), Color.White, theme);
         close.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
-        Label("Hint", card, Phrase("settings_saved", "Your choices are kept for next time"), 36, SoftInk, TextAnchor.MiddleCenter)
-            .RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(760, 60), new Vector2(0.5f, 0.5f));
+        var hint = Label("Hint", card, "", 36, SoftInk, TextAnchor.MiddleCenter);
+        LocalizedText.On(hint, "settings_saved");
+        hint.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(760, 60), new Vector2(0.5f, 0.5f));
 
         var settings = canvas.GameObject.AddComponent<Settings>(s =>
         {
@@ -240,6 +240,29 @@ public static class GameInterfaceBuilder
         });
     }
 
+    /// <summary>A slim banner at the top that says, once, that progress cannot be saved and where.</summary>
+    private static void BuildSaveProblemBanner()
+    {
+        var canvas = NewCanvas("Save Problem Canvas", 450);
+        var group = canvas.GameObject.AddComponent<CanvasGroup>(g =>
+        {
+            g.BlocksRaycasts = false;
+            g.Interactable = false;
+        });
+        var panel = Panel("Banner", canvas.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(980, 150), new Color(0.62f, 0.22f, 0.3f, 0.95f), 40, shadow: true);
+        panel.Pivot = new Vector2(0.5f, 1);
+        var text = Label("Text", panel, "", 40, Color.White, TextAnchor.MiddleCenter);
+        text.RectTransform.Stretch(new Vector4(40, 10, 40, 10));
+        text.BestFit = true;
+        text.MinFontSize = 24;
+        var line = text.GameObject.AddComponent<LocalizedText>();
+        canvas.GameObject.AddComponent<SaveProblemBanner>(b =>
+        {
+            b.Group = group;
+            b.Message = line;
+        });
+    }
+
     private static void BuildInputBlocker()
     {
         var canvas = NewCanvas("Input Blocker", 1000);
@@ -249,114 +272,22 @@ public static class GameInterfaceBuilder
     }
 
     /// <summary>The game screen answers the back key last (priority 0): the level controller asks whether to restart or
-    /// quit. When no handler takes the key, the quit question is asked.</summary>
-    private static void BindGameScreenBack()
+    /// quit, and lets the key pass where it would do nothing. When no handler takes the key, the exit dialog opens.</summary>
+    private static void BindGameScreenBack(ThemedButtonData theme)
     {
         var scene = Scene.Current;
         var controller = scene?.FindObjectOfType<LevelController>(includeInactive: true);
         var manager = scene?.FindObjectOfType<AndroidBackButtonManager>(includeInactive: true);
         if (controller is not null)
         {
-            var handler = new GameObject("Game Screen Back").AddComponent<AndroidBackButtonHandler>(h => h.Priority = 0);
+            var handler = new GameObject("Game Screen Back").AddComponent<AndroidBackButtonHandler>(h =>
+            {
+                h.Priority = 0;
+                h.TakesKey = controller.WillHandleAndroidBackButton;
+            });
             handler.BackButtonAction.AddListener(controller.HandleAndroidBackButton);
         }
-        manager?.OnBackUnhandled.AddListener(() => new ConfirmationPopup.Builder()
-            .SetMessage(Phrase("msg_quit_game", "Close the shop for now?"))
-            .SetPositiveButton(Phrase("yes", "Yes"), Screen.Quit)
-            .SetNegativeButton(Phrase("no", "No"), null)
-            .SetCancelable(true)
-            .Show());
-    }
-
-    internal static Canvas NewCanvas(string name, int order)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>();
-        var canvas = go.AddComponent<Canvas>(c => c.SortingOrder = order);
-        go.AddComponent<CanvasScaler>(s =>
-        {
-            s.ReferenceResolution = Reference;
-            s.MatchWidthOrHeight = 1;
-        });
-        go.AddComponent<CanvasScaleController>();
-        return canvas;
-    }
-
-    /// <summary>A dimmed full-screen layer under a card that takes the taps beside it.</summary>
-    private static Button Backdrop(RectTransform parent)
-    {
-        var image = new GameObject("Backdrop", parent.Transform).AddComponent<Image>(i => i.Color = new Color(0.2f, 0.12f, 0.16f, 0.45f));
-        image.RectTransform.Stretch();
-        return image.GameObject.AddComponent<Button>(b => b.Transition = ButtonTransition.None);
-    }
-
-    private static RectTransform Panel(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius, bool shadow)
-    {
-        var rt = RectTransform.Create(name, parent.Transform).Place(anchor, position, size);
-        rt.GameObject.AddComponent<Image>(i =>
-        {
-            i.Color = color;
-            i.CornerRadius = radius;
-            if (shadow)
-            {
-                i.ShadowColor = Shadow;
-                i.ShadowOffset = new Vector2(0, -12);
-                i.ShadowSoftness = 14;
-            }
-        });
-        return rt;
-    }
-
-    private static Image Icon(string name, RectTransform parent, Sprite sprite, Vector2 anchor, Vector2 position, float size, Color tint)
-    {
-        var rt = RectTransform.Create(name, parent.Transform).Place(anchor, position, new Vector2(size), new Vector2(0.5f, 0.5f));
-        return rt.GameObject.AddComponent<Image>(i =>
-        {
-            i.Sprite = sprite;
-            i.Color = tint;
-            i.PreserveAspect = true;
-        });
-    }
-
-    private static Text Label(string name, RectTransform parent, string text, float size, Color color, TextAnchor alignment)
-    {
-        var rt = RectTransform.Create(name, parent.Transform).Stretch();
-        return rt.GameObject.AddComponent<Text>(t =>
-        {
-            t.Value = text;
-            t.FontSize = size;
-            t.Color = color;
-            t.Alignment = alignment;
-        });
-    }
-
-    /// <summary>A round button with an icon in the middle and a soft shadow.</summary>
-    private static Button RoundButton(string name, RectTransform parent, Vector2 anchor, Vector2 position, float size, Color color, Sprite icon, Color iconTint, ThemedButtonData theme)
-    {
-        var rt = Panel(name, parent, anchor, position, new Vector2(size), color, size / 2, shadow: true);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        Icon("Icon", rt, icon, new Vector2(0.5f, 0.5f), Vector2.Zero, size * 0.62f, iconTint).RaycastTarget = false;
-        var button = rt.GameObject.AddComponent<Button>();
-        rt.GameObject.AddComponent<ThemedButton>(b => b.ThemedButtonData = theme);
-        return button;
-    }
-
-    private static Button PillButton(string name, RectTransform parent, Vector2 size, Color color, Color textColor, ThemedButtonData theme)
-    {
-        var rt = Panel(name, parent, new Vector2(0, 1), Vector2.Zero, size, color, size.Y / 2, shadow: true);
-        var label = Label("Label", rt, "", 54, textColor, TextAnchor.MiddleCenter);
-        label.BestFit = true;
-        label.RectTransform.Stretch(new Vector4(24, 0, 24, 4));
-        var button = rt.GameObject.AddComponent<Button>();
-        rt.GameObject.AddComponent<ThemedButton>(b => b.ThemedButtonData = theme);
-        return button;
-    }
-
-    /// <summary>The phrase's text, or <paramref name="fallback"/> while the locale tables do not have it yet.</summary>
-    private static string Phrase(string key, string fallback)
-    {
-        var text = Localization.GetPhraseTranslation(key);
-        return text.StartsWith("Error:", StringComparison.Ordinal) ? fallback : text;
+        ChannelScreensBuilder.Build(theme, manager);
     }
 
     /// <summary>Hands the music track, made on a worker thread, to the music once it is ready.</summary>
@@ -390,55 +321,6 @@ public static class GameInterfaceBuilder
                 Panel.Transform.Scale(Vector3.One, 0.28f).SetEase(Ease.OutBack);
             }
             wasShown = shown;
-        }
-    }
-
-    /// <summary>Shows the player's money; the bonus counts it up.</summary>
-    private sealed class MoneyLabel : Behaviour
-    {
-        public AnimatedCounter? Counter { get; set; }
-
-        public int Shown { get; set; }
-
-        protected override void Start()
-        {
-            Shown = TieDyeInventory.TieInstance?.GetCurrentMoney() ?? 0;
-            if (Counter?.Text is { } text) text.Value = Shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-    }
-
-    /// <summary>The coin bonus of the showcase: coins burst from the button, fly to the money label and the label counts up.
-    /// The amount is only shown, not paid: the economy owns the player's money.</summary>
-    private sealed class MoneyBonus : Behaviour
-    {
-        private bool running;
-
-        public SpriteFlyier? Flyer { get; set; }
-
-        public MoneyLabel? Label { get; set; }
-
-        public int Amount { get; set; }
-
-        public SoundPlay? CoinsSound { get; set; }
-
-        public SoundPlay? CounterSound { get; set; }
-
-        public void Run()
-        {
-            if (running || Flyer is null || Label is null) return;
-            StartSequence(BonusSequence());
-        }
-
-        private IEnumerator BonusSequence()
-        {
-            running = true;
-            CoinsSound?.Play();
-            yield return Flyer!.CreateAndFlySequence();
-            CounterSound?.Play();
-            var from = Label!.Shown;
-            Label.Shown += Amount;
-            if (Label.Counter is { } counter) yield return counter.Count(from, Label.Shown, "{0}");
-            running = false;
         }
     }
 }

@@ -52,11 +52,7 @@ public static class LevelFlowBuilder
             inv.ToolsCollection = ToolCollection.Build(items.Bottles.Items, kit).Tools;
             inv.AquariumsCollection = AquariumCollection.Build(items.Aquariums.Items).Aquariums;
         });
-        store.AddComponent<Economy>(e =>
-        {
-            e.LevelSeries = content.LevelSeries;
-            e.BoxRewards = content.BoxRewards;
-        });
+        var economy = store.AddComponent<Economy>(e => e.Settings = content.Economy);
         store.AddComponent<InventoryUpdater>();
 
         // The shirt floats over the right of the counter; the customer stands in front of its left end, facing the shirt.
@@ -90,6 +86,8 @@ public static class LevelFlowBuilder
         var vipCustomer = Phase<VipCustomerPhase>("VIP Customer");
         var vipChoice = Phase<VipOutiftChoicePhase>("VIP Outfit Choice", p => p.DontJump = true);
         var wash = WashStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.ProgressBar);
+        // The wash's instruction asks to soak the shirt until the bar is full, then to take it out.
+        progress.Bar = stage.ProgressBar.ProgressFill;
         var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom);
         List<LevelPhase> crafting = [stage.FoldPhase, stage.RubberBandsPhase, stage.PaintPhase, wash, unfold];
         var selfie = Phase<TapToContinuePhase>("Selfie", p => p.DontWobble = true);
@@ -110,6 +108,7 @@ public static class LevelFlowBuilder
             c.Phases = [dayStart, customer, .. crafting, selfie, end, dayEnd];
             c.VipPhases = [vipCustomer, vipChoice, .. crafting, vipRewards];
         });
+        economy.LevelController = controller;
         stage.Connect(controller);
         return controller;
     }

@@ -48,11 +48,12 @@ public static class LevelUiBuilder
         return progress;
     }
 
-    /// <summary>A pill of round indicators under the money row, and the instruction line under it.</summary>
+    /// <summary>A pill of round indicators at the top of the screen and the instruction line under it, both above the
+    /// money row, so neither ever lies over the shirt in any crafting step's framing.</summary>
     private static LevelPhaseProgress BuildProgress(RectTransform safe)
     {
         var display = RectTransform.Create("Phase Progress", safe.Transform)
-            .Place(new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(1000, 260), new Vector2(0.5f, 1));
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(1000, 260), new Vector2(0.5f, 1));
 
         var holder = RectTransform.Create("Indicators", display.Transform)
             .Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(200, 112), new Vector2(0.5f, 1));
@@ -80,7 +81,7 @@ public static class LevelUiBuilder
         template.GameObject.SetActive(false);
 
         var line = RectTransform.Create("Instruction", display.Transform)
-            .Place(new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(960, 100), new Vector2(0.5f, 0.5f))
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(960, 100), new Vector2(0.5f, 0.5f))
             .GameObject.AddComponent<Text>(t =>
             {
                 t.FontSize = 64;

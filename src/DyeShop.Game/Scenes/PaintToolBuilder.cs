@@ -26,11 +26,13 @@ public static class PaintToolBuilder
             t.PaintPointerCanvas = pointer;
             t.PaintPointerCanvasGroup = group;
             t.PaintPointerFill = fill;
-            // The bottle glides in a horizontal plane about 0.2 above the shirt; the dye falls from under its spout
-            // straight down onto the shirt, where the target sits, so the target shows where the camera looks through
-            // the bottle's spout.
+            // The bottle glides in a horizontal plane about 0.2 above the shirt; the dye lands on the shirt a little in
+            // front of its spout, where the target sits, so the bottle is seen above the pointer and the stream
+            // running down from its spout to it.
             t.DistanceFromCamera = 1.23f;
-            t.PaintPointerOffset = new Vector3(0, -0.2f, 0.155f);
+            t.PaintPointerOffset = new Vector3(0, -0.2f, -0.05f);
+            // A mouse hides nothing: the dye falls at the pointer, the bottle hangs above it.
+            t.PourAtPointer = true;
             t.PaintRaycastRadius = 0.015f;
             t.MinInteractionDistance = 0.012f;
             t.DropInterval = 0.1f;

@@ -1,3 +1,4 @@
+using DyeShop.Game.Outside;
 using DyeShop.Game.Album;
 using DyeShop.Game.Content;
 using DyeShop.Game.Services;
@@ -24,7 +25,7 @@ public static class SelfieFrameBuilder
     /// <summary>Adds the frame to <see cref="Scene.Current"/>; <paramref name="theme"/> gives its buttons the game's feel.</summary>
     public static SelfieFrame Build(ThemedButtonData? theme = null, int sortingOrder = 150)
     {
-        var canvas = GameInterfaceBuilder.NewCanvas("Selfie Frame Canvas", sortingOrder);
+        var canvas = UiWidgets.NewCanvas("Selfie Frame Canvas", sortingOrder);
         var canvasObject = canvas.GameObject;
 
         var holder = RectTransform.Create("Selfie Holder", canvas.Transform).Stretch();
@@ -60,11 +61,7 @@ public static class SelfieFrameBuilder
             label.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 80), new Vector2(0, 0.5f));
             label.BestFit = true;
             label.MinFontSize = 24;
-            label.GameObject.AddComponent<PhraseText>(p =>
-            {
-                p.Key = key;
-                p.Fallback = fallback;
-            });
+            LocalizedText.On(label, key);
             var track = Rounded("Track", row, new Vector2(0, 0.5f), new Vector2(262, 0), new Vector2(430, 40), Mist, 20, shadow: false);
             track.Pivot = new Vector2(0, 0.5f);
             var fillRect = RectTransform.Create("Fill", track.Transform).Stretch();
@@ -94,11 +91,7 @@ public static class SelfieFrameBuilder
         doubleLabel.RectTransform.Stretch(new Vector4(150, 0, 30, 4));
         doubleLabel.BestFit = true;
         doubleLabel.MinFontSize = 30;
-        doubleLabel.GameObject.AddComponent<PhraseText>(p =>
-        {
-            p.Key = "selfie_double";
-            p.Fallback = "Double it";
-        });
+        LocalizedText.On(doubleLabel, "selfie_double");
         var notReady = RectTransform.Create("Not Ready", doubleButton.Transform).Stretch();
         notReady.GameObject.AddComponent<Image>(i =>
         {
@@ -111,11 +104,7 @@ public static class SelfieFrameBuilder
         var skip = RectTransform.Create("Skip Button", holder.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 86), new Vector2(420, 90), new Vector2(0.5f, 0.5f));
         skip.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
         var skipLabel = Text("Label", skip, "", 44, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleCenter);
-        skipLabel.GameObject.AddComponent<PhraseText>(p =>
-        {
-            p.Key = "selfie_skip";
-            p.Fallback = "No, thanks";
-        });
+        LocalizedText.On(skipLabel, "selfie_skip");
         var skipControl = Themed(skip, theme);
 
         return canvasObject.AddComponent<SelfieFrame>(f =>

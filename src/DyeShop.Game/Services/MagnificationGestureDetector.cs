@@ -1,3 +1,4 @@
+using DyeShop.Game.Outside;
 using DyeShop.Game.UI;
 
 namespace DyeShop.Game.Services;
@@ -10,7 +11,9 @@ public sealed class MagnificationGestureDetector : Behaviour
 {
     public const string SettingName = "accessibility_display_magnification_enabled";
 
-    public const string Message = "Magnification Gesture is currently enabled on your device and might affect your gameplay. We highly suggest you to disable it.";
+    /// <summary>Phrase keys of the warning and its button (the English entries are the original words).</summary>
+    public const string MessagePhrase = "msg_magnification";
+    public const string OkPhrase = "ok";
 
     /// <summary>Reads the system's integer setting by name; the desktop has none and throws.</summary>
     public Func<string, int> ReadSecureSetting { get; set; } =
@@ -20,8 +23,8 @@ public sealed class MagnificationGestureDetector : Behaviour
     {
         if (!IsMagnificationOn()) return;
         new ConfirmationPopup.Builder()
-            .SetMessage(Message)
-            .SetPositiveButton("OK", null)
+            .SetMessage(Localization.GetPhraseTranslation(MessagePhrase))
+            .SetPositiveButton(Localization.GetPhraseTranslation(OkPhrase), null)
             .SetCancelable(true)
             .Show();
     }

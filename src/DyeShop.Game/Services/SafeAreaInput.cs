@@ -16,11 +16,24 @@ public sealed class SafeAreaInput : SceneSingleton<SafeAreaInput>
 
     protected override void OnAwake() => SafeArea = GetComponent<RectTransform>();
 
-    /// <summary>The pointer went down this frame inside the safe area (and, with <paramref name="notOverUI"/>, not on a widget).</summary>
-    public bool MouseDown(bool notOverUI) => Input.PointerPressed && Counts(notOverUI);
+    /// <summary>Presses numbered below this began before the current step of the game was entered and count for nothing.</summary>
+    private int firstCountedPress;
 
-    /// <summary>The pointer came up this frame inside the safe area (and, with <paramref name="notOverUI"/>, not on a widget).</summary>
-    public bool MouseUp(bool notOverUI) => Input.PointerReleased && Counts(notOverUI);
+    /// <summary>The pointer went down this frame inside the safe area (and, with <paramref name="notOverUI"/>, not on a widget).</summary>
+    public bool MouseDown(bool notOverUI) => Input.PointerPressed && IsNewPress && Counts(notOverUI);
+
+    /// <summary>The pointer came up this frame inside the safe area (and, with <paramref name="notOverUI"/>, not on a widget),
+    /// ending a press that began after the last <see cref="AcceptOnlyNewPresses"/>.</summary>
+    public bool MouseUp(bool notOverUI) => Input.PointerReleased && IsNewPress && Counts(notOverUI);
+
+    /// <summary>
+    /// From now on only presses that begin later count: the press under way, or one that began this very frame, belongs
+    /// to what came before. The level calls this as each phase comes in, so a drag begun in one phase never ends as a tap
+    /// in the next.
+    /// </summary>
+    public void AcceptOnlyNewPresses() => firstCountedPress = Input.PressCount + 1;
+
+    private bool IsNewPress => Input.PressCount >= firstCountedPress;
 
     /// <summary>The pointer's screen position in pixels, z = 0.</summary>
     public Vector3 MousePosition() => new(Input.PointerPosition, 0);

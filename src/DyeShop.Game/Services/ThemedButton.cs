@@ -36,7 +36,7 @@ public sealed class ThemedButton : Behaviour
             Button.Transition = ButtonTransition.None;
         }
         if (GameObject.Name == StartVipButtonName)
-            GameObject.SetActive(GameManager.GameDebug || ChannelSdk.Instance.Ads.IsAdReady("home_mfzs"));
+            GameObject.SetActive(Dax.ADManager.Instance.IsAdReady("home_mfzs"));
     }
 
     public void Click()

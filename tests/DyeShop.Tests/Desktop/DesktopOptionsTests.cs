@@ -1,5 +1,6 @@
 using DyeShop.Desktop;
 using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.Outside;
 
 namespace DyeShop.Tests.Desktop;
 
@@ -53,6 +54,30 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(null, AdsReadiness.Always)]
+    [InlineData("never", AdsReadiness.Never)]
+    [InlineData("Random", AdsReadiness.Random)]
+    [InlineData("always", AdsReadiness.Always)]
+    public void Reads_whether_the_stand_in_adverts_are_ready(string? value, AdsReadiness expected)
+    {
+        Assert.True(DesktopOptions.TryParse(value is null ? [] : ["--ads", value], out var o, out var error), error);
+        Assert.Equal(expected, o.Ads);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--locale", "zh" }, "zh-Hans")]
+    [InlineData(new[] { "--locale=EN" }, "en")]
+    [InlineData(new string[0], null)] // the settings, then the system decide
+    public void Reads_the_language(string[] args, string? locale)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out var options, out _));
+        Assert.Equal(locale, options.Locale);
+        Assert.Contains("--locale en|zh", DesktopOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--ads", "sometimes" }, "--ads must be always, never or random")]
+    [InlineData(new[] { "--locale", "fr" }, "--locale must be en or zh")]
     [InlineData(new[] { "--fluid", "gpu2" }, "--fluid must be gpu or cpu")]
     [InlineData(new[] { "--show", "album" }, "--show must be selfie-frame")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]

@@ -86,6 +86,14 @@ public sealed class FluidPaintTool : Behaviour
     /// <summary>Offset of the pointer from the bottle.</summary>
     public Vector3 PaintPointerOffset { get; set; }
 
+    /// <summary>
+    /// Where the dye falls against the pointer. Off (a phone): the bottle hangs the bottle's finger offset above the
+    /// finger, so the finger does not hide it, and the dye falls under the bottle. On (a mouse, which hides nothing):
+    /// the dye falls at the pointer, on the plane <see cref="PaintPointerOffset"/> below the bottle's, and the bottle
+    /// hangs above that point.
+    /// </summary>
+    public bool PourAtPointer { get; set; }
+
     public float PaintPointerTransitionDuration { get; set; } = 0.1f;
 
     public float MovementSmoothTime { get; set; } = 0.05f;
@@ -290,12 +298,25 @@ public sealed class FluidPaintTool : Behaviour
     private void Drag(Camera camera, float planeY, Vector2 screen, float now)
     {
         var offset = PaintPointerOffset + new Vector3(BottlePaintOffset.X, 0, BottlePaintOffset.Y);
-        // Screen y grows downwards: the bottle sits above the finger so the finger does not hide it.
-        var finger = Input.PointerPosition + new Vector2(BottleFingerOffset.X * screen.X, -BottleFingerOffset.Y * screen.Y);
-        if (OnPlane(camera.ScreenPointToRay(finger), planeY) is { } point)
+        if (PourAtPointer)
         {
-            ToolTargetPosition = point;
-            PointerTargetPosition = point + offset;
+            // The pointer's ray meets the plane the dye lands on; the bottle goes where its paint ray starts over that point.
+            if (OnPlane(camera.ScreenPointToRay(Input.PointerPosition), planeY + offset.Y) is { } landing)
+            {
+                ToolTargetPosition = new Vector3(landing.X - offset.X - PaintOffset.X, planeY, landing.Z - offset.Z - PaintOffset.Z);
+                // The target marks the very point the dye falls on.
+                PointerTargetPosition = landing;
+            }
+        }
+        else
+        {
+            // Screen y grows downwards: the bottle sits above the finger so the finger does not hide it.
+            var finger = Input.PointerPosition + new Vector2(BottleFingerOffset.X * screen.X, -BottleFingerOffset.Y * screen.Y);
+            if (OnPlane(camera.ScreenPointToRay(finger), planeY) is { } point)
+            {
+                ToolTargetPosition = point;
+                PointerTargetPosition = point + offset;
+            }
         }
         var paintRay = new Ray(ToolTargetPosition + new Vector3(offset.X, 0, offset.Z) + PaintOffset, -Vector3.UnitY);
         var onTarget = Physics.Raycast(paintRay, out var hit, float.PositiveInfinity, PaintLayer)

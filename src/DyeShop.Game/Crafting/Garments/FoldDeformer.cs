@@ -99,7 +99,7 @@ public sealed class FoldDeformer
         }
         if (steepness.Length != rest.Length) steepness = new float[rest.Length];
         var (cell, restSteepness) = shading.Value;
-        StackShade.Apply(positions, normals, cell, restSteepness, rest, colors, steepness);
+        StackShade.Apply(positions, normals, cell, restSteepness, rest, colors, steepness, Mesh.Triangles);
         DarkenCreases(progress, colors);
     }
 

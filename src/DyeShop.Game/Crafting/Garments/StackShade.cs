@@ -6,8 +6,9 @@ namespace DyeShop.Game.Crafting.Garments;
 /// above it: the height of the top over it against the distance to it, fading out over a few centimetres. So a layer
 /// darkens softly towards the edge of the flap on it and the lower layers of a stepped stack read darker one by one,
 /// while the open top of the bundle keeps its colours, and the flat garment all of them: only what a point is shaded
-/// beyond its shade in the flat garment counts. The round outside of a crease is neither roof nor floor: it turns away
-/// from the light, and the light shades it.
+/// beyond its shade in the flat garment counts. Cloth standing high over a layer, as a flap does while it turns over,
+/// shades it less the higher it stands: the soft light reaches in under it. The round outside of a crease is neither
+/// roof nor floor: it turns away from the light, and the light shades it.
 /// </summary>
 internal static class StackShade
 {
@@ -34,12 +35,23 @@ internal static class StackShade
     /// <summary>Added to the distance to the top, so that the steepness stays finite right under an edge.</summary>
     private const float Soft = 0.01f;
 
+    /// <summary>Cloth within this height over a layer lies on it and shades it fully; higher up, as a flap turning over
+    /// stands, the soft studio light reaches in under it and its shade fades, gone at <see cref="FadedHeight"/>.</summary>
+    private const float LyingOn = 0.015f;
+    private const float FadedHeight = 0.06f;
+
+    /// <summary>Passes of smoothing of the shade over each vertex's neighbours: the tops are found cell by cell, and
+    /// unsmoothed the edge of a shade would step along the cells.</summary>
+    private const int SmoothingPasses = 2;
+
     /// <summary>The steepness of the top (rise over distance) that gives the full shade, and how dark that is.</summary>
     private const float FullSteepness = 0.4f;
     private const float Darkest = 0.72f;
 
     [ThreadStatic] private static Vector3[]? tops;
     [ThreadStatic] private static float[]? highest;
+    [ThreadStatic] private static float[]? sums;
+    [ThreadStatic] private static float[]? weights;
 
     /// <summary>
     /// How steeply the top of the cloth rises over each vertex (0 where nothing rises over it), the top taken over cells
@@ -97,7 +109,8 @@ internal static class StackShade
             // Cloth with a layer lying right on it, the top of its own cell, is in full shade: hidden, or at the very
             // edge of the flap, where the shade is deepest anyway.
             var own = top[cz * columns + cx];
-            if (!float.IsPositiveInfinity(goal) && !float.IsNegativeInfinity(own.Y) && Vector3.Dot(own - p, n) > UnderCloth)
+            var ownOver = Vector3.Dot(own - p, n);
+            if (!float.IsPositiveInfinity(goal) && !float.IsNegativeInfinity(own.Y) && ownOver > UnderCloth && ownOver <= LyingOn)
             {
                 steepness[i] = goal;
                 continue;
@@ -125,7 +138,9 @@ internal static class StackShade
         var over = Vector3.Dot(v, n);
         if (over <= Clear) return 0;
         var distance = (v - over * n).Length();
-        return distance >= fade ? 0 : (over - Clear) / (distance + Soft) * (1 - distance / fade);
+        if (distance >= fade || over >= FadedHeight) return 0;
+        var height = over <= LyingOn ? 1 : 1 - (over - LyingOn) / (FadedHeight - LyingOn);
+        return (over - Clear) / (distance + Soft) * (1 - distance / fade) * height;
     }
 
     /// <summary>The steepness over each vertex of the flat garment, which its shade is measured from.</summary>
@@ -134,19 +149,58 @@ internal static class StackShade
 
     /// <summary>Writes into <paramref name="colors"/> the garment's own <paramref name="rest"/> colours shaded by how much
     /// more steeply the cloth rises over each vertex in the pose than in the flat garment (<paramref name="restSteepness"/>);
-    /// <paramref name="scratch"/> holds a value per vertex.</summary>
-    public static void Apply(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, float cell, ReadOnlySpan<float> restSteepness, ReadOnlySpan<Color> rest, Span<Color> colors, Span<float> scratch)
+    /// <paramref name="scratch"/> holds a value per vertex. Given the mesh's <paramref name="triangles"/>, the shade is
+    /// smoothed over each vertex's neighbours, so its edge runs smoothly instead of along the cells.</summary>
+    public static void Apply(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, float cell, ReadOnlySpan<float> restSteepness, ReadOnlySpan<Color> rest, Span<Color> colors, Span<float> scratch,
+        ReadOnlySpan<int> triangles = default)
     {
         // Cloth already in full shade need look no further.
         for (var i = 0; i < positions.Length; i++) scratch[i] = restSteepness[i] + FullSteepness;
         Steepness(positions, normals, cell, Turning, scratch, scratch);
+        // How much of the full shade each vertex takes.
         for (var i = 0; i < positions.Length; i++)
         {
             var t = Math.Clamp((scratch[i] - restSteepness[i]) / FullSteepness, 0f, 1f);
             var flat = Math.Clamp((normals[i].Y - Turning) / (LyingFlat - Turning), 0f, 1f);
-            var shade = 1 - (1 - Darkest) * t * t * (3 - 2 * t) * flat * flat * (3 - 2 * flat);
+            scratch[i] = t * t * (3 - 2 * t) * flat * flat * (3 - 2 * flat);
+        }
+        if (!triangles.IsEmpty) Smooth(triangles, scratch);
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var shade = 1 - (1 - Darkest) * scratch[i];
             var c = rest[i];
             colors[i] = new Color(c.R * shade, c.G * shade, c.B * shade, c.A);
+        }
+    }
+
+    /// <summary>Averages each value with its neighbours along the triangles' edges, <see cref="SmoothingPasses"/> times.</summary>
+    private static void Smooth(ReadOnlySpan<int> triangles, Span<float> values)
+    {
+        var n = values.Length;
+        if (sums is null || sums.Length < n) sums = new float[n];
+        if (weights is null || weights.Length < n) weights = new float[n];
+        var sum = sums.AsSpan(0, n);
+        var weight = weights.AsSpan(0, n);
+        for (var pass = 0; pass < SmoothingPasses; pass++)
+        {
+            // Each vertex counts itself twice, and each neighbour once per triangle they share.
+            for (var i = 0; i < n; i++)
+            {
+                sum[i] = 2 * values[i];
+                weight[i] = 2;
+            }
+            for (var k = 0; k + 2 < triangles.Length; k += 3)
+            {
+                int a = triangles[k], b = triangles[k + 1], c = triangles[k + 2];
+                float va = values[a], vb = values[b], vc = values[c];
+                sum[a] += vb + vc;
+                sum[b] += va + vc;
+                sum[c] += va + vb;
+                weight[a] += 2;
+                weight[b] += 2;
+                weight[c] += 2;
+            }
+            for (var i = 0; i < n; i++) values[i] = sum[i] / weight[i];
         }
     }
 

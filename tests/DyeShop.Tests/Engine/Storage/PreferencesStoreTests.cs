@@ -74,8 +74,6 @@ public sealed class PreferencesStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"int\": {\"money\": \"lots\"}}")]
-    [InlineData("{\"int\": 5}")]
     [InlineData("")]
     public void A_broken_file_is_kept_aside_and_the_store_starts_from_defaults(string content)
     {
@@ -94,6 +92,90 @@ public sealed class PreferencesStoreTests : IDisposable
         store.SetInt("fresh", 1);
         store.Save();
         Assert.Equal(1, PreferencesStore.InFolder(dir).GetInt("fresh"));
+    }
+
+    [Theory]
+    [InlineData("\"lots\"", "int.keshkolica")]          // text where a number belongs
+    [InlineData("4294967296", "int.keshkolica")]        // beyond the 32-bit range
+    [InlineData("2.5", "int.keshkolica")]               // not a whole number
+    [InlineData("{\"a\": 1}", "int.keshkolica")]        // not a value
+    public void One_unreadable_entry_is_left_out_and_every_other_value_is_kept(string money, string named)
+    {
+        var content = $$"""
+            {
+              "int": { "zadnjo_nivo": 7, "keshkolica": {{money}}, "sounds": 0 },
+              "float": { "volume": 0.25 },
+              "string": { "inventory": "[\"a\"]" }
+            }
+            """;
+        File.WriteAllText(FilePath, content);
+        using var log = Log.Capture();
+
+        var store = PreferencesStore.InFolder(dir);
+
+        Assert.Equal(7, store.GetInt("zadnjo_nivo"));
+        Assert.Equal(0, store.GetInt("sounds", 1));
+        Assert.Equal(0.25f, store.GetFloat("volume"));
+        Assert.Equal("[\"a\"]", store.GetString("inventory"));
+        Assert.False(store.HasKey("keshkolica"));
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains(named, warning.Message);
+        var kept = Assert.Single(Directory.GetFiles(dir, "prefs.json.bad-*"));
+        Assert.Equal(content, File.ReadAllText(kept));
+        Assert.Contains(Path.GetFileName(kept), warning.Message);
+        // The readable values are still in the file itself, not only in the copy.
+        Assert.Equal(7, PreferencesStore.InFolder(dir).GetInt("zadnjo_nivo"));
+    }
+
+    [Fact]
+    public void A_section_that_is_not_an_object_or_unknown_and_a_key_stored_twice_are_left_out_alone()
+    {
+        File.WriteAllText(FilePath, """{"int": 5, "bool": {"x": true}, "string": {"kept": "yes", "twice": "a", "twice": "b"}}""");
+        using var log = Log.Capture();
+
+        var store = PreferencesStore.InFolder(dir);
+
+        Assert.Equal(["kept"], store.Keys);
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("\"int\"", warning.Message);
+        Assert.Contains("\"bool\"", warning.Message);
+        Assert.Contains("twice (stored more than once)", warning.Message);
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.bad-*"));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_reported_once_and_tried_again_now_and_then_until_it_can()
+    {
+        // A file where the folder should be: no write can succeed, whoever runs the test.
+        var folder = Path.Combine(dir, "data");
+        File.WriteAllText(folder, "a file, not a folder");
+        var clock = new GameClock();
+        Time.Clock = clock;
+        var store = PreferencesStore.InFolder(folder);
+        using var log = Log.Capture();
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                clock.Advance(1f / 60);
+                store.SetInt("frame", clock.FrameCount);
+                store.SaveIfChanged();
+            }
+        }
+
+        Frames(590); // attempts at the first frame and five seconds later; the next is due after ten
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Could not save preferences", StringComparison.Ordinal));
+        Assert.NotNull(store.SaveFailure);
+
+        File.Delete(folder);
+        Directory.CreateDirectory(folder);
+        Frames(1);
+        Assert.False(File.Exists(Path.Combine(folder, "prefs.json")), "the next attempt waits for its turn");
+        Frames((int)(store.RetrySeconds * 60));
+        Assert.True(File.Exists(Path.Combine(folder, "prefs.json")));
+        Assert.Null(store.SaveFailure);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Info && e.Message.Contains("again", StringComparison.Ordinal));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

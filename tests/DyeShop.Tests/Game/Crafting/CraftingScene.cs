@@ -27,7 +27,7 @@ internal static class CraftingScene
     /// </summary>
     public static Canvas Screen(int width = 540, int height = 960, bool button = false, bool sound = false, bool haptics = false, float interstitialDuration = -1)
     {
-        AdsAnalyticsService.Instance = new AdsAnalyticsService { CoreInitializationDelay = 0 };
+        AdsAnalyticsService.Instance = new AdsAnalyticsService { CoreInitializationDelay = 0, HasBreakScreen = true };
         if (interstitialDuration >= 0) AdsAnalyticsService.Instance.InterstitialDuration = interstitialDuration;
         ChannelSdk.Instance = new ChannelSdk();
         DyeShop.Engine.Screen.SafeArea = new Rect(40, 40, width - 80, height - 80);

@@ -51,7 +51,7 @@ public class PaintPhaseTests
     }
 
     [Fact]
-    public void Reset_wipes_the_painting_only_when_the_interstitial_is_over()
+    public void Reset_wipes_the_painting_only_when_the_interstitial_is_over_and_the_controls_go_until_the_next_drop()
     {
         using var scene = new PaintScene().Start();
         scene.Fluid.AddColor(new ColorSplat(new Vector2(0.5f), 0.2f, new Color(1, 0, 0)));
@@ -59,12 +59,38 @@ public class PaintPhaseTests
         scene.Shirt.AddUsedColor(new Color(1, 0, 0));
         Assert.True(scene.CentreColor().Y < 0.5f, $"the splat did not land: {scene.CentreColor()}");
 
+        scene.Tool.OnPaint.Invoke();
+        Assert.True(scene.Host.StepUntil(() => scene.Controls.ResetButtonRectTransform!.AnchoredPosition.X == scene.Controls.ResetButtonInitialXPosition, 120));
+
         scene.Controls.ResetButton!.Click();
         Assert.Single(scene.Shirt.UsedColors);
 
         Assert.True(scene.Host.StepUntil(() => scene.Shirt.UsedColors.Count == 0, 600));
         Assert.Equal(Vector4.One, scene.CentreColor());
         Assert.False(scene.After.HasEnteredPhase);
+        // Nothing is painted now, so there is nothing to confirm or wipe: both controls go until the next drop.
+        scene.Host.StepSeconds(scene.Controls.ControlsDisappearDuration + 0.05f);
+        Assert.Equal(-scene.Controls.ControlsHideDistance, scene.Controls.ResetButtonRectTransform!.AnchoredPosition.X, 1);
+        Assert.Equal(scene.Controls.ControlsHideDistance, scene.Controls.ConfirmButtonRectTransform!.AnchoredPosition.X, 1);
+        scene.Tool.OnPaint.Invoke();
+        Assert.True(scene.Host.StepUntil(() => scene.Controls.ConfirmButtonRectTransform!.AnchoredPosition.X == scene.Controls.ConfirmButtonInitialXPosition, 120));
+    }
+
+    [Fact]
+    public void A_painting_confirmed_before_the_reset_break_is_over_is_kept()
+    {
+        using var scene = new PaintScene().Start();
+        scene.Fluid.AddColor(new ColorSplat(new Vector2(0.5f), 0.2f, new Color(1, 0, 0)));
+        scene.Shirt.AddUsedColor(new Color(1, 0, 0));
+        scene.Host.Step();
+
+        scene.Controls.ResetButton!.Click();
+        scene.Controls.ConfirmButton!.Click();
+        scene.Host.StepSeconds(AdsAnalyticsService.Instance.InterstitialDuration + 0.2f);
+
+        Assert.Single(scene.Shirt.UsedColors);
+        Assert.True(scene.CentreColor().Y < 0.5f, $"the painting was wiped: {scene.CentreColor()}");
+        Assert.True(scene.Host.StepUntil(() => scene.After.HasEnteredPhase, 600));
     }
 
     [Theory]
@@ -111,7 +137,7 @@ public class PaintPhaseTests
         public PaintScene(int requiredColors = 0, int swatches = 3)
         {
             Host = new TestHost();
-            AdsAnalyticsService.Instance = new AdsAnalyticsService { CoreInitializationDelay = 0, InterstitialDuration = 0.2f };
+            AdsAnalyticsService.Instance = new AdsAnalyticsService { CoreInitializationDelay = 0, InterstitialDuration = 0.2f, HasBreakScreen = true };
             ChannelSdk.Instance = new ChannelSdk();
             new GameObject("Services").AddComponent<OutsideServicesRunner>();
 

@@ -27,13 +27,24 @@ public class ToolControllerTests
         Assert.Equal(Color.White, kit.Plain(Color.White).Color);
         Assert.NotEqual(Dye, template.Renderer!.SharedMaterial!.Color);
 
+        Assert.Equal(Dye, bottle.Stream!.Renderer!.Material!.Color);
+
         bottle.Move(onTarget: true, isInteracting: true, Vector3.Zero);
         host.Step(10);
         Assert.True(bottle.Particles.IsPlaying);
         Assert.True(bottle.Particles.ParticleCount > 0);
+        // One unbroken stream runs from the nozzle all the way down, the splash where it lands.
+        Assert.True(bottle.Stream.Renderer.Enabled);
+        Assert.Equal((0f, 1f), (bottle.Stream.Tail, bottle.Stream.Head));
+        Assert.True(Vector3.Distance(bottle.Stream.Landing, bottle.Particles.Transform.Position) < 1e-5f);
         bottle.Move(onTarget: true, isInteracting: false, Vector3.Zero);
         Assert.False(bottle.Particles.IsPlaying);
         Assert.Equal(0, bottle.Particles.ParticleCount);
+        // Its tail falls away, and then it is gone.
+        host.Step(3);
+        Assert.True(bottle.Stream.Tail is > 0 and < 1);
+        host.StepSeconds(bottle.Stream.FallAwayTime);
+        Assert.False(bottle.Stream.Renderer.Enabled);
     }
 
     [Fact]

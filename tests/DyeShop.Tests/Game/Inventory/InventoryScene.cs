@@ -47,16 +47,12 @@ internal sealed class InventoryScene : IDisposable
             configure?.Invoke(inv);
         });
         series ??= Catalogue();
-        store.AddComponent<Economy>(e =>
-        {
-            e.LevelSeries = series;
-            e.BoxRewards = [Spray, Blue, Spray];
-        });
+        var economy = store.AddComponent<Economy>(e => e.Settings = new EconomySettings { BoxRewards = [Spray, Blue, Spray] });
         store.AddComponent<InventoryUpdater>();
         // One phase that waits for ever, so the controller stays on the level it sets up.
         var controller = new GameObject("Level Controller");
         var waiting = new GameObject("Waiting", controller.Transform).AddComponent<LevelFlow.RecordingPhase>();
-        controller.AddComponent<LevelController>(c =>
+        economy.LevelController = controller.AddComponent<LevelController>(c =>
         {
             c.LevelSeries = series;
             c.Phases = [waiting];

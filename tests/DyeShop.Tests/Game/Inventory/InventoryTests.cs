@@ -80,6 +80,9 @@ public class InventoryTests
     [InlineData(1, new[] { "tie_spiral", "dye_mint" })]
     [InlineData(2, new[] { "tie_spiral", "dye_mint" })]
     [InlineData(3, new string[0])] // the last level: the next is 0, nothing to repair
+    [InlineData(4, new string[0])] // no level of the catalogue: play starts at 0, so nothing is passed
+    [InlineData(int.MaxValue, new string[0])]
+    [InlineData(-9, new string[0])]
     public void The_repair_on_start_unlocks_the_rewards_of_every_passed_level(int lastCompleted, string[] repaired)
     {
         var folder = LevelControllerTests.TempFolder();
@@ -142,6 +145,39 @@ public class InventoryTests
             Assert.Equal(stored, scene.Host.Prefs.GetString(backup));
             Assert.True(log.ContainsFragment($"kept as \"{backup}\"", LogLevel.Warning));
             Assert.Equal("""["bottle_classic","band_white","aquarium_basic","dye_coral","outfit_tee"]""", scene.Stored(Inventory.KeyInventory));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("""{"float": {"keshkolica": 2500}}""", 2500, null)]           // a whole number kept as another type is read
+    [InlineData("""{"string": {"keshkolica": "2500"}}""", 2500, null)]
+    [InlineData("""{"int": {"keshkolica": "2500"}}""", 2500, null)]
+    [InlineData("""{"int": {"keshkolica": 2500.0}}""", 2500, null)]
+    [InlineData("""{"int": {"keshkolica": 4294967296}}""", 150, "4294967296")]  // no balance of ours: kept aside
+    [InlineData("""{"string": {"keshkolica": "lots"}}""", 150, "lots")]
+    public void A_balance_stored_in_a_form_the_store_cannot_read_is_never_written_over(string file, int balance, string? keptAside)
+    {
+        var folder = LevelControllerTests.TempFolder();
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "prefs.json"), file);
+            using var log = Log.Capture();
+            using (var scene = new InventoryScene(folder).Start())
+            {
+                Assert.Equal(balance, scene.Inventory.GetCurrentMoney());
+                Assert.True(log.ContainsFragment("keshkolica", LogLevel.Warning));
+                scene.Inventory.UpdateMoney(10);
+                scene.Host.Step();
+            }
+            var stored = PreferencesStore.InFolder(folder);
+            Assert.Equal(balance + 10, stored.GetInt(Inventory.KeyMoney));
+            var backups = stored.Keys.Where(k => k.StartsWith("keshkolica.bad-", StringComparison.Ordinal)).ToList();
+            if (keptAside is null) Assert.Empty(backups);
+            else Assert.Contains(keptAside, stored.GetString(Assert.Single(backups)));
         }
         finally
         {

@@ -39,6 +39,13 @@ public class GameContentTests
             "ad_not_ready", "bonus", "level_w_placeholder", "max", "max_level_achieved", "not_enough_money",
             "unlocks_at_day_w_placeholder", "coming_soon", "choose_outfit", "choose_tie", "reminder_24h_title", "reminder_24h_body",
             "reminder_48h_title", "reminder_48h_body", "tap_to_continue",
+            "ad_video_title", "ad_video_body", "ad_video_countdown", "ad_video_close", "ad_break_title", "ad_break_body",
+            "ad_break_countdown", "ad_break_skip", "quit_title", "quit_progress_saved", "quit_cancel", "quit_confirm",
+            "reward_new_item", "reward_tool_box", "reward_tool_box_hint", "reward_claim", "reward_skip", "reward_collect",
+            "reward_day_bonus", "reward_day_bonus_hint",
+            "reminder_48h_title", "reminder_48h_body", "tap_to_continue", "settings", "sound", "music", "haptics",
+            "settings_saved", "language", "language_name", "save_failed_w_placeholder", "instruction_fold", "instruction_bands",
+            "instruction_paint", "instruction_soak", "instruction_take_out", "instruction_unfold", "msg_magnification", "ok",
         ];
         foreach (var locale in new[] { "en", "zh-Hans" })
             Assert.All(keys, k => Assert.True(Real.Locales.TryGet(locale, k, out var text) && text.Length > 0, $"{locale} lacks {k}"));
@@ -60,6 +67,11 @@ public class GameContentTests
         { "catalogue/shirt_overrides.json", "\"factor\": 0.92}", "\"factor\": 0}", "shirt_overrides.json:3: expected a number above 0" },
         { "catalogue/shirt_overrides.json", "\"tie\": \"tie_stripes\"", "\"tie\": \"tie_bullseye\"", "shirt_overrides.json:4: outfit_dress with tie_bullseye has a size already" },
         { "catalogue/shirt_overrides.json", "{\"outfit\": \"outfit_crop_top\", \"tie\": \"tie_spiral\"", "{\"outfit\": \"outfit_gown\", \"tie\": \"tie_spiral\"", "shirt_overrides.json:10:" },
+        { "catalogue/economy.json", "\"stepLevelReward\": 5", "\"stepLevelReward\": -5", "economy.json:5: \"stepLevelReward\" must be 0 to 1000000 coins, not -5" },
+        { "catalogue/economy.json", "\"baseVipReward\": 150", "\"baseVipReward\": 15.5", "economy.json:9: expected a whole number" },
+        { "catalogue/economy.json", "\"dayEndMultiplier\": 0.5", "\"dayEndMultiplier\": \"half\"", "economy.json:7: \"dayEndMultiplier\" must be a number from 0 to 100" },
+        { "catalogue/economy.json", "\"baseLevelReward\": 40", "\"baseLevelReward\": 0", "economy.json:4: \"baseLevelReward\" must be above 0" },
+        { "catalogue/economy.json", "\"stepVipReward\": 25", "\"stepVipReward\": 25, \"vipBonus\": 3", "economy.json:11: unknown field \"vipBonus\"" },
     };
 
     [Theory]

@@ -32,6 +32,32 @@ public class LevelControllerTests
         }
     }
 
+    [Theory]
+    [InlineData(int.MaxValue)] // the next index would overflow
+    [InlineData(int.MinValue)]
+    [InlineData(-7)]
+    [InlineData(5)]            // one past the last of the five levels
+    [InlineData(1000)]
+    public void A_stored_index_that_is_no_level_of_the_catalogue_starts_the_first_level_with_a_warning(int stored)
+    {
+        var folder = TempFolder();
+        try
+        {
+            var prefs = PreferencesStore.InFolder(folder);
+            prefs.SetInt(Inventory.KeyLastCompletedLevel, stored);
+            prefs.Save();
+            using var log = Log.Capture();
+            using var scene = new LevelFlowScene([2, 3], folder).Start();
+            Assert.Equal(0, scene.LevelIndex);
+            Assert.True(scene.Controller.CurrentPhaseIndex >= 0);
+            Assert.True(log.ContainsFragment(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), LogLevel.Warning));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void Phases_are_walked_in_order_with_exit_run_to_completion_before_the_slides()
     {

@@ -72,18 +72,12 @@ public class ShippedLevelFlowTests
         }
     }
 
-    /// <summary>Where a finger goes for the bottle to pour on the middle of the shirt's baked pose: the drop falls from the
-    /// bottle's spout, the bottle floats in its plane above the finger.</summary>
+    /// <summary>Where the pointer goes for the dye to fall on the middle of the shirt's baked pose: with a mouse the dye
+    /// falls at the pointer.</summary>
     private static Vector2 FingerOverShirt(TestHost host, LevelController controller)
     {
-        var tool = host.Scene.FindObjectOfType<DyeShop.Game.Crafting.Fluid.FluidPaintTool>()!;
-        var camera = Camera.Main!;
-        var target = controller.TShirtController!.Fold!.MeshCollider!.Bounds.Center;
-        var spout = tool.PaintPointerOffset + tool.PaintOffset + new Vector3(tool.ToolController!.PaintOffset.X, 0, tool.ToolController.PaintOffset.Y);
-        var planeY = (camera.Transform.Position + camera.Transform.Forward * tool.DistanceFromCamera).Y;
-        var bottle = new Vector3(target.X - spout.X, planeY, target.Z - spout.Z);
-        var screen = camera.WorldToScreenPoint(bottle);
-        return new Vector2(screen.X, screen.Y + tool.ToolController.FingerOffset.Y * DyeShop.Engine.Screen.Height);
+        var screen = Camera.Main!.WorldToScreenPoint(controller.TShirtController!.Fold!.MeshCollider!.Bounds.Center);
+        return new Vector2(screen.X, screen.Y);
     }
 
     private static TestHost Build(string folder)

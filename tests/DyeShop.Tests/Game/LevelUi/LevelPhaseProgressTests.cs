@@ -22,7 +22,7 @@ public class LevelPhaseProgressTests
         Assert.Equal(2, row.Progress.Indicators.Count);
         Assert.True(row.IsCurrentShown(scene["A"]));
         Assert.True(row.Text.Enabled);
-        Assert.Equal(LevelPhaseProgress.FoldInstruction, row.Text.Value);
+        Assert.Equal(LevelPhaseProgress.FoldInstruction, row.Progress.InstructionPhrase);
 
         scene.FinishAndEnter("A", "B");
         Assert.False(row.Progress.IsRowShown);
@@ -36,7 +36,35 @@ public class LevelPhaseProgressTests
         Assert.True(row.IsCurrentShown(scene["C"]));
         Assert.False(row.IsCompletedShown(scene["C"]));
         Assert.Equal(1, LevelPhaseProgress.Num);
-        Assert.Equal(LevelPhaseProgress.RubberBandsInstruction, row.Text.Value);
+        Assert.Equal(LevelPhaseProgress.RubberBandsInstruction, row.Progress.InstructionPhrase);
+    }
+
+    [Fact]
+    public void After_the_last_step_the_row_stays_a_moment_with_every_tick_then_goes()
+    {
+        using var scene = new LevelFlowScene([2], configure: s =>
+        {
+            s["A"].ShowIndicator = true;
+            s["B"].ShowIndicator = true;
+        });
+        var row = new ProgressRow();
+        scene.Controller.LevelPhaseProgress = row.Progress;
+        scene.Start("A");
+        scene.FinishAndEnter("A", "B");
+        scene.FinishAndEnter("B", "C");
+
+        Assert.True(row.Progress.IsRowShown);
+        Assert.True(row.IsCompletedShown(scene["A"]));
+        Assert.True(row.IsCompletedShown(scene["B"]));
+        Assert.False(row.Text.Enabled);
+        scene.Host.StepSeconds(row.Progress.FinishedRowShowTime + 0.05f);
+        Assert.False(row.Progress.IsRowShown);
+        Assert.False(row.Text.Enabled);
+
+        // The next level's row starts hidden and fresh, even if its set-up comes while the last one still shows.
+        scene.FinishAndEnter("C", "A");
+        Assert.True(row.Progress.IsRowShown);
+        Assert.False(row.IsCompletedShown(scene["A"]));
     }
 
     [Fact]
@@ -57,7 +85,7 @@ public class LevelPhaseProgressTests
         Assert.True(row.IsCompletedShown(scene["A"]));
         Assert.True(row.IsCurrentShown(scene["B"]));
         Assert.Equal(1, LevelPhaseProgress.Num);
-        Assert.Equal(LevelPhaseProgress.RubberBandsInstruction, row.Text.Value);
+        Assert.Equal(LevelPhaseProgress.RubberBandsInstruction, row.Progress.InstructionPhrase);
     }
 
     [Fact]
@@ -79,7 +107,7 @@ public class LevelPhaseProgressTests
         scene.Host.Step();
 
         Assert.Equal(0, LevelPhaseProgress.Num);
-        Assert.Equal(LevelPhaseProgress.FoldInstruction, row.Text.Value);
+        Assert.Equal(LevelPhaseProgress.FoldInstruction, row.Progress.InstructionPhrase);
         Assert.NotSame(first, row.Progress.Indicators[scene["A"]]);
         Assert.False(row.IsCompletedShown(scene["A"]));
         Assert.Equal(3, row.Progress.IndicatorsHolder!.Transform.Children.Count);
@@ -105,7 +133,7 @@ public class LevelPhaseProgressTests
 
         host.Step();
 
-        Assert.Equal(expected, row.Text.Value);
+        Assert.Equal(expected, row.Progress.InstructionPhrase);
         Assert.True(row.Text.Enabled);
     }
 
@@ -123,7 +151,7 @@ public class LevelPhaseProgressTests
         host.Step();
 
         Assert.Equal(5, LevelPhaseProgress.Num);
-        Assert.Equal(LevelPhaseProgress.UnfoldInstruction, row.Text.Value);
+        Assert.Equal(LevelPhaseProgress.UnfoldInstruction, row.Progress.InstructionPhrase);
     }
 
     [Theory]

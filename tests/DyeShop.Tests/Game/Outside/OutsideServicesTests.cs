@@ -24,10 +24,25 @@ public class OutsideServicesTests
     }
 
     [Fact]
+    public void A_random_yes_to_a_readiness_question_holds_for_the_next_request_of_that_placement()
+    {
+        using var host = new TestHost();
+        var sdk = new ChannelSdk(seed: 3) { Readiness = AdsReadiness.Random };
+        for (var i = 0; i < 20; i++)
+        {
+            if (!sdk.Ads.IsAdReady("skin")) continue;
+            var answers = new List<bool>();
+            sdk.Ads.OpenAd("skin", answers.Add);
+            Assert.Equal("skin", sdk.Ads.ShowingPlacement);
+            sdk.Ads.CloseShowingAd();
+        }
+    }
+
+    [Fact]
     public void The_core_becomes_initialised_shortly_after_start_and_a_break_runs_its_continuation_when_over()
     {
         using var host = new TestHost();
-        var service = new AdsAnalyticsService { CoreInitializationDelay = 0.5f, InterstitialDuration = 1f };
+        var service = new AdsAnalyticsService { CoreInitializationDelay = 0.5f, InterstitialDuration = 1f, HasBreakScreen = true };
         var music = new List<bool>();
         service.PauseGameMusic += music.Add;
         Assert.False(service.isCoreInitialized);
@@ -65,6 +80,35 @@ public class OutsideServicesTests
         sdk.Tick(5f);
         Assert.Equal([watched], answers);
         Assert.Null(sdk.Ads.ShowingPlacement);
+    }
+
+    [Fact]
+    public void A_break_with_no_card_to_show_it_on_passes_straight_through_without_pausing_the_music()
+    {
+        using var host = new TestHost();
+        var service = new AdsAnalyticsService();
+        var music = new List<bool>();
+        service.PauseGameMusic += music.Add;
+        var continued = 0;
+        Assert.False(service.ShowInterstitialAd("restartPaint", () => continued++));
+        Assert.Equal(1, continued);
+        Assert.Empty(music);
+        Assert.Null(service.ShowingBreak);
+    }
+
+    [Fact]
+    public void A_rewarded_video_asked_for_during_a_brief_advert_takes_its_place()
+    {
+        using var host = new TestHost();
+        var sdk = new ChannelSdk();
+        var plain = new List<bool>();
+        var video = new List<bool>();
+        sdk.Ads.OpenAd("level_win", plain.Add);
+        sdk.Ads.OpenAd("dj_mfzs", video.Add);
+        Assert.Equal([true], plain);
+        Assert.Equal("dj_mfzs", sdk.Ads.ShowingPlacement);
+        sdk.Tick(sdk.RewardedVideoDuration + 0.1f);
+        Assert.Equal([true], video);
     }
 
     [Fact]

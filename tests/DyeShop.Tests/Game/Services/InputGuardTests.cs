@@ -1,5 +1,9 @@
+using DyeShop.Game.Crafting;
+using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
 using DyeShop.Tests.Engine.UI;
+using DyeShop.Tests.Game.LevelFlow;
 
 namespace DyeShop.Tests.Game.Services;
 
@@ -130,5 +134,55 @@ public class InputGuardTests
         canvas.GameObject.AddComponent<CanvasScaleController>();
         host.Load();
         Assert.Equal(match, scaler.MatchWidthOrHeight);
+    }
+
+    public enum PressBegan { InThePhaseBefore, InTheFrameTheLastPhaseEnded, DuringTheSlideIn }
+
+    [Theory]
+    [InlineData(PressBegan.InThePhaseBefore, false)]
+    [InlineData(PressBegan.InTheFrameTheLastPhaseEnded, false)]
+    [InlineData(PressBegan.DuringTheSlideIn, true)]
+    public void A_press_begun_before_a_phase_came_in_is_not_its_tap(PressBegan began, bool taps)
+    {
+        using var host = new TestHost();
+        AdsAnalyticsService.Instance = new AdsAnalyticsService();
+        ChannelSdk.Instance = new ChannelSdk();
+        new GameObject("Input").AddComponent<SafeAreaInput>();
+        var journal = new List<string>();
+        var series = new LevelSeries();
+        series.Days.Add(new LevelDay { Levels = { new Level { Name = "L0", Model = GameObject.CreateDetached("Shirt").AddComponent<TShirtController>() } } });
+        var root = new GameObject("Level Controller");
+        var before = new GameObject("Before", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = journal);
+        var card = new GameObject("Card", root.Transform).AddComponent<TapToContinuePhase>();
+        var after = new GameObject("After", root.Transform).AddComponent<RecordingPhase>(p => p.Journal = journal);
+        root.AddComponent<LevelController>(c =>
+        {
+            c.LevelSeries = series;
+            c.TShirtHolder = new GameObject("Shirt Holder").Transform;
+            c.PhaseAppearDuration = 0.2f;
+            c.PhaseDisappearDuration = 0.2f;
+            c.Phases = [before, card, after];
+        });
+        host.Load();
+        Assert.True(host.StepUntil(() => before.HasEnteredPhase, 600));
+
+        var middle = new Vector2(270, 480);
+        if (began == PressBegan.InThePhaseBefore) host.Press(middle);
+        before.Finish();
+        if (began == PressBegan.InTheFrameTheLastPhaseEnded) host.Press(middle);
+        if (began == PressBegan.DuringTheSlideIn)
+        {
+            host.Step(3);
+            Assert.False(card.HasEnteredPhase);
+            host.Press(middle);
+        }
+        Assert.True(host.StepUntil(() => card.HasEnteredPhase, 600));
+        host.Release();
+        host.Step(30);
+        Assert.Equal(taps, after.HasEnteredPhase || journal.Contains("enter After"));
+
+        // A press of its own always is.
+        host.Tap(middle);
+        Assert.True(host.StepUntil(() => after.HasEnteredPhase, 600));
     }
 }

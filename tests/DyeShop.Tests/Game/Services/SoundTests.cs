@@ -95,7 +95,7 @@ public class SoundTests
     public void The_ads_service_pauses_music_and_it_comes_back_only_when_the_switch_is_on()
     {
         using var host = new TestHost();
-        var ads = global::DyeShop.Game.Outside.AdsAnalyticsService.Instance;
+        var ads = global::DyeShop.Game.Outside.AdsAnalyticsService.Instance = new() { HasBreakScreen = true };
         var go = new GameObject("Music");
         var source = go.AddComponent<AudioSource>(a => { a.Clip = Clip("music"); a.Loop = true; });
         var music = go.AddComponent<Music>();

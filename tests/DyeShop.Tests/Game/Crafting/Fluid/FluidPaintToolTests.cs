@@ -193,6 +193,57 @@ public class FluidPaintToolTests
     /// there, offsets cancelled, right above the aimed point), a level controller holding a bare shirt, a solver left
     /// switched off so its queues keep every drop, and either a flat plate of ±0.5 round the origin or a garment mesh.
     /// </summary>
+    [Theory]
+    [InlineData(270, 480)]
+    [InlineData(150, 420)]
+    [InlineData(400, 560)]
+    public void With_a_mouse_the_dye_falls_at_the_pointer_and_the_bottle_hangs_above_it(float x, float y)
+    {
+        using var scene = new PaintScene(tilted: true) { StartDelay = 0 };
+        scene.Tool.PourAtPointer = true;
+        scene.Host.Press(new Vector2(x, y));
+        scene.Host.Step(2);
+
+        Assert.Equal(1, scene.Drops);
+        var landed = scene.Camera.WorldToScreenPoint(scene.Tool.LastHitPosition);
+        Assert.Equal(x, landed.X, 1f);
+        Assert.Equal(y, landed.Y, 1f);
+        // Screen y grows downwards.
+        Assert.True(scene.Camera.WorldToScreenPoint(scene.Tool.ToolTargetPosition).Y < y - 20);
+    }
+
+    [Fact]
+    public void The_bottles_stream_lands_at_the_pointer_where_the_dye_falls()
+    {
+        using var scene = new PaintScene(tilted: true) { StartDelay = 0 };
+        scene.Tool.PourAtPointer = true;
+        scene.Tool.ModelRotationPivot = new GameObject("Pivot", scene.Tool.Transform).Transform;
+        scene.Tool.SetupModel(ToolController.Build(new DyeShop.Game.Items.BottleInventoryItem { UniqueId = "bottle" }, new DyeShop.Game.Content.ShopModels(), Color.White, Color.White));
+        var pointer = new Vector2(300, 500);
+        scene.Host.Press(pointer);
+        scene.Host.Step(30);
+
+        var stream = scene.Tool.ToolController!.Stream!;
+        Assert.True(stream.Renderer!.Enabled);
+        var landed = scene.Camera.WorldToScreenPoint(stream.Landing);
+        Assert.Equal(pointer.X, landed.X, 2f);
+        Assert.Equal(pointer.Y, landed.Y, 2f);
+        Assert.Equal(scene.Tool.LastHitPosition.Y, stream.Landing.Y, 3);
+    }
+
+    [Fact]
+    public void On_a_phone_the_bottle_is_held_its_finger_offset_above_the_finger()
+    {
+        using var scene = new PaintScene(tilted: true) { StartDelay = 0 };
+        var finger = new Vector2(270, 700);
+        scene.Host.Press(finger);
+        scene.Host.Step(2);
+
+        var bottle = scene.Camera.WorldToScreenPoint(scene.Tool.ToolTargetPosition);
+        Assert.Equal(finger.X, bottle.X, 1f);
+        Assert.Equal(finger.Y - 0.18f * Screen.Height, bottle.Y, 1f);
+    }
+
     private sealed class PaintScene : IDisposable
     {
         public const float PlaneY = 1f;
@@ -205,12 +256,14 @@ public class FluidPaintToolTests
         public readonly LevelController Controller;
         private int drops;
 
-        public PaintScene(Mesh? garment = null)
+        /// <summary>A plate (or <paramref name="garment"/>) under a camera looking straight down from 3 above, or, when
+        /// <paramref name="tilted"/>, looking down at it from the front at 55 degrees, as the game's camera does.</summary>
+        public PaintScene(Mesh? garment = null, bool tilted = false)
         {
             Camera = new GameObject("Camera").AddComponent<Camera>();
-            Camera.Transform.Position = new Vector3(0, 3, 0);
-            Camera.Transform.Rotation = MathUtil.Euler(90, 0, 0);
-            if (garment is null) new GameObject("Plate").AddComponent<BoxCollider>(b => b.Size = new Vector3(1, 0.02f, 1));
+            Camera.Transform.Position = tilted ? new Vector3(0, 2.648f, -1.6f) : new Vector3(0, 3, 0);
+            Camera.Transform.Rotation = MathUtil.Euler(tilted ? 55 : 90, 0, 0);
+            if (garment is null) new GameObject("Plate").AddComponent<BoxCollider>(b => b.Size = new Vector3(tilted ? 3 : 1, 0.02f, tilted ? 3 : 1));
             else new GameObject("Garment").AddComponent<MeshCollider>(c => c.SharedMesh = garment);
 
             Fluid = new GameObject("Fluid").AddComponent<FluidSimulation>(f => f.Enabled = false);
@@ -226,6 +279,8 @@ public class FluidPaintToolTests
                 t.PaintPointerFill = Fill;
                 t.DistanceFromCamera = 2;
                 t.PaintOffset = new Vector3(0.05f, 0, -0.05f);
+                // Tilted, the bottle's plane is 1 above the plate, and the pointer sits on the plate ahead of the bottle.
+                if (tilted) t.PaintPointerOffset = new Vector3(0, -1f, 0.2f);
             });
             Tool.OnPaint.AddListener(() => drops++);
             Host.Load();

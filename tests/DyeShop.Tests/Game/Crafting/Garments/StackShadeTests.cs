@@ -13,17 +13,29 @@ public sealed class StackShadeTests
     [InlineData(0.0105f, 0f, 0.95f)]  // the lower layer a centimetre beyond the flap's edge
     [InlineData(0.07f, 1f, 1f)]       // the lower layer far from it
     [InlineData(-0.05f, 1f, 1f)]      // the flap's own top
-    public void The_layer_under_a_flap_darkens_beside_its_edge(float x, float darkest, float lightest)
+    public void The_layer_under_a_flap_darkens_beside_its_edge(float x, float darkest, float lightest) =>
+        Assert.InRange(ShadeBesideFlap(x, 0.0076f), darkest, lightest);
+
+    /// <summary>A flap turning over stands high above the layer it will lie on: the soft light reaches in under it, so
+    /// the layer lain on darkens, and not at all while the flap stands far above it.</summary>
+    [Theory]
+    [InlineData(0.0076f, 0f, 0.95f)]
+    [InlineData(0.08f, 1f, 1f)]
+    public void A_flap_standing_high_over_a_layer_casts_no_shade_on_it(float height, float darkest, float lightest) =>
+        Assert.InRange(ShadeBesideFlap(0.0105f, height), darkest, lightest);
+
+    /// <summary>The shade of the top surface at (<paramref name="x"/>, 0) of a layer with a flap over its left half
+    /// <paramref name="height"/> above it.</summary>
+    private static float ShadeBesideFlap(float x, float height)
     {
         const float Spacing = 0.01f;
-        const float Height = 0.0076f;
         var positions = new List<Vector3>();
         for (var i = -10; i <= 10; i++)
         {
             for (var j = -5; j <= 5; j++)
             {
                 positions.Add(new Vector3(i * Spacing + 0.0005f, 0, j * Spacing));
-                if (i <= 0) positions.Add(new Vector3(i * Spacing - 0.0005f, Height, j * Spacing));
+                if (i <= 0) positions.Add(new Vector3(i * Spacing - 0.0005f, height, j * Spacing));
             }
         }
         var points = positions.ToArray();
@@ -37,6 +49,6 @@ public sealed class StackShadeTests
         // The point of the top surface at (x, 0): the flap over the left half, the lower layer elsewhere.
         var seen = Enumerable.Range(0, points.Length).Where(i => MathF.Abs(points[i].Z) < 1e-6f)
             .OrderBy(i => MathF.Abs(points[i].X - x)).ThenByDescending(i => points[i].Y).First();
-        Assert.InRange(colors[seen].R, darkest, lightest);
+        return colors[seen].R;
     }
 }

@@ -1,0 +1,110 @@
+using DyeShop.Game.Outside;
+using DyeShop.Game.Services;
+using DyeShop.Game.UI;
+using static DyeShop.Game.Content.UiPalette;
+
+namespace DyeShop.Game.Scenes;
+
+/// <summary>The pieces every screen of the interface is built from: canvases on the 1080 × 1920 reference, dimmed
+/// backdrops, rounded cards with soft shadows, icons, labels, round and pill buttons, and phrase look-up.</summary>
+public static class UiWidgets
+{
+    public static Canvas NewCanvas(string name, int order)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>();
+        var canvas = go.AddComponent<Canvas>(c => c.SortingOrder = order);
+        go.AddComponent<CanvasScaler>(s =>
+        {
+            s.ReferenceResolution = Reference;
+            s.MatchWidthOrHeight = 1;
+        });
+        go.AddComponent<CanvasScaleController>();
+        return canvas;
+    }
+
+    /// <summary>A dimmed full-screen layer under a card that takes the taps beside it.</summary>
+    public static Button Backdrop(RectTransform parent)
+    {
+        var image = new GameObject("Backdrop", parent.Transform).AddComponent<Image>(i => i.Color = new Color(0.2f, 0.12f, 0.16f, 0.45f));
+        image.RectTransform.Stretch();
+        return image.GameObject.AddComponent<Button>(b => b.Transition = ButtonTransition.None);
+    }
+
+    public static RectTransform Panel(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius, bool shadow)
+    {
+        var rt = RectTransform.Create(name, parent.Transform).Place(anchor, position, size);
+        rt.GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = color;
+            i.CornerRadius = radius;
+            if (shadow)
+            {
+                i.ShadowColor = Shadow;
+                i.ShadowOffset = new Vector2(0, -12);
+                i.ShadowSoftness = 14;
+            }
+        });
+        return rt;
+    }
+
+    public static Image Icon(string name, RectTransform parent, Sprite sprite, Vector2 anchor, Vector2 position, float size, Color tint)
+    {
+        var rt = RectTransform.Create(name, parent.Transform).Place(anchor, position, new Vector2(size), new Vector2(0.5f, 0.5f));
+        return rt.GameObject.AddComponent<Image>(i =>
+        {
+            i.Sprite = sprite;
+            i.Color = tint;
+            i.PreserveAspect = true;
+        });
+    }
+
+    public static Text Label(string name, RectTransform parent, string text, float size, Color color, TextAnchor alignment)
+    {
+        var rt = RectTransform.Create(name, parent.Transform).Stretch();
+        return rt.GameObject.AddComponent<Text>(t =>
+        {
+            t.Value = text;
+            t.FontSize = size;
+            t.Color = color;
+            t.Alignment = alignment;
+        });
+    }
+
+    /// <summary>A round button with an icon in the middle and a soft shadow.</summary>
+    public static Button RoundButton(string name, RectTransform parent, Vector2 anchor, Vector2 position, float size, Color color, Sprite icon, Color iconTint, ThemedButtonData theme)
+    {
+        var rt = Panel(name, parent, anchor, position, new Vector2(size), color, size / 2, shadow: true);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        Icon("Icon", rt, icon, new Vector2(0.5f, 0.5f), Vector2.Zero, size * 0.62f, iconTint).RaycastTarget = false;
+        var button = rt.GameObject.AddComponent<Button>();
+        rt.GameObject.AddComponent<ThemedButton>(b => b.ThemedButtonData = theme);
+        return button;
+    }
+
+    public static Button PillButton(string name, RectTransform parent, Vector2 size, Color color, Color textColor, ThemedButtonData theme)
+    {
+        var rt = Panel(name, parent, new Vector2(0, 1), Vector2.Zero, size, color, size.Y / 2, shadow: true);
+        var label = Label("Label", rt, "", 54, textColor, TextAnchor.MiddleCenter);
+        label.BestFit = true;
+        label.RectTransform.Stretch(new Vector4(24, 0, 24, 4));
+        var button = rt.GameObject.AddComponent<Button>();
+        rt.GameObject.AddComponent<ThemedButton>(b => b.ThemedButtonData = theme);
+        return button;
+    }
+
+    /// <summary>A label showing the translation of <paramref name="phrase"/> in the locale the game runs in.</summary>
+    public static Text PhraseLabel(string name, RectTransform parent, string phrase, float size, Color color, TextAnchor alignment)
+    {
+        var label = Label(name, parent, "", size, color, alignment);
+        LocalizedText.On(label, phrase);
+        return label;
+    }
+
+    /// <summary>The phrase's text, or <paramref name="fallback"/> while the locale tables do not have it yet.</summary>
+    public static string Phrase(string key, string fallback)
+    {
+        var text = Localization.GetPhraseTranslation(key);
+        return text.StartsWith("Error:", StringComparison.Ordinal) ? fallback : text;
+    }
+}

@@ -1,0 +1,47 @@
+namespace DyeShop.Tests.Game.Crafting;
+
+using DyeShop.Game.Crafting;
+using DyeShop.Game.Items;
+
+public class ShippedBandsTests
+{
+    [Theory]
+    [InlineData("band_white", "#F7F4EE")]
+    [InlineData("band_pink", "#FF9EC4")]
+    public void Tied_bands_wear_the_selected_band_colour_and_pinch_the_bundle_into_a_waist(string band, string hex)
+    {
+        using var game = new ShippedCrafting("outfit_tee", () => Prefs.SetString(TieDyeInventory.KeySelectedBand, band));
+        game.PlayTo<TieRubberBandsPhase>();
+        var shirt = game.Controller.TShirtController!;
+        var before = shirt.GetPosedVertices();
+        var bands = shirt.RubberBandsHolder!.GetComponentsInChildren<RubberBand>();
+
+        while (game.Current is TieRubberBandsPhase) game.Host.Tap(new Vector2(270, 700));
+        game.Host.StepSeconds(1);
+
+        Assert.True(Color.TryParseHex(hex, out var colour));
+        Assert.All(bands, b => Assert.Equal(colour, b.GetComponent<MeshRenderer>()!.Material!.GetColor(Material.ColorProperty)));
+        var after = shirt.GetPosedVertices();
+        foreach (var b in bands)
+        {
+            Assert.True(b.Grip >= 1);
+            // Across the bundle under the band, in the band's own frame, the cloth is drawn in.
+            Assert.True(Width(after, b) < 0.9f * Width(before, b), $"{b.Name}: {Width(after, b)} against {Width(before, b)}");
+        }
+    }
+
+    /// <summary>The bundle's width across the band's ring (its local x) within a few millimetres of the band's middle.</summary>
+    private static float Width(Vector3[] world, RubberBand band)
+    {
+        var toBand = band.Transform.WorldToLocal;
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var v in world)
+        {
+            var q = Vector3.Transform(v, toBand);
+            if (MathF.Abs(q.Z) > 0.004f) continue;
+            min = MathF.Min(min, q.X);
+            max = MathF.Max(max, q.X);
+        }
+        return max - min;
+    }
+}

@@ -1,0 +1,57 @@
+using DyeShop.Game.Dax;
+using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Outside;
+using DyeShop.Game.Scenes;
+using DyeShop.Game.Services;
+
+namespace DyeShop.Tests.Game.Scenes;
+
+/// <summary>The game's own scene, headless, with fresh stand-in services (a three-second video), run until the first
+/// phase has been entered; it records the music pauses the ads service asks for.</summary>
+internal sealed class GameScreen : IDisposable
+{
+    public readonly TestHost Host;
+    public readonly LevelController Controller;
+    public readonly AdvertOverlay Overlay;
+    public readonly QuitUI Quit;
+    public readonly List<bool> MusicPauses = new();
+
+    public GameScreen(AdsReadiness readiness = AdsReadiness.Always)
+    {
+        AdsAnalyticsService.Instance = new AdsAnalyticsService { Readiness = readiness, CoreInitializationDelay = 0 };
+        AdsAnalyticsService.Instance.PauseGameMusic += MusicPauses.Add;
+        ChannelSdk.Instance = new ChannelSdk { Readiness = readiness, RewardedVideoDuration = 3f };
+        ADManager.Instance.ResetForNewRun();
+        Host = new TestHost(GameScene.Build());
+        Host.Load();
+        Host.Step();
+        Controller = LevelController.Instance!;
+        Overlay = Host.Scene.FindObjectOfType<AdvertOverlay>()!;
+        Quit = Host.Scene.FindObjectOfType<QuitUI>()!;
+        Assert.True(Host.StepUntil(() => Controller.GetCurrentPhase() is { HasEnteredPhase: true }, 600));
+    }
+
+    public bool OverlayShown => Overlay.OverlayCanvas!.Enabled;
+
+    public void TapOn(Component widget) => Host.Tap(widget.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
+
+    /// <summary>Hands the level on, phase by phase, until <typeparamref name="T"/> has been entered, skipping the advert
+    /// breaks on the way as a player would.</summary>
+    public void AdvanceTo<T>() where T : LevelPhase
+    {
+        while (Controller.GetCurrentPhase() is not T)
+        {
+            var phase = Controller.GetCurrentPhase();
+            Controller.TriggerNextPhase(false, false);
+            Assert.True(Host.StepUntil(() => Controller.GetCurrentPhase() != phase && Controller.GetCurrentPhase()!.HasEnteredPhase, 600));
+            AdsAnalyticsService.Instance.SkipBreak();
+        }
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Time.TimeScale = 1;
+        Host.Dispose();
+    }
+}

@@ -1,0 +1,141 @@
+using DyeShop.Game.Customers;
+using DyeShop.Game.Dax;
+using DyeShop.Game.Items;
+using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Outside;
+using DyeShop.Game.Scenes;
+using DyeShop.Game.Services;
+using DyeShop.Game.UI;
+
+namespace DyeShop.Tests.Game.Scenes;
+
+/// <summary>The whole game screen as the player has it: the back key, the advert card, the money pill and the exit dialog.</summary>
+public class GameScreenTests
+{
+    [Fact]
+    public void Escape_asks_to_restart_while_crafting_and_opens_the_exit_dialog_where_the_game_screen_does_nothing()
+    {
+        using var screen = new GameScreen();
+        var popup = ConfirmationPopup.Instance!;
+        screen.Host.PressKey(Key.Escape);
+        Assert.True(popup.Shown);
+        Assert.False(screen.Quit.IsQuit);
+        screen.Host.PressKey(Key.Escape);
+        Assert.False(popup.Shown);
+
+        // The level end leaves the back key alone: it reaches the exit dialog.
+        screen.AdvanceTo<EndPhase>();
+        screen.Host.PressKey(Key.Escape);
+        Assert.False(popup.Shown);
+        Assert.True(screen.Quit.IsQuit);
+        Assert.True(screen.Quit.Quit!.ActiveSelf);
+        Assert.Equal(0, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_exit_dialog_opens_once_stops_the_clock_closes_on_cancel_and_quits_on_confirm()
+    {
+        using var screen = new GameScreen();
+        screen.AdvanceTo<EndPhase>();
+        screen.Host.PressKey(Key.Escape);
+        screen.Host.PressKey(Key.Escape);
+        Assert.True(screen.Quit.IsQuit);
+
+        // The gate's one-second guard runs on game time: it waits while the dialog is open.
+        ADManager.Instance.OpenAd("double_mfzs", null);
+        ChannelSdk.Instance.Ads.CloseShowingAd();
+        screen.Host.StepSeconds(2f);
+        Assert.True(ADManager.Instance.State);
+
+        screen.TapOn(screen.Quit.Cancel!);
+        Assert.False(screen.Quit.IsQuit);
+        Assert.False(screen.Quit.Quit!.ActiveSelf);
+        Assert.Equal(1, Time.TimeScale);
+        screen.Host.StepSeconds(1.1f);
+        Assert.False(ADManager.Instance.State);
+
+        screen.Host.PressKey(Key.Escape);
+        Assert.True(screen.Quit.IsQuit);
+        Assert.False(DyeShop.Engine.Screen.QuitRequested);
+        screen.TapOn(screen.Quit.Affirm!);
+        Assert.True(DyeShop.Engine.Screen.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("watch", true)]
+    [InlineData("close button", false)]
+    [InlineData("escape", false)]
+    public void A_rewarded_video_covers_the_game_and_answers_yes_when_watched_to_the_end_and_no_when_closed(string how, bool watched)
+    {
+        using var screen = new GameScreen();
+        var settings = screen.Host.Scene.FindObjectOfType<Settings>()!;
+        var gear = screen.Host.Scene.Find("HUD Canvas")!.Transform.Find("Safe Area/Settings Button")!.GameObject.GetComponent<Button>()!;
+        var answers = new List<bool>();
+        ADManager.Instance.OpenAd("dj_mfzs", answers.Add);
+        screen.Host.Step();
+        Assert.True(screen.OverlayShown);
+        Assert.Equal([true], screen.MusicPauses);
+
+        // The game behind the card takes nothing: neither the settings gear nor the back key.
+        screen.TapOn(gear);
+        Assert.False(settings.Shown);
+        switch (how)
+        {
+            case "watch":
+                screen.Host.StepSeconds(3.2f);
+                break;
+            case "close button":
+                screen.TapOn(screen.Overlay.CloseButton!);
+                break;
+            default:
+                screen.Host.PressKey(Key.Escape);
+                break;
+        }
+        screen.Host.Step();
+        Assert.Equal([watched], answers);
+        Assert.False(screen.OverlayShown);
+        Assert.Equal([true, false], screen.MusicPauses);
+        Assert.False(ConfirmationPopup.Instance!.Shown);
+        Assert.False(screen.Quit.IsQuit);
+    }
+
+    [Fact]
+    public void An_interstitial_shows_its_card_until_skipped_and_the_next_one_soon_after_passes_straight_through()
+    {
+        using var screen = new GameScreen();
+        var continued = 0;
+        Assert.True(AdsAnalyticsService.Instance.ShowInterstitialAd("restartPaint", () => continued++));
+        screen.Host.Step();
+        Assert.True(screen.OverlayShown);
+        Assert.Equal(0, continued);
+        screen.TapOn(screen.Overlay.CloseButton!);
+        Assert.Equal(1, continued);
+        screen.Host.Step();
+        Assert.False(screen.OverlayShown);
+        Assert.Equal([true, false], screen.MusicPauses);
+
+        Assert.False(AdsAnalyticsService.Instance.ShowInterstitialAd("postPaint", () => continued++));
+        Assert.Equal(2, continued);
+        screen.Host.Step();
+        Assert.False(screen.OverlayShown);
+        Assert.Equal([true, false], screen.MusicPauses);
+    }
+
+    [Fact]
+    public void The_money_pill_shows_the_balance_and_counts_to_each_change()
+    {
+        using var screen = new GameScreen();
+        var label = screen.Host.Scene.Find("HUD Canvas")!.Transform.Find("Safe Area/Money/Amount")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal("150", label.Value);
+        Inventory.Instance!.UpdateMoney(100);
+        var shown = new HashSet<string>();
+        screen.Host.StepUntil(() =>
+        {
+            shown.Add(label.Value);
+            return label.Value == "250";
+        }, 120);
+        Assert.Equal("250", label.Value);
+        Assert.Contains(shown, v => v != "150" && v != "250");
+        Assert.All(shown, v => Assert.InRange(int.Parse(v), 150, 250));
+    }
+}

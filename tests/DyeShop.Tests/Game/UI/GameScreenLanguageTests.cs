@@ -1,0 +1,55 @@
+namespace DyeShop.Tests.Game.UI;
+
+using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Outside;
+using DyeShop.Game.Scenes;
+using DyeShop.Game.Services;
+
+public class GameScreenLanguageTests
+{
+    [Fact]
+    public void The_game_settings_card_reads_in_the_system_language_and_its_switch_changes_every_label()
+    {
+        AdsAnalyticsService.Instance = new AdsAnalyticsService();
+        ChannelSdk.Instance = new ChannelSdk();
+        using var host = new TestHost();
+        GameScene.BuildCamera();
+        LevelFlowBuilder.Build();
+        // The interface is built while no translator is awake yet, as in the game.
+        GameInterfaceBuilder.Build();
+        host.Scene.FindObjectOfType<Localization>(includeInactive: true)!.SystemLocale = "zh-CN";
+        host.Load();
+        host.Step();
+        var card = host.Scene.Find("Settings Canvas")!;
+        List<string> Labels() => card.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Value).ToList();
+
+        Assert.Equal(["设置", "音效", "音乐", "振动", "语言", "简体中文", "你的选择会被保存，下次依然有效"], Labels().Where(v => v.Length > 0));
+        Assert.DoesNotContain(host.Scene.FindObjectsOfType<Text>(), t => t.Value.StartsWith("Error:", StringComparison.Ordinal));
+        Assert.Null(host.Scene.Find("Bonus Button"));
+
+        card.GetComponentInChildren<LanguageSwitch>(includeInactive: true)!.ShowNextLanguage();
+        Assert.Equal(["Settings", "Sound", "Music", "Vibration", "Language", "English", "Your choices are kept for next time"], Labels().Where(v => v.Length > 0));
+        Assert.Equal("en", Prefs.GetString(Localization.KeyLocale));
+    }
+
+    [Theory]
+    [InlineData("zh-CN", "第1天")]
+    [InlineData("en-US", "Day 1")]
+    public void Every_phase_card_of_the_game_has_a_title_in_the_language_in_use(string system, string dayStart)
+    {
+        AdsAnalyticsService.Instance = new AdsAnalyticsService();
+        ChannelSdk.Instance = new ChannelSdk();
+        using var host = new TestHost();
+        GameScene.BuildCamera();
+        LevelFlowBuilder.Build();
+        host.Scene.FindObjectOfType<Localization>(includeInactive: true)!.SystemLocale = system;
+        host.Load();
+        host.Step();
+        var cards = host.Scene.FindObjectsOfType<TapToContinuePhase>(includeInactive: true);
+        Assert.NotEmpty(cards);
+        // A card without a phrase of its own would show its object's English name.
+        Assert.All(cards, c => Assert.NotEqual(c.Name, c.DisplayedTitle));
+        Assert.All(cards, c => Assert.DoesNotContain("Error", c.DisplayedTitle));
+        Assert.Equal(dayStart, cards.Single(c => c.Name == "Day Start").DisplayedTitle);
+    }
+}
