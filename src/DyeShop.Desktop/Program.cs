@@ -69,6 +69,8 @@ try
 
     using var host = new GameHost(platform, scene, prefs);
     Log.Info($"Dye Shop started; data folder {DataFolder.Path}, renderer {Graphics.RendererName}");
+    // A counted run (a screenshot at frame N, a smoke test) keeps the full rate, so frame N shows the moment it always did.
+    if (options.Frames is not null) host.Pacer.IdleAfterSeconds = float.PositiveInfinity;
     var screenshotFailed = false;
     if (options.ScreenshotPath is { } shotPath)
     {
