@@ -64,6 +64,18 @@ public static class FluidBenchmarks
         var note = $"{cpu.Bands} bands, {System.Numerics.Vector<float>.Count}-wide SIMD";
         yield return Bench.Measure("fluid step 512², 50 iterations, CPU", () => Pour(sim, frame++), runs: 200, warmup: 20, note: note);
         yield return Bench.Measure("fluid pressure solve 512², 50 iterations, CPU", cpu.Project, runs: 200, warmup: 20, note: note);
+        // The same step on tied cloth: drops that soak in part of their dye, wicking, and a resist over a fifth of the field.
+        var cloth = Make(host, s =>
+        {
+            s.DyeStrength = 0.6f;
+            s.DyeDepth = 1.3f;
+            s.Wicking = 4f;
+        });
+        var resist = new float[Size * Size];
+        for (var i = 0; i < resist.Length; i++) resist[i] = i % Size % 50 < 10 ? 1 : 0;
+        cloth.SetResist(resist);
+        yield return Bench.Measure("fluid step 512², CPU, on tied cloth (resist, wicking)", () => Pour(cloth, frame++), runs: 200, warmup: 20, note: note);
+        yield return Bench.Measure("fluid step 512², 50 iterations, CPU, again", () => Pour(sim, frame++), runs: 200, warmup: 20, note: note);
         // A drop through a tee folded into a spiral: twenty layers, in pairs of front and back at the same place.
         yield return Bench.Measure("fluid step, CPU, a drop through 20 layers", () => PourThroughLayers(sim, frame++, 20, splats: true, impulses: true), runs: 100, warmup: 10, note: note);
         yield return Bench.Measure("  the same, splats only", () => PourThroughLayers(sim, frame++, 20, splats: true, impulses: false), runs: 100, warmup: 10, note: note);

@@ -28,6 +28,12 @@ public static class GarmentBenchmarks
         var normals = new Vector3[deformer.VertexCount];
         var t = 0;
         results.Add(Bench.Measure("fold pose per frame (T-shirt, bullseye, 4 folds)", () => deformer.Apply(0.9f + 0.1f * (t++ % 2), positions, normals), runs: 101, note: triangles));
+        foreach (var (tie, what) in new[] { (FoldPrograms.CrumpleId, "crumple, 4 folds and a scrunch"), (FoldPrograms.SpiralId, "spiral, a twist") })
+        {
+            var other = new FoldDeformer(mesh, FoldPrograms.Find(tie, shape)!);
+            var (p, n) = (new Vector3[other.VertexCount], new Vector3[other.VertexCount]);
+            results.Add(Bench.Measure($"fold pose per frame (T-shirt, {what})", () => other.Apply(0.9f + 0.1f * (t++ % 2), p, n), runs: 101, note: $"{other.VertexCount} vertices"));
+        }
 
         var previous = Scene.Current;
         var scene = new Scene("garment bench");

@@ -16,6 +16,9 @@ uniform vec4 _Center;
 uniform float _Radius;
 uniform float _Random;
 uniform vec4 _Color;
+uniform sampler2D _Resist; // point filtered: cloth held by a band or a crease takes only what its resist leaves
+uniform float _Soak;       // the share of a drop that soaks in at its heart
+uniform float _Depth;      // how deep repeated drops build up, as a power of the dye's colour
 
 const float NoiseTiling = 2.0;
 const float FineTiling = 3.0;
@@ -35,7 +38,8 @@ void main()
     float t = d + d * 0.5 * (fine.r - 0.5) + 0.12 * (broad.b - 0.5);
     float core = 1.0 - smoothstep(0.4, 1.0, t);
     float fringe = 0.3 * (1.0 - smoothstep(1.0, 1.45, t));
-    float cover = min(max(core, fringe) * (1.0 + 0.3 * fine.b), 1.0) * _Color.a;
+    float cover = min(max(core, fringe) * (1.0 + 0.3 * fine.b), 1.0) * (_Color.a * _Soak);
+    cover *= 1.0 - texture(_Resist, fragTexCoord).r;
     vec4 field = texture(_Field, fragTexCoord);
     if (cover <= 0.0)
     {
@@ -43,7 +47,7 @@ void main()
         return;
     }
     vec3 logField = log2Dye(field.rgb);
-    vec3 logDye = log2Dye(_Color.rgb);
+    vec3 logDye = log2Dye(_Color.rgb) * _Depth;
     vec3 target = mix(logDye, min(logField, logDye), Overlap);
     finalColor = vec4(exp2(mix(logField, target, cover)), mix(field.a, 1.0, cover));
 }

@@ -93,6 +93,7 @@ public sealed class CraftingStage
             p.PaintTool = paintTool;
             p.ToolSelector = dyeStrip;
             p.Controls = controls;
+            p.Resist = new ResistStrengths();
         });
         var stage = new CraftingStage { ProgressBar = bar, FoldPhase = foldPhase, RubberBandsPhase = phase, PaintPhase = paintPhase, CraftingZoom = zoom, FoldingSound = folding };
         stage.OnConnect(c => foldTool.LevelController = c);

@@ -25,6 +25,9 @@ public sealed class PaintPhase : LevelPhase
     /// <summary>The shared confirm and reset buttons; the phase listens to them only while it is on screen.</summary>
     public LevelControls? Controls { get; set; }
 
+    /// <summary>How the tied shirt keeps dye out under its bands and in its creases; none: the cloth takes dye everywhere.</summary>
+    public ResistStrengths? Resist { get; set; }
+
     /// <summary>The painting was confirmed since the phase was last entered; further confirms are ignored.</summary>
     public bool HasCompleted { get; private set; }
 
@@ -65,6 +68,9 @@ public sealed class PaintPhase : LevelPhase
         PaintTool?.GameObject.SetActive(true);
         // Without a solver the shirt keeps the texture it has.
         if (PaintTool?.GetFluidTexture() is { } fluid) LevelController?.TShirtController?.SetFluidTexture(fluid);
+        // The shirt is tied as it will be dyed: the cloth its bands and creases hold is measured once, here.
+        if (PaintTool?.FluidSimulation is { } simulation)
+            simulation.SetResist(Resist is not null && LevelController?.TShirtController is { } shirt ? ClothResist.Of(shirt, simulation.TextureSize, Resist) : []);
         if (ClientRequest is not null && LevelController?.CurrentLevel is { } level)
         {
             ClientRequest.Setup(level, false);

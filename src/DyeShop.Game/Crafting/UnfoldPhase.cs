@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
@@ -45,6 +46,20 @@ public sealed class UnfoldPhase : LevelPhase
 
     /// <summary>Seconds between the two confetti bursts.</summary>
     public float ConfettiSecondDelay { get; set; } = 0.4f;
+
+    /// <summary>The reveal's framing: the opened shirt flat, facing the player and filling most of the view. None: the
+    /// camera stays where the phase put it and the level moves on as soon as the shirt has opened.</summary>
+    public ZoomData? RevealZoom { get; set; }
+
+    /// <summary>Seconds the camera takes to reach <see cref="RevealZoom"/>, while the shirt opens.</summary>
+    public float RevealZoomDuration { get; set; } = 0.7f;
+
+    /// <summary>Seconds the opened shirt is held in <see cref="RevealZoom"/> before the level moves on; the camera
+    /// closes in a little meanwhile.</summary>
+    public float RevealHold { get; set; } = 1.8f;
+
+    /// <summary>How much the field of view narrows over the hold.</summary>
+    public const float RevealCloseIn = 0.94f;
 
     /// <summary>The tap has been taken.</summary>
     public bool HasTriggeredEnd { get; private set; }
@@ -97,11 +112,28 @@ public sealed class UnfoldPhase : LevelPhase
         var together = new List<object?>();
         if (LevelController is { } controller)
             together.Add(MoveOutOfFocus(controller.PhaseDisappearDuration, controller.PhaseDistanceFromOutOfScreen));
-        if (animator is not null) together.Add(animator.WaitForCompletion(OpenedEnough));
+        together.Add(Reveal(animator));
         yield return Wait.All(together);
 
         shirt?.ShowFailDrip();
         LevelController?.TriggerNextPhase(false, true);
+    }
+
+    /// <summary>
+    /// The shirt opening, and with a <see cref="RevealZoom"/> the reveal: the camera swings round to face the opened
+    /// shirt as it opens and holds it there, closing in a little, for <see cref="RevealHold"/> seconds. The shirt stays
+    /// where it is while the phase slides away, so it is the next step's framing that takes the camera off it.
+    /// </summary>
+    private IEnumerator Reveal(Animator? animator)
+    {
+        var zoom = RevealZoom;
+        var framing = zoom is not null ? GetComponent<Zoomable>() : null;
+        framing?.Zoom(zoom, RevealZoomDuration);
+        if (animator is not null) yield return animator.WaitForCompletion(OpenedEnough);
+        if (framing is null || zoom is null) yield break;
+        var closer = new ZoomData(zoom.Position, zoom.Rotation, zoom.FieldOfView * RevealCloseIn);
+        framing.Zoom(closer, RevealHold).SetEase(Ease.InOutSine);
+        yield return Wait.Seconds(RevealHold);
     }
 
     /// <summary>The two confetti bursts' sounds and haptics, <see cref="ConfettiSecondDelay"/> apart.</summary>

@@ -16,9 +16,14 @@ public static class UnfoldStage
     /// <summary>Seconds between the two confetti bursts, heard and seen.</summary>
     public const float ConfettiSecondDelay = 0.45f;
 
+    /// <summary>Seconds the game holds the opened shirt up close before the customer takes it.</summary>
+    public const float RevealHold = 1.8f;
+
     /// <summary>Builds the stage in the current scene; the phase goes under <paramref name="phases"/>, the confetti over
-    /// <paramref name="shirtHolder"/>, framed for <paramref name="craftingZoom"/>.</summary>
-    public static UnfoldPhase Build(Transform phases, Transform shirtHolder, Tutorial? tutorial, ZoomData craftingZoom)
+    /// <paramref name="shirtHolder"/>, framed for <paramref name="craftingZoom"/>. With a <paramref name="revealHold"/>
+    /// above 0 the opened shirt is held that long in a framing of its own: from above and a little in front, so it lies
+    /// flat, facing the player, across most of a portrait screen.</summary>
+    public static UnfoldPhase Build(Transform phases, Transform shirtHolder, Tutorial? tutorial, ZoomData craftingZoom, float revealHold = 0)
     {
         var phaseObject = new GameObject("Unfold", phases);
         Zoomable.Frame(phaseObject, craftingZoom);
@@ -48,6 +53,11 @@ public static class UnfoldStage
             p.ConfettiSecondSound = confettiSecond;
             p.ConfettiSecondHaptic = Haptic("Confetti Second Haptic", HapticType.LightImpact);
             p.ConfettiSecondDelay = ConfettiSecondDelay;
+            if (revealHold <= 0) return;
+            var target = shirtHolder.Position;
+            // Aimed a little above the shirt's middle, so it sits below the progress row and the instruction line.
+            p.RevealZoom = ZoomData.LookingAt(target + new Vector3(0, 1.5f, -0.22f), target + new Vector3(0, 0, 0.1f), 42f);
+            p.RevealHold = revealHold;
         });
     }
 }

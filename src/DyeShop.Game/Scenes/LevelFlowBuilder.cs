@@ -21,9 +21,11 @@ namespace DyeShop.Game.Scenes;
 public static class LevelFlowBuilder
 {
     /// <summary>Adds the level flow to the scene being built (<see cref="Scene.Current"/>).</summary>
-    public static LevelController Build(string? contentFolder = null)
+    public static LevelController Build(string? contentFolder = null) => Build(GameContent.Load(contentFolder ?? ContentFolder.Path));
+
+    /// <summary>Adds the level flow to the scene being built from designer data already read.</summary>
+    public static LevelController Build(GameContent content)
     {
-        var content = GameContent.Load(contentFolder ?? ContentFolder.Path);
         var kit = new ShopModels();
         DecorateShirts(content.TShirtTemplates);
         DecorateCustomers(content.Customers, kit);
@@ -88,7 +90,7 @@ public static class LevelFlowBuilder
         var wash = WashStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.ProgressBar);
         // The wash's instruction asks to soak the shirt until the bar is full, then to take it out.
         progress.Bar = stage.ProgressBar.ProgressFill;
-        var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom);
+        var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom, UnfoldStage.RevealHold);
         List<LevelPhase> crafting = [stage.FoldPhase, stage.RubberBandsPhase, stage.PaintPhase, wash, unfold];
         var selfie = Phase<TapToContinuePhase>("Selfie", p => p.DontWobble = true);
         var end = Phase<EndPhase>("Level End", p => p.DontJump = true);

@@ -40,6 +40,9 @@ public static class PaintToolBuilder
             t.InteractionStopDelay = 0.25f;
             t.PaintDripDelay = 0.15f;
             t.ToolIntensityData = new ToolIntensityData { PaintRadius = 0.035f, ImpulseStrength = 0.1f, ImpulseRadius = 0.06f };
+            // Each layer of the bundle passes on most of a drop to the one below; the deepest still take a third.
+            t.LayerSoak = 0.9f;
+            t.LayerSoakFloor = 0.35f;
             t.PaintStartSound = SoundPlay.Create("Pour Start", root.Transform, Sounds.Pop(), 0.45f);
             t.PaintContinuousSound = SoundPlay.Create("Pour", root.Transform, Sounds.PourLoop(), 0.6f, loop: true);
             t.PaintStopSound = SoundPlay.Create("Pour Stop", root.Transform, Sounds.Drips(), 0.4f);
@@ -50,6 +53,11 @@ public static class PaintToolBuilder
         {
             s.VelocityLongevity = 0.92f;
             s.ColorLongevity = 1f;
+            // A drop soaks in part of its dye, so a blot darkens where the bottle lingers and stays pale at its rim;
+            // dye poured again and again goes deeper than the bottle's colour, and it wicks slowly into the cloth round it.
+            s.DyeStrength = 0.6f;
+            s.DyeDepth = 1.3f;
+            s.Wicking = 4f;
         });
         return tool;
     }

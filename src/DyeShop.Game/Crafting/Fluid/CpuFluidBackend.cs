@@ -28,9 +28,13 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     // Bound by SetMaterialProperties, as the GPU's materials are.
     private float velocityLongevity = 1, colorLongevity = 1, divergenceScale, gradientScale, alpha = -1, beta = 0.25f;
+    private float dyeStrength = 1, dyeDepth = 1, wicking;
     private float[] noiseR = [0.5f], noiseG = [0.5f], noiseB = [0.5f];
     private int noiseSize = 1;
     private bool noiseRepeats = true;
+
+    // The cloth's resist, one value a texel (null: none), as the shader reads it from its 8-bit texture.
+    private float[]? resist;
 
     // The frame being run.
     private float dt, time, splatRadiusFactor;
@@ -125,6 +129,9 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         gradientScale = scale != 0 ? 1f / scale : 0;
         alpha = sim.Alpha;
         beta = sim.Beta;
+        dyeStrength = sim.DyeStrength;
+        dyeDepth = sim.DyeDepth;
+        wicking = sim.Wicking;
         var noise = sim.NoiseTexture;
         if (noise is null) return;
         noiseSize = noise.Width;
@@ -140,6 +147,17 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
             noiseG[i] = c.G / 255f;
             noiseB[i] = c.B / 255f;
         }
+    }
+
+    public void SetResist(ReadOnlySpan<float> map)
+    {
+        if (map.IsEmpty || map.Length != n * n)
+        {
+            resist = null;
+            return;
+        }
+        resist ??= new float[n * n];
+        for (var i = 0; i < map.Length; i++) resist[i] = MathF.Round(Math.Clamp(map[i], 0f, 1f) * 255f) / 255f;
     }
 
     public void Step(float deltaTime, float time, ReadOnlySpan<VelocityImpulse> impulses, ReadOnlySpan<ColorSplat> splats)
@@ -248,6 +266,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
             {
                 GradientRow(vu, vv, from, y);
                 if (advectColor) AdvectColorRow(vu, vv, y);
+                if (advectColor && (wicking > 0 || resist is not null)) ClothRow(y);
                 if (refreshTexture) WriteTexels(y * n, (y + 1) * n);
             }
             return;
@@ -256,7 +275,11 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         // The colour is read anywhere, and the splats were shared out over the bands: every row's must be in.
         if (advectColor || splatCount > 0) workers.Barrier();
         if (advectColor)
-            for (var y = y0; y < y1; y++) AdvectColorRow(vu, vv, y);
+            for (var y = y0; y < y1; y++)
+            {
+                AdvectColorRow(vu, vv, y);
+                if (wicking > 0 || resist is not null) ClothRow(y);
+            }
         if (refreshTexture) WriteTexels(y0 * n, y1 * n);
     }
 
@@ -349,6 +372,51 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
             dg[i] = 1f + (Lerp(Lerp(g[i00], g[i10], tx), Lerp(g[i01], g[i11], tx), ty) - 1f) * keep;
             db[i] = 1f + (Lerp(Lerp(b[i00], b[i10], tx), Lerp(b[i01], b[i11], tx), ty) - 1f) * keep;
         }
+    }
+
+    /// <summary>
+    /// The cloth's part of the colour advection, over one advected row: dye wicks along the threads (each texel moves
+    /// towards the mean of its four neighbours before the advection, by <see cref="FluidSimulation.Wicking"/> a second),
+    /// and cloth held by a band or a crease keeps the colour it had, as far as its resist goes. As advect.frag does it.
+    /// </summary>
+    private void ClothRow(int y)
+    {
+        var k = Math.Clamp(wicking * dt, 0f, 1f);
+        ClothRow(red, redBuf, y, k);
+        ClothRow(green, greenBuf, y, k);
+        ClothRow(blue, blueBuf, y, k);
+    }
+
+    private void ClothRow(float* field, float* advected, int y, float k)
+    {
+        var row = y * n;
+        float* c = field + row, d = field + Math.Max(y - 1, 0) * n, t = field + Math.Min(y + 1, n - 1) * n, o = advected + row;
+        var last = n - 1;
+        fixed (float* heldRow = resist)
+        {
+            var held = heldRow is null ? null : heldRow + row;
+            var x = 0;
+            for (; x < Math.Min(1, n); x++) o[x] = Cloth(o[x], c[x], c[0] + c[Math.Min(1, last)] + d[x] + t[x], k, held is null ? 0 : held[x]);
+            var vk = new Vector<float>(k);
+            var quarter = new Vector<float>(0.25f);
+            for (; x + Vector<float>.Count <= n - 1; x += Vector<float>.Count)
+            {
+                var centre = Vector.Load(c + x);
+                var wicked = Vector.Load(o + x) + vk * ((Vector.Load(c + x - 1) + Vector.Load(c + x + 1) + Vector.Load(d + x) + Vector.Load(t + x)) * quarter - centre);
+                if (held is not null) wicked += (centre - wicked) * Vector.Load(held + x);
+                wicked.Store(o + x);
+            }
+            for (; x < n; x++) o[x] = Cloth(o[x], c[x], c[Math.Max(x - 1, 0)] + c[Math.Min(x + 1, last)] + d[x] + t[x], k, held is null ? 0 : held[x]);
+        }
+    }
+
+    /// <summary>One texel of <see cref="ClothRow(int)"/>: the advected value wicked towards the mean of the four
+    /// neighbours (their <paramref name="sum"/>), then held at the old value as far as the resist goes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Cloth(float advected, float centre, float sum, float k, float held)
+    {
+        var wicked = advected + k * (sum * 0.25f - centre);
+        return wicked + (centre - wicked) * held;
     }
 
     /// <summary>Eight texels at a time of <see cref="AdvectColorRow"/>, bit for bit the same.</summary>
@@ -539,7 +607,9 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         if (!Reach(splat.SplatCenter, radius, SplatReach, band, out var xFrom, out var xTo, out var yFrom, out var yTo)) return;
         var (ox, oy) = NoiseOffset(time);
         var c = splat.SplatColor;
-        float dyeR = LogDye(c.R), dyeG = LogDye(c.G), dyeB = LogDye(c.B);
+        float dyeR = LogDye(c.R) * dyeDepth, dyeG = LogDye(c.G) * dyeDepth, dyeB = LogDye(c.B) * dyeDepth;
+        var strength = c.A * dyeStrength;
+        var held = resist;
         var inv = 1f / n;
         var r = MathF.Max(radius, 1e-5f);
         var farthest = SplatReach * r * (SplatReach * r);
@@ -565,7 +635,8 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
                     var t = d + d * 0.5f * (fingers - 0.5f) + 0.12f * (grain - 0.5f);
                     var core = 1f - SmoothStep(0.4f, 1f, t);
                     var fringe = 0.3f * (1f - SmoothStep(1f, 1.45f, t));
-                    cover = MathF.Min(MathF.Max(core, fringe) * (1f + 0.3f * fibres), 1f) * c.A;
+                    cover = MathF.Min(MathF.Max(core, fringe) * (1f + 0.3f * fibres), 1f) * strength;
+                    if (held is not null) cover *= 1f - held[y * n + x];
                 }
                 covers[x - xFrom] = cover;
                 any |= cover > 0;

@@ -23,6 +23,8 @@ public sealed class FluidPaintTool : Behaviour
     /// <summary>More layers than any fold makes; stops the layer loop should a cast keep finding the same surface.</summary>
     public const int MaxLayers = 64;
 
+    private readonly RaycastHit[] hitBuffer = new RaycastHit[MaxLayers];
+
     // The bottle's pose and offsets: where it rests, its upright and pouring tilt (Euler degrees), its screen offset
     // above the finger (fractions of the screen) and its pointer's offset on the table (x to world x, y to z). Without a
     // bottle model the standard bottle's values hold.
@@ -57,8 +59,14 @@ public sealed class FluidPaintTool : Behaviour
     /// <summary>Fills up while the start delay runs.</summary>
     public Image? PaintPointerFill { get; set; }
 
-    /// <summary>Layers the paint rays hit.</summary>
+    /// <summary>Layers the paint rays hit; of what they meet only the shirt's garment takes dye.</summary>
     public int PaintLayer { get; set; } = LayerMask.Everything;
+
+    /// <summary>The share of a drop each layer passes on to the layer under it (1: every layer takes the whole drop).</summary>
+    public float LayerSoak { get; set; } = 1f;
+
+    /// <summary>The least share of a drop that reaches the deepest layers.</summary>
+    public float LayerSoakFloor { get; set; }
 
     /// <summary>Radius of the sphere cast tried when the thin ray misses.</summary>
     public float PaintRaycastRadius { get; set; } = 0.02f;
@@ -319,8 +327,7 @@ public sealed class FluidPaintTool : Behaviour
             }
         }
         var paintRay = new Ray(ToolTargetPosition + new Vector3(offset.X, 0, offset.Z) + PaintOffset, -Vector3.UnitY);
-        var onTarget = Physics.Raycast(paintRay, out var hit, float.PositiveInfinity, PaintLayer)
-            || Physics.SphereCast(paintRay, PaintRaycastRadius, out hit, float.PositiveInfinity, PaintLayer);
+        var onTarget = CastCloth(paintRay, 0, out var hit) || CastCloth(paintRay, PaintRaycastRadius, out hit);
 
         if (onTarget) OnShirt(now);
         else OffShirt(now);
@@ -387,19 +394,67 @@ public sealed class FluidPaintTool : Behaviour
     }
 
     /// <summary>One drop: a splat and a push on every layer the ray passes through, top layer first.</summary>
-    private void Drop(RaycastHit hit, Vector3 direction, float now)
+    internal void Drop(RaycastHit hit, Vector3 direction, float now)
     {
         LastHitPosition = hit.Point;
         LastDrop = now;
         OnPaint.Invoke();
         Shirt?.AddUsedColor(PaintColor);
         var intensity = ToolIntensityData ?? new ToolIntensityData();
-        for (var layer = 0; layer < MaxLayers && hit.Collider is not null; layer++)
+        var soak = 1f;
+        // Every surface under the first, nearest first: each layer is one further down the bundle. A surface within a
+        // ray step of the last taken is the same layer met twice (at a shared edge) and is passed over.
+        var below = new Ray(hit.Point + direction * LayerStep, direction);
+        var count = Physics.RaycastNonAlloc(below, hitBuffer, float.PositiveInfinity, PaintLayer);
+        var next = 0;
+        var lastDistance = -LayerStep;
+        for (var layer = 0; layer < MaxLayers; layer++)
         {
-            FluidSimulation?.AddColor(new ColorSplat(hit.TextureCoord, intensity.PaintRadius, PaintColor));
+            // Each layer further down the bundle takes a little less of the drop than the one above it.
+            var color = soak < 1 ? PaintColor with { A = PaintColor.A * MathF.Max(soak, LayerSoakFloor) } : PaintColor;
+            FluidSimulation?.AddColor(new ColorSplat(hit.TextureCoord, intensity.PaintRadius, color));
             FluidSimulation?.AddImpulse(new VelocityImpulse(hit.TextureCoord, intensity.ImpulseRadius, intensity.ImpulseStrength));
-            if (!Physics.Raycast(new Ray(hit.Point + direction * LayerStep, direction), out hit, float.PositiveInfinity, PaintLayer)) break;
+            soak *= LayerSoak;
+            var found = false;
+            for (; next < count && !found; next++)
+            {
+                var candidate = hitBuffer[next];
+                if (candidate.Distance < lastDistance + LayerStep || !IsCloth(candidate.Collider)) continue;
+                hit = candidate;
+                lastDistance = candidate.Distance;
+                found = true;
+            }
+            if (!found) break;
         }
+    }
+
+    /// <summary>
+    /// The nearest cloth along a ray (a sphere cast when <paramref name="radius"/> is above 0) against
+    /// <see cref="PaintLayer"/>. Only the shirt's garment is cloth: a rubber band lying across the ray is passed through,
+    /// so its ring's own texture coordinates never land on the shirt as dye; the cloth it squeezes keeps the dye out by
+    /// itself (the resist of <see cref="FluidSimulation.SetResist"/>).
+    /// </summary>
+    internal bool CastCloth(Ray ray, float radius, out RaycastHit hit)
+    {
+        var count = radius > 0
+            ? Physics.SphereCastNonAlloc(ray, radius, hitBuffer, float.PositiveInfinity, PaintLayer)
+            : Physics.RaycastNonAlloc(ray, hitBuffer, float.PositiveInfinity, PaintLayer);
+        for (var i = 0; i < count; i++)
+        {
+            if (!IsCloth(hitBuffer[i].Collider)) continue;
+            hit = hitBuffer[i];
+            return true;
+        }
+        hit = default;
+        return false;
+    }
+
+    /// <summary>Whether a collider is the shirt's garment; for a shirt without a fold collider, whatever is not a band.</summary>
+    private bool IsCloth(Collider? collider)
+    {
+        if (collider is null) return false;
+        var garment = Shirt?.Fold?.MeshCollider;
+        return garment is not null ? collider == garment : collider.GetComponentInParent<RubberBand>() is null;
     }
 
     /// <summary>The finger came up: the pour ends at once, and the next one starts with a fresh wait, even when the

@@ -18,6 +18,7 @@ public sealed class FluidSimulation : Behaviour
     private readonly List<VelocityImpulse> stepImpulses = new();
     private readonly List<ColorSplat> stepSplats = new();
     private IFluidBackend? backend;
+    private float[] resist = [];
     private bool ownsNoise;
 
     /// <summary>Forces the back end of simulations created from now on (the desktop program's <c>--fluid gpu|cpu</c>).
@@ -71,6 +72,22 @@ public sealed class FluidSimulation : Behaviour
     /// <summary>How much larger splats are drawn when the device has no float render textures.</summary>
     public float FallbackColorRadiusMultiplyer { get; set; } = 2f;
 
+    /// <summary>The share of a drop that soaks in at its heart (1: the drop's own colour at once). Below 1 a blot is
+    /// pale where one drop fell and darkens where more are poured, paler still towards its edge.</summary>
+    public float DyeStrength { get; set; } = 1f;
+
+    /// <summary>How deep dye builds up where it is poured again and again, as a power of its own colour (1: no deeper
+    /// than the dye itself).</summary>
+    public float DyeDepth { get; set; } = 1f;
+
+    /// <summary>How fast dye wicks along the threads into the cloth round it, per second (0: it moves only with the
+    /// fluid). Cloth held by a resist takes none.</summary>
+    public float Wicking { get; set; }
+
+    /// <summary>The resist of the cloth, one value a texel (bottom row first, 0 takes dye, 1 takes none); empty when
+    /// the cloth takes dye everywhere. See <see cref="SetResist"/>.</summary>
+    public ReadOnlySpan<float> Resist => resist;
+
     /// <summary>One texel in texture coordinates: 1 / <see cref="TextureSize"/>.</summary>
     public float Epsilon { get; private set; }
 
@@ -99,6 +116,20 @@ public sealed class FluidSimulation : Behaviour
     public void AddColor(ColorSplat splat) => splats.Enqueue(splat);
 
     public void AddImpulse(VelocityImpulse impulse) => impulses.Enqueue(impulse);
+
+    /// <summary>
+    /// Where the cloth keeps dye out, one value a texel of the colour field (bottom row first; 0 takes dye, 1 takes
+    /// none; stored to 1/255): squeezed under a rubber band or pressed into a crease. A drop soaks in there only by what
+    /// the resist leaves, and the dye flowing or wicking round it does not enter. The resist belongs to the cloth, not
+    /// the dye: clearing the fields keeps it. A map that is not one value a texel takes the resist away.
+    /// </summary>
+    public void SetResist(ReadOnlySpan<float> map)
+    {
+        if (map.Length != 0 && map.Length != TextureSize * TextureSize)
+            Log.Warning($"{this}: a resist map of {map.Length} values does not fit {TextureSize}x{TextureSize} fields; the cloth takes dye everywhere");
+        resist = map.Length == TextureSize * TextureSize ? map.ToArray() : [];
+        backend?.SetResist(resist);
+    }
 
     /// <summary>White, still fluid again, with the material values taken afresh.</summary>
     public void Reset()
@@ -146,6 +177,7 @@ public sealed class FluidSimulation : Behaviour
         CreateMaterials();
         CreateTextures();
         SetMaterialProperties();
+        if (resist.Length > 0) backend.SetResist(resist);
     }
 
     protected override void Update() => Step(Time.DeltaTime * TimeScale, Time.TimeSinceStart);

@@ -14,6 +14,10 @@ internal sealed class GpuFluidBackend : IFluidBackend
 
     private readonly FluidSimulation sim;
 
+    // The cloth's resist in its red channel; black (none) until a map is given.
+    private Texture2D? resist;
+    private readonly Texture2D noResist = new(1, 1) { Name = "Fluid no resist", FilterMode = FilterMode.Point, WrapMode = WrapMode.Clamp };
+
     public GpuFluidBackend(FluidSimulation simulation, bool swapBuffers = true)
     {
         sim = simulation;
@@ -138,10 +142,48 @@ internal sealed class GpuFluidBackend : IFluidBackend
         Jacobi.SetTexture("_Divergence", Field(TextureType.DIVERGENCE));
         AddSplat.SetTexture("_Field", Field(TextureType.COLOR));
         AddSplat.SetTexture("_Noise", sim.NoiseTexture);
+        AdvectVelocityMat.SetFloat("_Wicking", 0);
+        AdvectVelocityMat.SetFloat("_Epsilon", sim.Epsilon);
+        AdvectVelocityMat.SetTexture("_Resist", noResist);
+        AdvectColorMat.SetFloat("_Wicking", sim.Wicking);
+        AdvectColorMat.SetFloat("_Epsilon", sim.Epsilon);
+        AddSplat.SetFloat("_Soak", sim.DyeStrength);
+        AddSplat.SetFloat("_Depth", sim.DyeDepth);
+        BindResist();
         AddVelocity.SetTexture("_Field", Field(TextureType.VELOCITY_LINEAR));
         AddVelocity.SetTexture("_Noise", sim.NoiseTexture);
         BindVelocity();
         BindPressure();
+    }
+
+    public void SetResist(ReadOnlySpan<float> map)
+    {
+        if (map.IsEmpty || map.Length != sim.TextureSize * sim.TextureSize)
+        {
+            resist?.Dispose();
+            resist = null;
+        }
+        else
+        {
+            if (resist is null || resist.Width != sim.TextureSize)
+            {
+                resist?.Dispose();
+                resist = new Texture2D(sim.TextureSize, sim.TextureSize) { Name = "Fluid resist", FilterMode = FilterMode.Point, WrapMode = WrapMode.Clamp };
+            }
+            for (var i = 0; i < map.Length; i++)
+            {
+                var held = (byte)MathF.Round(Math.Clamp(map[i], 0f, 1f) * 255f);
+                resist.Pixels[i] = new Color32(held, 0, 0, 255);
+            }
+            resist.Apply();
+        }
+        BindResist();
+    }
+
+    private void BindResist()
+    {
+        AdvectColorMat?.SetTexture("_Resist", resist ?? noResist);
+        AddSplat?.SetTexture("_Resist", resist ?? noResist);
     }
 
     private void BindVelocity()
@@ -246,5 +288,7 @@ internal sealed class GpuFluidBackend : IFluidBackend
     {
         ReleaseTextures();
         ReleaseMaterials();
+        resist?.Dispose();
+        noResist.Dispose();
     }
 }

@@ -29,6 +29,9 @@ internal interface IFluidBackend : IDisposable
     /// <summary>Takes the simulation's constants (longevities, density, Jacobi factors, noise), as the passes use them from now on.</summary>
     void SetMaterialProperties();
 
+    /// <summary>Takes the cloth's resist, one value a texel (empty: none), as the splats and the colour advection use it from now on.</summary>
+    void SetResist(ReadOnlySpan<float> map);
+
     /// <summary>One frame of the full solver in the fixed order: velocity advection, the impulses in order, the splats in
     /// order, the projection, colour advection; each stage as the simulation's switches ask.</summary>
     void Step(float deltaTime, float time, ReadOnlySpan<VelocityImpulse> impulses, ReadOnlySpan<ColorSplat> splats);

@@ -21,6 +21,7 @@ public sealed class FoldDeformer
     private readonly int sourceCount;
     private readonly Lazy<CreaseCutter.CreasedGarment> creased;
     private readonly Lazy<(float Cell, float[] RestSteepness)> shading;
+    private readonly Lazy<Vector2> twistShift;
     private float[] steepness = [];
 
     /// <param name="flat">The flat garment. It is read when the fold is first used and must not change before then; the
@@ -33,6 +34,7 @@ public sealed class FoldDeformer
         sourceCount = flat.Vertices.Length;
         // Cut on first use: a shop holds a template for every outfit and tie, and only the shirt being crafted folds.
         creased = new Lazy<CreaseCutter.CreasedGarment>(() => CreaseCutter.Cut(flat.Name, program, flat.Vertices, flat.Normals, flat.UV, flat.Colors, flat.Triangles));
+        twistShift = new Lazy<Vector2>(TwistShift);
         // The shade's cells follow the grid's spacing, and it is measured from the flat garment's own.
         shading = new Lazy<(float, float[])>(() =>
         {
@@ -77,6 +79,10 @@ public sealed class FoldDeformer
             var turn = new Turn(Program.Steps[k], garment.Rolls[k], angle);
             for (var i = 0; i < count; i++) turn.Apply(ref positions[i], ref normals[i]);
         }
+        if (Program.Twist is { } twist && twist.AmountAt(progress) is var amount and > 0)
+            for (var i = 0; i < count; i++) twist.Apply(amount, ref positions[i], ref normals[i]);
+        if (Program.Scrunch is { } scrunch && scrunch.AmountAt(progress) is var scrunched and > 0)
+            for (var i = 0; i < count; i++) scrunch.Apply(scrunched, ref positions[i], ref normals[i]);
     }
 
     /// <summary>
@@ -118,7 +124,33 @@ public sealed class FoldDeformer
             var angle = step.AngleAt(Math.Clamp(progress, 0f, 1f));
             if (angle > 0) total += shifts[k] * (angle / (step.Angle * (MathF.PI / 180)));
         }
+        if (Program.Twist is { } twist) total += twistShift.Value * twist.AmountAt(Math.Clamp(progress, 0f, 1f));
         return total;
+    }
+
+    /// <summary>The slide that brings the box of the twisted bundle back to the middle of the box it was twisted from
+    /// (the folds done).</summary>
+    private Vector2 TwistShift()
+    {
+        if (Program.Twist is not { } twist) return Vector2.Zero;
+        var positions = new Vector3[VertexCount];
+        var normals = new Vector3[VertexCount];
+        Apply(twist.Start, positions, normals);
+        var before = Middle(positions);
+        Apply(1, positions, normals);
+        return before - Middle(positions);
+
+        static Vector2 Middle(Vector3[] points)
+        {
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var p in points)
+            {
+                min = Vector2.Min(min, new Vector2(p.X, p.Z));
+                max = Vector2.Max(max, new Vector2(p.X, p.Z));
+            }
+            return (min + max) / 2;
+        }
     }
 
     /// <summary>

@@ -28,6 +28,12 @@ public sealed class FoldProgram
     /// <summary>Cloth layers over the heart of the folded bundle; each layer is a front and a back panel.</summary>
     public int Layers { get; }
 
+    /// <summary>A twist of the garment after its folds (a spiral's), or none.</summary>
+    public FoldTwist? Twist { get; init; }
+
+    /// <summary>A scrunch of the bundle after its folds (a crumple's), or none.</summary>
+    public FoldScrunch? Scrunch { get; init; }
+
     /// <summary>A program whose folds, given as a line point, the normal into the moving side and an angle in degrees,
     /// follow one another, each over a stretch of the progress in proportion to its weight.</summary>
     public static FoldProgram Sequence(string id, int layers, IReadOnlyList<float> weights, params (Vector2 Point, Vector2 Normal, float Angle)[] folds)

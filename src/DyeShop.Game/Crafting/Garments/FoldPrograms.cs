@@ -14,7 +14,7 @@ public static class FoldPrograms
     /// <summary>Accordion pleats across the garment: horizontal stripes.</summary>
     public const string StripesId = "tie_stripes";
 
-    /// <summary>Halves, quarters, then eighths round the chest: an eight-pointed star.</summary>
+    /// <summary>A twist round the chest into a flat swirl: dye poured out from the centre opens into curved arms.</summary>
     public const string SpiralId = "tie_spiral";
 
     /// <summary>Sixteen thin wedges round the chest, a pinched cone: rings.</summary>
@@ -45,7 +45,7 @@ public static class FoldPrograms
     public static FoldProgram? Find(string tieId, GarmentShape shape) => tieId switch
     {
         StripesId => Stripes(shape),
-        SpiralId => Wedges(SpiralId, shape, 3),
+        SpiralId => Spiral(shape),
         BullseyeId => Wedges(BullseyeId, shape, 4),
         HalfFoldId => Paced(HalfFoldId, 2, shape, (Vector2.Zero, -Vector2.UnitX, 180)),
         CrumpleId => Crumple(shape),
@@ -88,17 +88,32 @@ public static class FoldPrograms
     }
 
     /// <summary>
+    /// A spiral: the garment pinched at its fold centre and twisted a whole turn at its farthest cloth, gathered to a
+    /// little over half its size. The twist lays no cloth over cloth, so the bundle is one layer of two panels.
+    /// </summary>
+    private static FoldProgram Spiral(GarmentShape shape)
+    {
+        var c = shape.FoldCentre;
+        var reach = 0f;
+        foreach (var p in shape.Outline) reach = MathF.Max(reach, Vector2.Distance(p, c));
+        return new FoldProgram(SpiralId, [], 1) { Twist = new FoldTwist(c, 1f, reach, 0.6f, 0, 1) };
+    }
+
+    /// <summary>
     /// Four folds that do not share a centre: a little off the middle, across the chest, on a slant and up from the
-    /// hem, so some parts of the bundle hold many layers and others few.
+    /// hem, so some parts of the bundle hold many layers and others few; then the bundle is scrunched into small puffs
+    /// whose pinched borders leave a marbled web of veins through every layer.
     /// </summary>
     private static FoldProgram Crumple(GarmentShape shape)
     {
         var c = shape.FoldCentre;
-        return Paced(CrumpleId, 8, shape,
+        var folds = Paced(CrumpleId, 8, shape,
             (c + new Vector2(0.06f, 0), -Vector2.UnitX, 180),
             (c + new Vector2(0, 0.1f), Vector2.UnitY, 180),
             (c + new Vector2(0.2f, 0), new Vector2(1, -1), 180),
             (c + new Vector2(0, -0.05f), -Vector2.UnitY, 180));
+        // Then scrunched into puffs over the last part of the drag, as the folds finish.
+        return new FoldProgram(CrumpleId, folds.Steps, folds.Layers) { Scrunch = new FoldScrunch(0.05f, 0.006f, 0.009f, 0.7f, 1f) };
     }
 
     /// <summary>The folds in order, each over a stretch of the progress that follows how much of the view it changes

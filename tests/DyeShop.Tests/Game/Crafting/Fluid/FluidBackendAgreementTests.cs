@@ -14,10 +14,13 @@ public sealed class FluidBackendAgreementTests(RaylibWindowFixture gl)
     private const float ColorTolerance = 0.02f;
     private const float VelocityTolerance = 0.02f;
 
+    /// <summary>With <paramref name="cloth"/> the cloth takes part too: drops soak in part of their dye and deepen,
+    /// the dye wicks, and a stripe of resist across the drops' path (full in its middle, half at its rims) keeps it out.</summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Both_back_ends_give_the_same_dye_and_flow(bool swapBuffers)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Both_back_ends_give_the_same_dye_and_flow(bool swapBuffers, bool cloth)
     {
         var previous = Graphics.Device;
         var host = new TestHost();
@@ -31,8 +34,13 @@ public sealed class FluidBackendAgreementTests(RaylibWindowFixture gl)
                 {
                     s.TextureSize = Size;
                     s.GpuSwapBuffers = swapBuffers;
+                    if (!cloth) return;
+                    s.DyeStrength = 0.6f;
+                    s.DyeDepth = 1.3f;
+                    s.Wicking = 4f;
                 });
                 host.Load();
+                if (cloth) sim.SetResist(Stripe());
                 return sim;
             }
             var gpu = Make(FluidBackendKind.Gpu);
@@ -60,6 +68,12 @@ public sealed class FluidBackendAgreementTests(RaylibWindowFixture gl)
             var colorError = gpuColor.Zip(cpuColor, (a, b) => MaxComponent(Vector4.Abs(a - b))).Max();
             Assert.True(colorError <= ColorTolerance, $"colours differ by up to {colorError}");
             Assert.Contains(cpuColor, p => p.X < 0.5f); // there is dye to compare
+            if (cloth)
+            {
+                var held = Stripe();
+                for (var i = 0; i < held.Length; i++)
+                    if (held[i] >= 1) Assert.True(MathF.Min(cpuColor[i].X, gpuColor[i].X) > 0.999f, $"dye under the resist at texel {i}: {cpuColor[i]}, {gpuColor[i]}");
+            }
 
             var gpuVelocity = gpu.Passes.Read(TextureType.VELOCITY);
             var cpuVelocity = cpu.Passes.Read(TextureType.VELOCITY);
@@ -156,6 +170,19 @@ public sealed class FluidBackendAgreementTests(RaylibWindowFixture gl)
             host.Dispose();
             Graphics.Device = previous;
         }
+    }
+
+    /// <summary>A resist stripe down the field, full over x 0.5..0.56 and half over a rim either side.</summary>
+    private static float[] Stripe()
+    {
+        var map = new float[Size * Size];
+        for (var y = 0; y < Size; y++)
+        for (var x = 0; x < Size; x++)
+        {
+            var u = (x + 0.5f) / Size;
+            map[y * Size + x] = u is >= 0.5f and <= 0.56f ? 1 : u is >= 0.47f and <= 0.59f ? 0.5f : 0;
+        }
+        return map;
     }
 
     private static float MaxComponent(Vector4 v) => MathF.Max(MathF.Max(v.X, v.Y), MathF.Max(v.Z, v.W));

@@ -115,6 +115,71 @@ public class FluidPaintToolTests
         Assert.All(scene.Fluid.Impulses, i => Assert.Equal((0.04f, 5f), (i.ImpulseRadius, i.ImpulseStrength)));
     }
 
+    /// <summary>A rubber band lying across the ray is not cloth: the drop passes it and lands on the shirt's layers
+    /// under it, at their own texture coordinates, and never at the ring's.</summary>
+    [Fact]
+    public void A_band_across_the_paint_ray_gets_no_dye_and_the_cloth_under_it_gets_the_drop()
+    {
+        var garment = Garment(0);
+        using var scene = new PaintScene(garment) { StartDelay = 0 };
+        var fit = RubberBand.Measure(garment.Vertices, Quaternion.Identity, 0, 1);
+        var ring = new Mesh { Name = "ring" };
+        RingMesh.Build(ring, fit.HalfExtents);
+        var band = new GameObject("Band");
+        band.Transform.SetPositionAndRotation(fit.Center, fit.Rotation);
+        var collider = band.AddComponent<MeshCollider>(c => c.SharedMesh = ring);
+        band.AddComponent<RubberBand>();
+        scene.Host.Step();
+        // The band winds twice round the bundle, its two turns side by side: aim at one of them, so the band's strap is
+        // the first thing the ray meets.
+        var across = Vector3.Transform(Vector3.UnitZ, fit.Rotation);
+        var (x, z, down) = Enumerable.Range(-20, 41)
+            .Select(i => fit.Center + across * (i * 0.0005f))
+            .Select(p => (p.X, p.Z, hits: scene.Down(p.X, p.Z)))
+            .First(c => c.hits.Length > 0 && c.hits[0].Collider == collider);
+        var cloth = down.Where(h => h.Collider != collider).Select(h => h.TextureCoord).ToArray();
+        Assert.Equal(2, cloth.Length);
+
+        scene.Tool.SetColor(Color.Red);
+        scene.Press(x, z);
+        scene.Host.Step();
+        Assert.Equal(1, scene.Drops);
+        Assert.Equal(cloth, scene.Fluid.Splats.Select(s => s.SplatCenter), Near);
+        Assert.Equal(cloth, scene.Fluid.Impulses.Select(i => i.ImpulseCenter), Near);
+    }
+
+    /// <summary>Each layer further down the folded bundle takes its share of what the layer above took, down to the
+    /// floor; with a share of 1 every layer takes the whole drop. The cloth on top comes out darker than the cloth
+    /// folded under it.</summary>
+    [Theory]
+    [InlineData(1f, 0f, new[] { 1f, 1f, 1f, 1f })]
+    [InlineData(0.8f, 0f, new[] { 1f, 0.8f, 0.64f, 0.512f })]
+    [InlineData(0.5f, 0.3f, new[] { 1f, 0.5f, 0.3f, 0.3f })]
+    public void Each_layer_down_the_bundle_takes_a_smaller_share_of_the_drop(float soak, float floor, float[] shares)
+    {
+        using var scene = new PaintScene(Garment(1)) { StartDelay = 0 };
+        scene.Tool.LayerSoak = soak;
+        scene.Tool.LayerSoakFloor = floor;
+        scene.Tool.SetColor(Color.Blue);
+        scene.Press(0.15f, -0.1f);
+        scene.Host.Step();
+        var splats = scene.Fluid.Splats.ToArray();
+        Assert.Equal(shares, splats.Select(s => s.SplatColor.A), EqualityComparer<float>.Create((a, b) => MathF.Abs(a - b) < 1e-5f, _ => 0));
+        Assert.All(splats, s => Assert.Equal((0f, 0f, 1f), (s.SplatColor.R, s.SplatColor.G, s.SplatColor.B)));
+
+        // The top layer and the one under it are the front and back of one spot; the two below, those of its mirror
+        // image. Drops that soak in part of their dye show the difference.
+        scene.Fluid.DyeStrength = 0.3f;
+        scene.Fluid.SetMaterialProperties();
+        scene.Fluid.Step(1f / 60, 1);
+        var color = scene.Fluid.Passes!.Read(TextureType.COLOR);
+        var n = scene.Fluid.TextureSize;
+        float Red(Vector2 uv) => color[(int)(uv.Y * n) * n + (int)(uv.X * n)].X;
+        var (top, under) = (Red(splats[0].SplatCenter), Red(splats[2].SplatCenter));
+        if (soak < 1) Assert.True(top < under - 0.02f, $"top {top}, folded under {under}");
+        else Assert.Equal(top, under, 3);
+    }
+
     [Fact]
     public void The_shirt_lists_each_colour_once_in_the_order_of_first_use()
     {

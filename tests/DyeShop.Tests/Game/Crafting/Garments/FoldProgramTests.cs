@@ -29,12 +29,9 @@ public sealed class FoldProgramTests
         { FoldPrograms.StripesId, -0.1f, -0.345f, [0.4f, 0.155f, 0.4f, 0.305f, 0.4f, 0.455f, 0.4f, 0.605f, 0.4f, 0.755f] },
         // Three centimetres below the first strip's top crease.
         { FoldPrograms.StripesId, 0.1f, -0.3f, [0.6f, 0.2f, 0.6f, 0.26f, 0.6f, 0.5f, 0.6f, 0.56f, 0.6f, 0.8f] },
-        // Eight wedges: the point 0.15 from the centre at −20°, and its images at ±20°, ±70°, ±110°, ±160°.
-        { FoldPrograms.SpiralId, 0.141f, -0.1113f, [0.359f, 0.3887f, 0.359f, 0.4913f, 0.4487f, 0.299f, 0.4487f, 0.581f, 0.5513f, 0.299f, 0.5513f, 0.581f, 0.641f, 0.3887f, 0.641f, 0.4913f] },
-        // 0.2 from the centre at −30°: images at ±30°, ±60°, ±120°, ±150°.
-        { FoldPrograms.SpiralId, 0.1732f, -0.16f, [0.3268f, 0.34f, 0.3268f, 0.54f, 0.4f, 0.2668f, 0.4f, 0.6132f, 0.6f, 0.2668f, 0.6f, 0.6132f, 0.6732f, 0.34f, 0.6732f, 0.54f] },
-        // Two centimetres below the second crease, across the chest: (±0.15, ∓0.02) and (±0.02, ∓0.15) from the centre.
-        { FoldPrograms.SpiralId, 0.15f, -0.08f, [0.65f, 0.42f, 0.35f, 0.42f, 0.65f, 0.46f, 0.35f, 0.46f, 0.52f, 0.29f, 0.48f, 0.29f, 0.52f, 0.59f, 0.48f, 0.59f] },
+        // The twist turns the cloth round the pinch point and lays none over other cloth: at the centre itself the
+        // front and the back of the chest.
+        { FoldPrograms.SpiralId, 0f, -0.06f, [0.5f, 0.44f] },
         // Sixteen wedges: 0.22 from the centre at −8°, and its images on that circle.
         {
             FoldPrograms.BullseyeId, 0.2179f, -0.0906f,
@@ -91,6 +88,36 @@ public sealed class FoldProgramTests
         var row = Stacks.Select(r => ((string)r[0], (float[])r[3])).Where(r => r.Item1 == tie).MaxBy(r => r.Item2.Length);
         Assert.Equal(FoldPrograms.Find(tie, GarmentShapes.Find(Tee)!)!.Layers, row.Item2.Length / 2);
     }
+
+    /// <summary>
+    /// The spiral is a twist: along a straight line out from the pinch point across the twisted bundle, the cloth on top
+    /// comes from further round the centre the further out it lies, so dye poured along the line opens into a curved
+    /// arm, winding the same way all along.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Outfits))]
+    public void A_line_poured_out_across_the_twisted_spiral_opens_into_a_curved_arm(string outfit)
+    {
+        using var garment = new FoldedGarment(outfit, FoldPrograms.SpiralId, 1);
+        var centre = garment.Shape.FoldCentre;
+        var turns = new List<float>();
+        // Out to 0.11 from the pinch: within the gathered bundle of the smallest outfit too.
+        for (var r = 0.03f; r <= 0.111f; r += 0.02f)
+        {
+            var hits = garment.Down(centre.X + r, centre.Y);
+            Assert.Equal(2, hits.Length);
+            var cloth = GarmentFrame.FromUv(hits[0].TextureCoord) - centre;
+            Assert.True(cloth.Length() > r, $"the twist gathers the cloth in: {cloth.Length()} at {r}");
+            turns.Add(MathF.Atan2(cloth.Y, cloth.X));
+        }
+        var steps = turns.Zip(turns.Skip(1), (a, b) => Unwrap(b - a)).ToArray();
+        Assert.All(steps, s => Assert.True(s < 0, $"the arm winds back on itself: {string.Join(", ", steps)}"));
+        Assert.True(-steps.Sum() > MathF.PI / 3, $"the arm hardly bends: {-steps.Sum()} radians");
+    }
+
+    private static float Unwrap(float angle) => angle > MathF.PI ? angle - MathF.Tau : angle < -MathF.PI ? angle + MathF.Tau : angle;
+
+    public static TheoryData<string> Outfits => new(GarmentShapes.Ids);
 
     public static TheoryData<string> Ties => new(FoldPrograms.Ids);
 
@@ -150,7 +177,9 @@ public sealed class FoldProgramTests
             for (var i = 0; i < n; i++) largest = MathF.Max(largest, Vector3.Distance(previous[i] + slide, current[i]));
             // A flap of the garment's size sweeping half a circle over its stretch of the progress moves at most about
             // 3π·0.7 / stretch per unit of progress; a jump would move a vertex far more than that.
-            var stretch = steps.Where(s => s.End > last && s.Start < p).Min(s => s.End - s.Start);
+            // A twist turns the cloth over its own stretch, no faster than a fold of that stretch.
+            var stretch = steps.Where(s => s.End > last && s.Start < p).Select(s => s.End - s.Start)
+                .DefaultIfEmpty(deformer.Program.Twist is { } twist ? twist.End - twist.Start : 1).Min();
             var bound = 3 * MathF.PI * 0.7f / stretch * (p - last) + 1e-4f;
             Assert.True(largest <= bound, $"a vertex jumped {largest} between progress {last} and {p}");
             (previous, current) = (current, previous);
@@ -271,6 +300,12 @@ public sealed class FoldProgramTests
         var shape = GarmentShapes.Find(outfit)!;
         var program = FoldPrograms.Find(tie, shape)!;
         var steps = program.Steps;
+        // A twist has no folds to share the drag between: it runs over the whole of it.
+        if (steps.Count == 0)
+        {
+            Assert.Equal((0f, 1f), (program.Twist!.Value.Start, program.Twist.Value.End));
+            return;
+        }
         Assert.Equal(0f, steps[0].Start);
         Assert.Equal(1f, steps[^1].End);
         for (var k = 1; k < steps.Count; k++) Assert.Equal(steps[k - 1].End, steps[k].Start);
