@@ -123,6 +123,15 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private readonly Dictionary<Shader, bool> numberable = new(ReferenceEqualityComparer.Instance);
     private readonly ScratchTarget numbers = new();
     private bool smoothShaderTried;
+    private bool passesPrepared;
+
+    /// <summary>
+    /// Triangles of steady meshes arranged (numbered and trimmed to what shows, or sorted nearest first) in one frame.
+    /// When a view comes to rest every mesh in it turns steady in the same frame; arranging them all there would make
+    /// that one frame several times as long, so the work is shared out over the next few frames instead.
+    /// </summary>
+    private const int ArrangedTrianglesPerFrame = 40_000;
+    private int arrangeBudget = ArrangedTrianglesPerFrame;
     private readonly ScratchTarget smoothCopy = new();
     private readonly int depthFunc;
     private uint batchShader;
@@ -181,6 +190,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         ThrowIfDisposed();
         Raylib.BeginDrawing();
+        arrangeBudget = ArrangedTrianglesPerFrame;
         screenCleared = false;
         clips.Clear();
         Rlgl.DisableScissorTest();
@@ -255,8 +265,11 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         {
             var (w, h) = CameraTargetSize();
             var key = new GpuMesh.ViewKey(model * camera.View, mvp, w, h, material.Cull, material.Version);
-            if (gpu.ArrangeForView(mesh, mesh.Version, key, DropsHiddenTriangles(material)))
+            var before = gpu.IndexCount;
+            var arrangedBefore = gpu.IsArranged;
+            if (gpu.ArrangeForView(mesh, mesh.Version, key, DropsHiddenTriangles(material), mayArrange: arrangeBudget > 0))
                 gpu.KeepOnly(mesh, FindVisibleTriangles(gpu, material, mvp, w, h, gpu.IndexCount / 3));
+            if (gpu.IsArranged && !arrangedBefore) arrangeBudget -= before / 3;
         }
 
         ApplyRenderState(material.Blend, material.Cull, material.DepthTest, material.DepthWrite);
@@ -445,6 +458,21 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
         if (target is null) RestoreScreenState();
         else RestoreContext();
+    }
+
+    public void Prepare(Shader shader)
+    {
+        ThrowIfDisposed();
+        if (!passesPrepared)
+        {
+            passesPrepared = true;
+            // The passes a view's settling needs: compiled here rather than in the frame the view comes to rest.
+            SmoothShader();
+            RoundedShader();
+            commonVertexSource ??= Shader.Find("unlit").VertexSource;
+            numberShader ??= GpuShader.Compile(this, commonVertexSource, NumberFragmentSource, compileMessages);
+        }
+        EnsureShader(shader);
     }
 
     private GpuShader? SmoothShader()

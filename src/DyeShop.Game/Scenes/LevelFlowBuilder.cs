@@ -143,11 +143,18 @@ public static class LevelFlowBuilder
     /// program of its tie, on the holder, tilted a little towards the customer's view. Templates of one outfit share its mesh.</summary>
     private static void DecorateShirts(List<TShirtController> shirts)
     {
+        static GarmentShape ShapeOf(TShirtController shirt) =>
+            GarmentShapes.Find(shirt.OutfitInventoryItem?.UniqueId ?? "") ?? GarmentShapes.Find(GarmentShapes.TShirtId)!;
+        // The fine cloth grids are most of the scene's building time and need nothing from each other: built side by side.
+        var shapes = shirts.Select(ShapeOf).Distinct().ToArray();
+        var built = new Mesh[shapes.Length];
+        Parallel.For(0, shapes.Length, i => built[i] = GarmentMeshBuilder.Build(shapes[i]));
         var meshes = new Dictionary<GarmentShape, Mesh>();
+        for (var i = 0; i < shapes.Length; i++) meshes[shapes[i]] = built[i];
         foreach (var shirt in shirts)
         {
-            var shape = GarmentShapes.Find(shirt.OutfitInventoryItem?.UniqueId ?? "") ?? GarmentShapes.Find(GarmentShapes.TShirtId)!;
-            if (!meshes.TryGetValue(shape, out var mesh)) meshes[shape] = mesh = GarmentMeshBuilder.Build(shape);
+            var shape = ShapeOf(shirt);
+            var mesh = meshes[shape];
             var program = FoldPrograms.Find(shirt.TieInventoryItem?.UniqueId ?? "", shape);
             shirt.Transform.LocalEulerAngles = new Vector3(-25, 0, 0);
             TShirtModel.Build(shirt, mesh, TShirtModel.FoldWith(program is null ? null : new FoldDeformer(mesh, program)), GarmentScale);
