@@ -1,4 +1,5 @@
 using DyeShop.Game.Crafting.Garments;
+using DyeShop.Game.Presets;
 
 namespace DyeShop.Game.Crafting;
 
@@ -59,8 +60,8 @@ public static class TShirtModel
         shirt.OverlayTexture = OverlayPatterns.For(tieId);
         shirt.RubberBandsTemplate = Bands(BandCountFor(tieId));
         var bottom = garmentMesh.Bounds.Min.Z * garmentScale;
-        shirt.WashDrip = Drip("Wash Drip", root.Transform, new Vector3(0, -0.02f, bottom * 0.4f), [new Color(0.55f, 0.75f, 0.95f, 0.85f), new Color(0.95f, 0.6f, 0.75f, 0.95f)], 14);
-        shirt.FailDrip = Drip("Fail Drip", root.Transform, new Vector3(0, -0.02f, 0), [new Color(0.62f, 0.58f, 0.6f, 0.8f)], 5).GameObject;
+        shirt.WashDrip = Drip("Wash Drip", root.Transform, new Vector3(0, -0.02f, bottom * 0.4f), ParticlePresetNames.WashDrip);
+        shirt.FailDrip = Drip("Fail Drip", root.Transform, new Vector3(0, -0.02f, 0), ParticlePresetNames.FailDrip).GameObject;
         shirt.FailDrip.SetActive(false);
     }
 
@@ -110,29 +111,11 @@ public static class TShirtModel
         return set;
     }
 
-    private static ParticleSystem Drip(string name, Transform parent, Vector3 at, Color[] colors, float rate)
+    private static ParticleSystem Drip(string name, Transform parent, Vector3 at, string preset)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = at;
-        var drip = go.AddComponent<ParticleSystem>(p =>
-        {
-            p.RateOverTime = rate;
-            p.Looping = true;
-            p.Direction = -Vector3.UnitY;
-            p.SpreadAngle = 8;
-            p.StartSpeedMin = 0.05f;
-            p.StartSpeedMax = 0.2f;
-            p.StartSizeMin = 0.008f;
-            p.StartSizeMax = 0.016f;
-            p.StartLifetimeMin = 0.6f;
-            p.StartLifetimeMax = 1.1f;
-            p.EmitRadius = 0.12f;
-            p.Gravity = new Vector3(0, -4f, 0);
-            p.EndSizeFactor = 0.8f;
-            p.FadeOutFraction = 0.3f;
-            p.SpinSpeedMax = 0;
-            p.Colors = colors;
-        });
+        var drip = go.AddComponent<ParticleSystem>(GamePresets.Particle(preset).ApplyTo);
         go.SetActive(false);
         return drip;
     }

@@ -10,6 +10,7 @@ using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Presets;
 
 namespace DyeShop.Game.Scenes;
 
@@ -98,7 +99,7 @@ public static class LevelFlowBuilder
         var wash = WashStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.ProgressBar);
         // The wash's instruction asks to soak the shirt until the bar is full, then to take it out.
         progress.Bar = stage.ProgressBar.ProgressFill;
-        var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom, UnfoldStage.RevealHold);
+        var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom, GamePresets.Tools.Unfold.RevealHold);
         List<LevelPhase> crafting = [stage.FoldPhase, stage.RubberBandsPhase, stage.PaintPhase, wash, unfold];
         var booth = PhotoBoothBuilder.Build(phases.Transform, CustomerYaw);
         var selfie = booth.Phase;
@@ -118,7 +119,7 @@ public static class LevelFlowBuilder
             c.IntensityOverride = content.IntensityOverride;
             c.TShirtHolder = shirtHolder.Transform;
             c.GirlHolder = girlHolder.Transform;
-            c.TShirtJumpY = 1.6f;
+            c.TShirtJumpY = GamePresets.Tools.Crafting.PhaseJumpY;
             c.LevelPhaseProgress = progress;
             c.FluidPaintTool = paintTool;
             c.Phases = [dayStart, customer, .. crafting, selfie, end, dayEnd];
