@@ -16,8 +16,8 @@ public class LevelPhaseProgressTests
         var row = new ProgressRow();
         scene.Controller.LevelPhaseProgress = row.Progress;
         scene.Start("A");
-        scene.Host.Step();
-        Assert.True(row.Text.Enabled);
+        scene.Host.StepSeconds(0.1f);
+        Assert.True(row.Text.Enabled, "the first step's line shows");
 
         row.Progress.HideInstruction();
         scene.Host.StepSeconds(0.5f);
