@@ -132,8 +132,9 @@ public sealed class ToolController : Behaviour
         return root.AddComponent<ToolController>(t =>
         {
             t.ModelDrawRotation = drawRotation;
-            // At rest the bottle waits to the right of the shirt, clear of it.
-            t.ModelStartPosition = new Vector2(0.8f, 0.42f);
+            // At rest the bottle waits to the right of the shirt, clear of it, and high enough to stand between the
+            // settings button above and the shop button below it at the screen's right edge.
+            t.ModelStartPosition = new Vector2(0.8f, 0.3f);
             t.PaintOffset = Vector2.Zero;
             t.BottleInventoryItem = item;
             t.Renderer = bodyRenderer;
