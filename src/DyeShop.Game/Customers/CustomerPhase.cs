@@ -1,6 +1,7 @@
 using System.Collections;
 using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.Items;
+using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
 
