@@ -1,0 +1,84 @@
+using DyeShop.Game.Content;
+using DyeShop.Game.Customers;
+using DyeShop.Game.Outside;
+using DyeShop.Game.Services;
+using DyeShop.Game.UI;
+using static DyeShop.Game.Content.UiPalette;
+using static DyeShop.Game.Scenes.UiWidgets;
+
+namespace DyeShop.Game.Scenes;
+
+/// <summary>
+/// Builds the day-start screen (a card low on the screen with the day's number, a line of welcome, the start-the-day
+/// control and the shop button) and wires the day start and the day end of the scene being built to their screens:
+/// the day end uses the day-bonus panel of the reward screens.
+/// </summary>
+public static class DayScreensBuilder
+{
+    private static readonly Color Ribbon = new(0.99f, 0.8f, 0.55f);
+
+    public static void Build(ThemedButtonData theme, RewardScreens screens, SoundPlay? successSound, SoundPlay? countingSound)
+    {
+        var scene = Scene.Current;
+        if (scene?.FindObjectOfType<DayStartPhase>(includeInactive: true) is { } dayStart) BuildDayStart(dayStart, theme);
+        if (scene?.FindObjectOfType<DayEndPhase>(includeInactive: true) is { } dayEnd) BindDayEnd(dayEnd, screens, successSound, countingSound);
+    }
+
+    private static void BuildDayStart(DayStartPhase phase, ThemedButtonData theme)
+    {
+        var canvas = NewCanvas("Day Start UI", 70);
+        var root = canvas.RectTransform;
+        var card = Panel("Card", root, new Vector2(0.5f, 0), new Vector2(0, 420), new Vector2(900, 560), Cream, 72, shadow: true);
+        card.Pivot = new Vector2(0.5f, 0.5f);
+        // The day's number on a warm ribbon that sits over the card's top edge.
+        var ribbon = Panel("Ribbon", card, new Vector2(0.5f, 1), new Vector2(0, 10), new Vector2(560, 170), Ribbon, 85, shadow: true);
+        ribbon.Pivot = new Vector2(0.5f, 0.5f);
+        Icon("Coin Left", ribbon, UiSprites.Coin(), new Vector2(0, 0.5f), new Vector2(80, 0), 80, Color.White).RaycastTarget = false;
+        Icon("Coin Right", ribbon, UiSprites.Coin(), new Vector2(1, 0.5f), new Vector2(-80, 0), 80, Color.White).RaycastTarget = false;
+        var dayText = Label("Day", ribbon, "", 96, Color.White, TextAnchor.MiddleCenter);
+        dayText.RectTransform.Stretch(new Vector4(140, 0, 140, 6));
+        dayText.BestFit = true;
+        dayText.MinFontSize = 56;
+        var hint = PhraseLabel("Hint", card, "day_start_hint", 50, SoftInk, TextAnchor.MiddleCenter);
+        hint.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(820, 90), new Vector2(0.5f, 0.5f));
+        hint.BestFit = true;
+        hint.MinFontSize = 32;
+
+        var start = PillButton("Start Day Button", card, new Vector2(600, 160), Coral, Color.White, theme);
+        start.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(600, 160), new Vector2(0.5f, 0.5f));
+        LocalizedText.On(start.GetComponentInChildren<Text>()!, "day_start");
+        start.OnClick.AddListener(phase.StartDay);
+
+        var shop = PillButton("Day Shop Button", card, new Vector2(420, 100), Mist, Ink, theme);
+        var shopRect = shop.GetComponent<RectTransform>()!;
+        shopRect.Place(new Vector2(0.5f, 0), new Vector2(0, 85), new Vector2(420, 100), new Vector2(0.5f, 0.5f));
+        var shopLabel = shop.GetComponentInChildren<Text>()!;
+        LocalizedText.On(shopLabel, "day_start_shop");
+        shopLabel.FontSize = 44;
+        shopLabel.RectTransform.Stretch(new Vector4(100, 0, 30, 4));
+        Icon("Bag", shopRect, UiSprites.Bag(), new Vector2(0, 0.5f), new Vector2(62, 0), 64, Coral).RaycastTarget = false;
+        shop.OnClick.AddListener(phase.OpenShop);
+        shop.GameObject.SetActive(false);
+
+        phase.DayStartUI = canvas.GameObject;
+        phase.DayStartPanel = card;
+        phase.DayText = dayText;
+        phase.ShopButton = shop.GameObject;
+        canvas.GameObject.SetActive(false);
+    }
+
+    private static void BindDayEnd(DayEndPhase phase, RewardScreens screens, SoundPlay? successSound, SoundPlay? countingSound)
+    {
+        phase.RewardTips = screens.DayBonus;
+        phase.MoneyText = screens.DayBonusAmount;
+        phase.DayCompleteText = screens.DayBonusTitle;
+        phase.WatchRVButtonUIEffect = screens.DayBonusWatchEffect?.GameObject;
+        phase.MoneySpriteFlyer = screens.DayBonusCoins;
+        phase.SkipRVLoader = screens.DayBonusSkipLoader;
+        phase.SuccessRVSound = successSound;
+        phase.MoneyCountingSound = countingSound;
+        screens.DayBonusCollect?.OnClick.AddListener(phase.WatchRV);
+        screens.DayBonusWatchEffect?.OnClick.AddListener(phase.WatchRV);
+        screens.DayBonusSkip?.OnClick.AddListener(phase.Skip);
+    }
+}
