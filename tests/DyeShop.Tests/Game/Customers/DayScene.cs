@@ -30,6 +30,7 @@ internal sealed class DayScene : IDisposable
         DayEndPhase? dayEnd = null;
         RewardScreens? rewards = null;
         HintPanel? hint = null;
+        Economy? economy = null;
         Flow = new LevelFlowScene(daySizes, readiness: readiness, configure: flow =>
         {
             foreach (var d in hidden) flow.Series.Days[d].DontShowDayUI = true;
@@ -43,12 +44,12 @@ internal sealed class DayScene : IDisposable
             var image = RectTransform.Create("Image", panel.Transform);
             RectTransform.Create("Text", image.Transform).GameObject.AddComponent<Text>();
             hint = panel.GameObject.AddComponent<HintPanel>();
-            new GameObject("Economy").AddComponent<Economy>(e => e.Settings = new EconomySettings { BaseLevelReward = 20, StepLevelReward = 4, DayEndMultiplier = 0.5f });
+            economy = new GameObject("Economy").AddComponent<Economy>(e => e.Settings = new EconomySettings { BaseLevelReward = 20, StepLevelReward = 4, DayEndMultiplier = 0.5f });
         });
         ChannelSdk.Instance = new ChannelSdk { Readiness = readiness, RewardedVideoDuration = 3f };
         ADManager.Instance.ResetForNewRun();
         Flow.Controller.Phases = [dayStart!, Flow["A"], dayEnd!];
-        Economy.Instance!.LevelController = Flow.Controller;
+        economy!.LevelController = Flow.Controller;
         DayStart = dayStart!;
         DayEnd = dayEnd!;
         Rewards = rewards!;

@@ -113,8 +113,9 @@ public class DayScreensTests
         Assert.True(scene.DayEnd.WatchRVButtonUIEffect!.ActiveSelf);
 
         scene.Tap(scene.Rewards.DayBonusWatchEffect!);
-        scene.Host.StepSeconds(1f);
         Assert.True(scene.Hint.IsState);
+        Assert.False(ChannelSdk.Instance.Ads.IsRewardedShowing);
+        scene.Host.StepSeconds(1.5f);
         Assert.IsType<DayEndPhase>(scene.Controller.GetCurrentPhase());
         Assert.True(scene.Rewards.DayBonus!.Showing);
         Assert.Equal(before, scene.Money);
