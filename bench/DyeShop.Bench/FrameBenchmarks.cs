@@ -4,7 +4,9 @@ using DyeShop.Engine.RaylibBackend;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Items;
 using DyeShop.Game.Scenes;
+using DyeShop.Game.Shop;
 
 namespace DyeShop.Bench;
 
@@ -12,7 +14,8 @@ namespace DyeShop.Bench;
 /// One frame of the game scene in a hidden 540x960 window, with the paint phase on screen and the dye at rest: the
 /// whole frame, and its parts (the scene's update, queuing the draws, ending the frame, where the software rasterizer
 /// does most of its work), once with a single-sampled screen and once multisampled, so the price of multisampling shows,
-/// and each with the still scenery kept as a picture and with everything drawn every frame; and a frame of folding.
+/// and each with the still scenery kept as a picture and with everything drawn every frame; a frame of folding; and the
+/// fully upgraded shop, its overlay open, with the camera still and while a purchase is revealed.
 /// The window needs a display (run under xvfb-run); without one the row says so.
 /// </summary>
 public static class FrameBenchmarks
@@ -33,7 +36,11 @@ public static class FrameBenchmarks
             }
             using (platform)
             {
-                if (!msaa) results.AddRange(MeasureFoldFrame(platform));
+                if (!msaa)
+                {
+                    results.AddRange(MeasureFoldFrame(platform));
+                    results.AddRange(MeasureShopFrames(platform, baked: true));
+                }
                 foreach (var keep in new[] { true, false })
                 {
                     RenderPipeline.KeepStillScenery = keep;
@@ -49,6 +56,13 @@ public static class FrameBenchmarks
             }
         }
         return results;
+    }
+
+    /// <summary>Only the shop view's frames, single-sampled, with the room's models baked and, to compare, not.</summary>
+    public static IEnumerable<Bench.Result> RunShop()
+    {
+        if (OpenWindow(false, out var why) is not { } platform) return [new Bench.Result("shop view in a window", 0, 0, 0, 0, "not measured: " + why)];
+        using (platform) return MeasureShopFrames(platform, baked: true).Concat(MeasureShopFrames(platform, baked: false)).ToList();
     }
 
     /// <summary>
@@ -168,6 +182,76 @@ public static class FrameBenchmarks
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// The shop view with every upgrade level bought and the overlay open: frames with the camera still (the room kept as
+    /// a picture), then frames while the top wall level is revealed again (the camera flies in and back, models scale and
+    /// wobble, confetti falls, so the picture is redrawn as it goes).
+    /// </summary>
+    private static IEnumerable<Bench.Result> MeasureShopFrames(RaylibPlatform platform, bool baked)
+    {
+        ShopRoom.BakeStillModels = baked;
+        var folder = Path.Combine(Path.GetTempPath(), "dyeshop-bench-" + Guid.NewGuid().ToString("N"));
+        AdsAnalyticsService.Instance = new AdsAnalyticsService();
+        ChannelSdk.Instance = new ChannelSdk();
+        var host = new TestHost(GameScene.Build(), dataFolder: folder, screenWidth: 540, screenHeight: 960);
+        Graphics.Device = platform.Graphics;
+        try
+        {
+            // Every level bought, the higher levels of a category the more recently.
+            var categories = host.Scene.FindObjectsOfType<ShopCategoryUI>(includeInactive: true).Select(p => p.ShopCategory!).ToList();
+            var owned = categories.SelectMany(c => c.Levels).OrderByDescending(l => categories.First(c => c.Levels.Contains(l)).GetDisplayLevel(l));
+            host.Prefs.SetString(Inventory.KeyInventory, "[" + string.Join(",", owned.Select(l => $"\"{l.UniqueId}\"")) + "]");
+            host.Load();
+            var ui = host.Scene.FindObjectOfType<ShopUI>(includeInactive: true)!;
+            var room = host.Scene.FindObjectOfType<ShopSceneController>(includeInactive: true)!;
+            for (var i = 0; i < 30; i++) Frame(host, platform);
+            ui.OpenShop(false);
+            for (var i = 0; i < 90; i++) Frame(host, platform);
+
+            var still = new double[Frames];
+            var stillUpdate = new double[Frames];
+            var stillEnd = new double[Frames];
+            for (var i = 0; i < Frames; i++)
+            {
+                var (u, d, e) = Frame(host, platform);
+                (still[i], stillUpdate[i], stillEnd[i]) = (u + d + e, u, e);
+            }
+
+            var walls = categories.First(c => c.Id == "walls");
+            room.RevealLevel(walls, walls.Levels.Count);
+            var reveal = new List<double>();
+            var revealEnd = new List<double>();
+            while (room.RevealsPlaying > 0 && reveal.Count < 1200)
+            {
+                var (u, d, e) = Frame(host, platform);
+                reveal.Add(u + d + e);
+                revealEnd.Add(e);
+            }
+            var revealed = reveal.ToArray();
+            return
+            [
+                Summary($"shop view, fully upgraded, camera still{(baked ? "" : ", models not baked")}", still, $"95th percentile {Percentile(still, 0.95) / 1000:F1} ms; {still.Count(t => t > 1e6 / 60)} of {Frames} frames over 16.7 ms"),
+                Summary("  of which scene update", stillUpdate),
+                Summary("  of which ending the frame", stillEnd),
+                Summary($"shop view, a purchase revealed{(baked ? "" : ", models not baked")}", revealed, $"95th percentile {Percentile(revealed, 0.95) / 1000:F1} ms; {revealed.Count(t => t > 1e6 / 30)} of {revealed.Length} frames over 33.3 ms"),
+                Summary("  of which ending the frame", revealEnd.ToArray()),
+            ];
+        }
+        finally
+        {
+            ShopRoom.BakeStillModels = true;
+            host.Dispose();
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static double Percentile(double[] samples, double p)
+    {
+        var sorted = samples.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
     }
 
     /// <summary>One frame, timed in microseconds: the scene's update, queuing the draws, ending the frame.</summary>

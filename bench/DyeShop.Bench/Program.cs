@@ -2,9 +2,10 @@ using DyeShop.Bench;
 using DyeShop.Engine;
 
 // Runs the benchmarks and prints a table: dotnet run -c Release --project bench/DyeShop.Bench [-- GROUP ...]
-// With group names (engine, fluid, fluid-cpu, painting, frame, garment, physics, album, patterns; any case) only those
-// groups run; fluid-cpu is the part of fluid that needs no window, painting its whole painting frame of the game on the
-// CPU back end, patterns writes the pattern sheet (see PatternSheet). None of the three runs when no group is named.
+// With group names (engine, fluid, fluid-cpu, painting, frame, shop, garment, physics, album, patterns; any case) only
+// those groups run; fluid-cpu is the part of fluid that needs no window, painting its whole painting frame of the game on
+// the CPU back end, shop the shop view's part of frame, patterns writes the pattern sheet (see PatternSheet). None of
+// those four runs when no group is named (fluid and frame cover the first three).
 Log.WriteToConsole = false;
 var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
 {
@@ -13,6 +14,7 @@ var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
     ("fluid-cpu", FluidBenchmarks.RunCpu),
     ("painting", FluidBenchmarks.RunPaintingFrame),
     ("frame", FrameBenchmarks.Run),
+    ("shop", FrameBenchmarks.RunShop),
     ("garment", GarmentBenchmarks.Run),
     ("physics", PhysicsResults),
     ("album", AlbumBenchmarks.Run),
@@ -26,7 +28,7 @@ if (unknown.Length > 0)
 }
 var results = new List<Bench.Result>();
 foreach (var (name, run) in groups)
-    if (args.Length == 0 ? name is not ("fluid-cpu" or "painting" or "patterns") : args.Any(a => a.Equals(name, StringComparison.OrdinalIgnoreCase)))
+    if (args.Length == 0 ? name is not ("fluid-cpu" or "painting" or "shop" or "patterns") : args.Any(a => a.Equals(name, StringComparison.OrdinalIgnoreCase)))
         results.AddRange(run());
 Bench.Print(results);
 return 0;

@@ -12,6 +12,7 @@ public sealed class ShopModels
     private const float BottleRim = 0.04f;
 
     private readonly Dictionary<Color, Material> plain = new();
+    private readonly Dictionary<Color, Material> unlit = new();
     private readonly Mesh bottleBody = Primitives.RoundedCylinder(BottleRadius, BottleHeight, BottleRim, 40, 8);
     private readonly Mesh bottleCap = Primitives.RoundedCylinder(0.055f, 0.07f, 0.02f, 32, 4);
     private readonly Mesh nozzle = Primitives.Capsule(0.016f, 0.1f, 16);
@@ -30,6 +31,13 @@ public sealed class ShopModels
     public Material Plain(Color color)
     {
         if (!plain.TryGetValue(color, out var m)) plain[color] = m = Material.Standard(color);
+        return m;
+    }
+
+    /// <summary>A material of one colour that ignores the light, so the part seems to glow: bulbs, lamps.</summary>
+    public Material Unlit(Color color)
+    {
+        if (!unlit.TryGetValue(color, out var m)) unlit[color] = m = new Material(Shader.Find("unlit")) { Name = "Glow", Color = color };
         return m;
     }
 

@@ -11,7 +11,8 @@ namespace DyeShop.Game.Customers;
 /// Opens a shown day: entered only for the first level of a day whose day screens are shown (never for the very first
 /// level of the game). Entering removes the last customer of the previous day, places the level's shirt and shows the
 /// day-start screen with the day's number; the player starts the day with its start control (<see cref="StartDay"/>)
-/// or from the shop. Skipping only places the shirt.
+/// or from the shop. Once a level has been played since launch, the shop opens by itself in place of the screen, with
+/// its own start-the-day control. Skipping only places the shirt.
 /// </summary>
 public sealed class DayStartPhase : LevelPhase
 {
@@ -58,7 +59,8 @@ public sealed class DayStartPhase : LevelPhase
         controller.ClearAllGirlModels(null);
         var shopReady = ShopUI is { CanOpenShop: true };
         ShopButton?.SetActive(shopReady);
-        if (FirstTimeCompleted && shopReady) ShopUI!.OpenShop(true);
+        // Between days the shop is the day-start screen: it shows the day and starts it with its own control.
+        if (FirstTimeCompleted && shopReady) OpenShopForTheDay();
         Background?.ChangeBG(controller.GetCurrentGlobalLevelIndex());
         controller.LoadNewTShirtModel(controller.CurrentLevel?.Model);
         if (DayText is not null)
@@ -98,8 +100,15 @@ public sealed class DayStartPhase : LevelPhase
     /// <summary>The day-start screen's shop button: the shop opens with its own start-the-day control.</summary>
     public void OpenShop()
     {
-        if (handedOver || !HasEnteredPhase || ShopUI is not { CanOpenShop: true } shop) return;
-        shop.OpenShop(true);
+        if (handedOver || !HasEnteredPhase || ShopUI is not { CanOpenShop: true }) return;
+        OpenShopForTheDay();
+    }
+
+    /// <summary>Opens the shop with its start-the-day control in place of this screen's card.</summary>
+    private void OpenShopForTheDay()
+    {
+        DayStartUI?.SetActive(false);
+        ShopUI!.OpenShop(true);
     }
 
     protected override void Reset()

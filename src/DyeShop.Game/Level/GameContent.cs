@@ -3,13 +3,14 @@ using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Shop;
 
 namespace DyeShop.Game.LevelFlow;
 
 /// <summary>
 /// All designer data of the game, read and checked at start from the content folder: the items (content/items), the
 /// customers, the level catalogue, the tool-box rewards and the per-shirt size and dye overrides (content/catalogue), and
-/// the phrase tables (content/locales).
+/// the shop room's upgrade categories (content/shop) and the phrase tables (content/locales).
 /// Anything missing or wrong stops the start with a <see cref="ContentException"/> that lists every problem with its
 /// file and line.
 /// <para>"catalogue/levels.json": {"days": [{"dontShowDayUI": false, "levels": [{"name": "d1-1", "outfit": "...",
@@ -37,6 +38,9 @@ public sealed class GameContent
 
     public required LocaleDatabase Locales { get; init; }
 
+    /// <summary>The upgrade categories of the shop room, in the order of their panels (content/shop/categories.json).</summary>
+    public required ShopCatalogue Shop { get; init; }
+
     /// <summary>Per outfit and tie: the shirt holder's scale factor (content/catalogue/shirt_overrides.json, "size").</summary>
     public required TShirtSizeOverride SizeOverride { get; init; }
 
@@ -53,7 +57,11 @@ public sealed class GameContent
         var boxes = ReadBoxRewards(Path.Combine(contentFolder, "catalogue", "tool_boxes.json"), items, series, problems);
         var economy = ReadEconomy(Path.Combine(contentFolder, "catalogue", "economy.json"), boxes, problems);
         var (sizes, intensities) = ReadShirtOverrides(Path.Combine(contentFolder, "catalogue", "shirt_overrides.json"), items, problems);
+        var shopPhrases = new List<(DataNode Where, string Key)>();
+        var shop = ShopCatalogue.Read(Path.Combine(contentFolder, "shop", "categories.json"), ShopRoom.ModelLevels, items, problems, shopPhrases);
         var locales = LocaleDatabase.Load(Path.Combine(contentFolder, "locales"));
+        foreach (var (where, key) in shopPhrases)
+            if (!locales.HasPhrase(key)) problems.Add($"{where.Where}: \"{key}\" is no phrase of content/locales");
         foreach (var locale in locales.Locales)
         {
             var missing = locales.MissingIn(locale).ToList();
@@ -70,6 +78,7 @@ public sealed class GameContent
             BoxRewards = boxes,
             Economy = economy,
             Locales = locales,
+            Shop = shop,
             SizeOverride = sizes,
             IntensityOverride = intensities,
         };

@@ -2,6 +2,7 @@ using DyeShop.Game.Content;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
+using DyeShop.Game.Shop;
 using DyeShop.Game.UI;
 using static DyeShop.Game.Content.UiPalette;
 using static DyeShop.Game.Scenes.UiWidgets;
@@ -22,6 +23,20 @@ public static class DayScreensBuilder
         var scene = Scene.Current;
         if (scene?.FindObjectOfType<DayStartPhase>(includeInactive: true) is { } dayStart) BuildDayStart(dayStart, theme);
         if (scene?.FindObjectOfType<DayEndPhase>(includeInactive: true) is { } dayEnd) BindDayEnd(dayEnd, screens, successSound, countingSound);
+    }
+
+    /// <summary>Lets the day start of the scene being built open <paramref name="shop"/> for the start of the day.</summary>
+    public static void BindShop(ShopUI shop)
+    {
+        if (Scene.Current?.FindObjectOfType<DayStartPhase>(includeInactive: true) is { } dayStart) dayStart.ShopUI = new ShopAtDayStart(shop);
+    }
+
+    /// <summary>The shop overlay as the day start sees it.</summary>
+    private sealed class ShopAtDayStart(ShopUI shop) : IDayStartShop
+    {
+        public bool CanOpenShop => EngineObject.IsAlive(shop) && !shop.Shown;
+
+        public void OpenShop(bool showStartNewDay) => shop.OpenShop(showStartNewDay);
     }
 
     private static void BuildDayStart(DayStartPhase phase, ThemedButtonData theme)

@@ -101,8 +101,8 @@ public static class GameInterfaceBuilder
         var gear = RoundButton("Settings Button", safe, new Vector2(1, 1), new Vector2(-92, -392), 112, Cream, UiSprites.Gear(), Coral, theme);
         gear.OnClick.AddListener(settings.Show);
 
-        var shop = RoundButton("Shop Button", safe, new Vector2(1, 0), new Vector2(-110, 920), 120, Cream, UiSprites.Bag(), Coral, theme);
-        shop.OnClick.AddListener(() => AutoDisposeMessage.Instance?.Show(Localization.GetPhraseTranslation("not_enough_money")));
+        // The shop overlay (ShopOverlayBuilder) opens from this button.
+        RoundButton("Shop Button", safe, new Vector2(1, 0), new Vector2(-110, 920), 120, Cream, UiSprites.Bag(), Coral, theme);
         return money;
     }
 

@@ -21,9 +21,11 @@ namespace DyeShop.Game.Scenes;
 public static class LevelFlowBuilder
 {
     /// <summary>Adds the level flow to the scene being built (<see cref="Scene.Current"/>).</summary>
-    public static LevelController Build(string? contentFolder = null)
+    public static LevelController Build(string? contentFolder = null) => Build(GameContent.Load(contentFolder ?? ContentFolder.Path));
+
+    /// <summary>Adds the level flow to the scene being built from designer data already read.</summary>
+    public static LevelController Build(GameContent content)
     {
-        var content = GameContent.Load(contentFolder ?? ContentFolder.Path);
         var kit = new ShopModels();
         DecorateShirts(content.TShirtTemplates);
         DecorateCustomers(content.Customers, kit);

@@ -13,7 +13,7 @@ namespace DyeShop.Tests.Game.Customers;
 /// <summary>
 /// The level spine with the real day screens around one recording phase "A": the list is day start, A, day end. Days
 /// have the given level counts; the days in <c>hidden</c> have their day screens switched off. The day end uses the
-/// game's day-bonus panel, with coins flying to a balance pill, the economy (20 + 4 per level index, half of the day's
+/// game's day-bonus panel, with coins flying to a balance pill, a shop that records its openings, the economy (20 + 4 per level index, half of the day's
 /// sum as the bonus), the hint banner and a three-second video.
 /// </summary>
 internal sealed class DayScene : IDisposable
@@ -24,14 +24,16 @@ internal sealed class DayScene : IDisposable
     public readonly RewardScreens Rewards;
     public readonly HintPanel Hint;
 
-    public DayScene(int[] daySizes, int[] hidden, AdsReadiness readiness = AdsReadiness.Always)
+    public readonly RecordingShop Shop = new();
+
+    public DayScene(int[] daySizes, int[] hidden, AdsReadiness readiness = AdsReadiness.Always, string? dataFolder = null)
     {
         DayStartPhase? dayStart = null;
         DayEndPhase? dayEnd = null;
         RewardScreens? rewards = null;
         HintPanel? hint = null;
         Economy? economy = null;
-        Flow = new LevelFlowScene(daySizes, readiness: readiness, configure: flow =>
+        Flow = new LevelFlowScene(daySizes, dataFolder, readiness, configure: flow =>
         {
             foreach (var d in hidden) flow.Series.Days[d].DontShowDayUI = true;
             var root = flow["A"].Transform.Parent!;
@@ -51,6 +53,7 @@ internal sealed class DayScene : IDisposable
         Flow.Controller.Phases = [dayStart!, Flow["A"], dayEnd!];
         economy!.LevelController = Flow.Controller;
         DayStart = dayStart!;
+        DayStart.ShopUI = Shop;
         DayEnd = dayEnd!;
         Rewards = rewards!;
         Hint = hint!;
@@ -93,4 +96,14 @@ internal sealed class DayScene : IDisposable
     public void Tap(Component widget) => Host.Tap(widget.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
 
     public void Dispose() => Flow.Dispose();
+
+    /// <summary>A shop that only records how it was opened.</summary>
+    internal sealed class RecordingShop : IDayStartShop
+    {
+        public readonly List<bool> Opened = new();
+
+        public bool CanOpenShop { get; set; } = true;
+
+        public void OpenShop(bool showStartNewDay) => Opened.Add(showStartNewDay);
+    }
 }

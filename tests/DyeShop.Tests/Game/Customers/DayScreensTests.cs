@@ -37,10 +37,14 @@ public class DayScreensTests
     {
         // Day 2 of the catalogue hides its screens, so the third day is shown as day 2.
         using var scene = new DayScene([1, 1, 1], [1]).Start();
+        // A shop that cannot open leaves the card up, without its shop button.
+        scene.Shop.CanOpenShop = false;
         var customer = EngineObject.Instantiate(scene.Controller.CurrentLevel!.Girl!, scene.Flow.GirlHolder);
         while (scene.Controller.GetCurrentPhase() is not DayStartPhase) scene.Continue();
         Assert.Equal(2, scene.Controller.GetCurrentGlobalLevelIndex());
         Assert.True(scene.DayStart.DayStartUI!.ActiveSelf);
+        Assert.False(scene.DayStart.ShopButton!.ActiveSelf);
+        Assert.Empty(scene.Shop.Opened);
         Assert.Equal("2", scene.DayStart.DayText!.GetComponent<LocalizedText>()!.Argument);
         Assert.Equal("day_w_placeholder", scene.DayStart.DayText!.GetComponent<LocalizedText>()!.Phrase);
         Assert.NotNull(scene.Controller.TShirtController);
@@ -53,6 +57,42 @@ public class DayScreensTests
         Assert.True(scene.Host.StepUntil(() => scene.Flow["A"].HasEnteredPhase, 600));
         Assert.Equal(2, scene.Controller.GetCurrentGlobalLevelIndex());
         Assert.False(scene.DayStart.DayStartUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Right_after_launch_the_day_start_offers_the_shop_by_its_button_and_after_a_played_level_opens_it_by_itself()
+    {
+        var folder = DyeShop.Tests.Game.LevelFlow.LevelControllerTests.TempFolder();
+        try
+        {
+            using (var first = new DayScene([1, 2, 1], [], dataFolder: folder).Start())
+            {
+                first.Continue();
+                first.Continue();
+                first.Host.Step();
+            }
+            // Launched again at the first level of day 2: the card, with the shop button.
+            using var scene = new DayScene([1, 2, 1], [], dataFolder: folder).Start();
+            Assert.IsType<DayStartPhase>(scene.Controller.GetCurrentPhase());
+            Assert.Empty(scene.Shop.Opened);
+            Assert.True(scene.DayStart.DayStartUI!.ActiveSelf);
+            Assert.True(scene.DayStart.ShopButton!.ActiveSelf);
+            scene.Tap(scene.DayStart.ShopButton.GetComponent<Button>()!);
+            Assert.Equal([true], scene.Shop.Opened);
+            Assert.False(scene.DayStart.DayStartUI.ActiveSelf);
+
+            // The shop's own start control hands the level on; level 2 skips its day start, so day 3 opens in the shop.
+            scene.Controller.TriggerNextPhase(false, true);
+            scene.WaitForEnteredPhase();
+            while (scene.Controller.GetCurrentPhase() is not DayStartPhase) scene.Continue();
+            Assert.Equal(3, scene.Controller.GetCurrentGlobalLevelIndex());
+            Assert.Equal([true, true], scene.Shop.Opened);
+            Assert.False(scene.DayStart.DayStartUI.ActiveSelf);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     [Theory]

@@ -124,10 +124,11 @@ public class GameContentTests
         }
     }
 
-    private static string CopyOfContent()
+    /// <summary>A copy of the designer data in a temporary folder, for a test to break.</summary>
+    internal static string CopyOfContent()
     {
         var folder = Path.Combine(Path.GetTempPath(), "dyeshop-content-" + Guid.NewGuid().ToString("N"));
-        foreach (var sub in new[] { "catalogue", "items", "locales" })
+        foreach (var sub in new[] { "catalogue", "items", "locales", "shop" })
         {
             Directory.CreateDirectory(Path.Combine(folder, sub));
             foreach (var f in Directory.GetFiles(Path.Combine(ContentFolder.Path, sub)))

@@ -33,7 +33,7 @@ public class GameScreenTests
     }
 
     [Fact]
-    public void A_player_finishes_day_one_watches_the_video_for_the_day_bonus_and_starts_day_two_by_its_start_control()
+    public void A_player_finishes_day_one_watches_the_video_for_the_day_bonus_and_starts_day_two_from_the_shop()
     {
         using var screen = new GameScreen();
         screen.AdvanceTo<DayEndPhase>();
@@ -57,19 +57,21 @@ public class GameScreenTests
         Assert.Equal(before + bonus, screen.Host.Scene.FindObjectOfType<MoneyHolder>()!.LastMoney);
         Assert.False(rewards.DayBonus.Showing);
 
-        // The day start asks whether to quit the game, and its start control brings the day's first customer.
+        // A level has been played since launch, so the shop opens in place of the day-start card: the back key asks
+        // whether to quit the game, and the shop's start control brings the day's first customer.
+        var shop = screen.Host.Scene.FindObjectOfType<DyeShop.Game.Shop.ShopUI>()!;
+        Assert.True(shop.Shown);
+        Assert.True(shop.ShowStartNewDay);
+        Assert.False(screen.Host.Scene.FindObjectOfType<DayStartPhase>()!.DayStartUI!.ActiveSelf);
         var popup = ConfirmationPopup.Instance!;
         screen.Host.PressKey(Key.Escape);
         Assert.True(popup.Shown);
         screen.Host.PressKey(Key.Escape);
         Assert.False(popup.Shown);
-        var dayStartUI = screen.Host.Scene.Find("Day Start UI")!;
-        Assert.True(dayStartUI.ActiveSelf);
-        var start = dayStartUI.Transform.Find("Card/Start Day Button")!.GameObject.GetComponent<Button>()!;
-        screen.TapOn(start);
+        screen.TapOn(shop.StartNewDayButton!.GetComponent<Button>()!);
         Assert.True(screen.Host.StepUntil(() => screen.Controller.GetCurrentPhase() is CustomerPhase, 600));
         Assert.Equal(1, screen.Controller.GetCurrentGlobalLevelIndex());
-        Assert.False(dayStartUI.ActiveSelf);
+        Assert.False(shop.Shown);
     }
 
     [Fact]

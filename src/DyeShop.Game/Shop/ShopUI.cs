@@ -1,0 +1,162 @@
+using System.Collections;
+using System.Globalization;
+using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Customers;
+using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Outside;
+using DyeShop.Game.Services;
+using DyeShop.Game.UI;
+
+namespace DyeShop.Game.Shop;
+
+/// <summary>
+/// Opens and closes the shop: the camera flies to the room (the <see cref="Zoomable"/> on this object frames it), the
+/// game's own interface steps aside and the overlay with the category panels comes up. Opened from play (the shop
+/// button) it has a back button; opened as the day's start screen it has a button that starts the day instead.
+/// Repeated opens and closes are ignored, and each of them stops the move under way, so closing during the flight in
+/// starts the flight back from wherever the camera is.
+/// </summary>
+public sealed class ShopUI : Behaviour
+{
+    public float ShopOpenCloseDuration { get; set; } = 0.6f;
+
+    public LevelController? LevelController { get; set; }
+
+    public GameObject? ShopUIObject { get; set; }
+
+    public List<GameObject> ObjectsToHideWhenShowingShop { get; set; } = new();
+
+    public GameObject? BackButton { get; set; }
+
+    public GameObject? StartNewDayButton { get; set; }
+
+    public Text? NewDayText { get; set; }
+
+    public SoundPlay? SwooshSound { get; set; }
+
+    public AndroidBackButtonHandler? AndroidBackButtonHandler { get; set; }
+
+    /// <summary>The white flash that covers a jump of the camera.</summary>
+    public InputBlocker? InputBlocker { get; set; }
+
+    public Camera? MainCamera { get; private set; }
+
+    public Zoomable? Zoomable { get; private set; }
+
+    public ZoomData? ZoomBeforeShop { get; private set; }
+
+    public bool WhiteOut { get; private set; }
+
+    public Dictionary<GameObject, bool> StateOfObjectsToHideBeforeShowingShop { get; } = new();
+
+    public bool Shown { get; private set; }
+
+    public bool ShowStartNewDay { get; private set; }
+
+    private Sequence? running;
+    private Tween? zoom;
+
+    protected override void Awake()
+    {
+        MainCamera = Camera.Main;
+        Zoomable = GetComponent<Zoomable>();
+        if (Zoomable is null) Log.Error($"{Name}: {nameof(ShopUI)} needs a {nameof(Crafting.Framing.Zoomable)} on the same object to frame the room");
+        if (ShopUIObject is null) Log.Error($"{Name}: {nameof(ShopUI)}.{nameof(ShopUIObject)} is not set");
+        if (LevelController is null) Log.Error($"{Name}: {nameof(ShopUI)}.{nameof(LevelController)} is not set");
+        ShopUIObject?.SetActive(false);
+        if (AndroidBackButtonHandler is not null) AndroidBackButtonHandler.Enabled = false;
+    }
+
+    public void OpenShop(bool showStartNewDay)
+    {
+        if (Shown) return;
+        StopRunning();
+        ShowStartNewDay = showStartNewDay;
+        Shown = true;
+        if (AndroidBackButtonHandler is not null) AndroidBackButtonHandler.Enabled = true;
+        SwooshSound?.Play();
+        ZoomBeforeShop = CurrentZoom();
+        BackButton?.SetActive(!showStartNewDay);
+        StartNewDayButton?.SetActive(showStartNewDay);
+        if (NewDayText is not null)
+            LocalizedText.On(NewDayText, "day_w_placeholder", (LevelController?.GetDisplayableCurrentDay() ?? 1).ToString(CultureInfo.InvariantCulture));
+        WhiteOut = LevelController?.GetCurrentPhase() is not DayStartPhase;
+        if (WhiteOut || showStartNewDay) InputBlocker?.Flash(0, InputBlocker.DefaultFlashStayDuration, InputBlocker.DefaultFlashOutDuration);
+        running = StartSequence(OpenSequence());
+    }
+
+    public void CloseShop()
+    {
+        if (!Shown) return;
+        StopRunning();
+        Shown = false;
+        if (AndroidBackButtonHandler is not null) AndroidBackButtonHandler.Enabled = false;
+        SwooshSound?.Play();
+        if (WhiteOut) InputBlocker?.Flash();
+        running = StartSequence(CloseSequence());
+    }
+
+    public void StartNewDay()
+    {
+        if (!Shown) return;
+        StopRunning();
+        Shown = false;
+        if (AndroidBackButtonHandler is not null) AndroidBackButtonHandler.Enabled = false;
+        InputBlocker?.Flash();
+        ShopUIObject?.SetActive(false);
+        // The phase that follows sets up the camera and the interface it needs.
+        LevelController?.TriggerNextPhase(false, true);
+    }
+
+    /// <summary>The back key: from play it closes the shop; on the day's start screen it asks whether to quit.</summary>
+    public void HandleAndroidBackButton()
+    {
+        if (!ShowStartNewDay)
+        {
+            CloseShop();
+            return;
+        }
+        new ConfirmationPopup.Builder()
+            .SetMessage(Localization.GetPhraseTranslation("msg_quit_game"))
+            .SetPositiveButton(Localization.GetPhraseTranslation("yes"), Screen.Quit)
+            .SetNegativeButton(Localization.GetPhraseTranslation("no"), null)
+            .SetCancelable(true)
+            .Show();
+    }
+
+    private IEnumerator OpenSequence()
+    {
+        foreach (var go in ObjectsToHideWhenShowingShop)
+        {
+            StateOfObjectsToHideBeforeShowingShop[go] = go.ActiveSelf;
+            go.SetActive(false);
+        }
+        if (Zoomable is not null) yield return zoom = Zoomable.Zoom(ShopOpenCloseDuration);
+        ShopUIObject?.SetActive(true);
+        running = null;
+    }
+
+    private IEnumerator CloseSequence()
+    {
+        ShopUIObject?.SetActive(false);
+        if (Zoomable is not null) yield return zoom = Zoomable.Zoom(ZoomBeforeShop, ShopOpenCloseDuration);
+        foreach (var go in ObjectsToHideWhenShowingShop)
+            if (StateOfObjectsToHideBeforeShowingShop.TryGetValue(go, out var active)) go.SetActive(active);
+        running = null;
+    }
+
+    private void StopRunning()
+    {
+        if (running is not null) StopSequence(running);
+        running = null;
+        // The camera's flight belongs to the open or close being stopped.
+        zoom?.Kill();
+        zoom = null;
+    }
+
+    private ZoomData? CurrentZoom()
+    {
+        if (!EngineObject.IsAlive(MainCamera)) MainCamera = Camera.Main;
+        return MainCamera is { } c ? new ZoomData(c.Transform.Position, c.Transform.EulerAngles, c.FieldOfView) : null;
+    }
+}
