@@ -23,20 +23,20 @@ public sealed class DayEndPhase : LevelPhase
 
     private bool paying;
 
-    /// <summary>The day-end panel.</summary>
-    public RewardScreenAnimation? RewardTips { get; set; }
+    // The day-end panel and its parts, taken from the game screen's reward screens when the phase starts.
+    public RewardScreenAnimation? RewardTips { get; private set; }
 
-    public Text? MoneyText { get; set; }
+    public Text? MoneyText { get; private set; }
 
-    public Text? DayCompleteText { get; set; }
+    public Text? DayCompleteText { get; private set; }
 
     /// <summary>Shown in place of the collect control while no video is ready: a muted video button that still asks the
     /// gate (which says the video is not ready yet, or plays it once one is).</summary>
-    public GameObject? WatchRVButtonUIEffect { get; set; }
+    public GameObject? WatchRVButtonUIEffect { get; private set; }
 
-    public SpriteFlyier? MoneySpriteFlyer { get; set; }
+    public SpriteFlyier? MoneySpriteFlyer { get; private set; }
 
-    public SkipRVLoader? SkipRVLoader { get; set; }
+    public SkipRVLoader? SkipRVLoader { get; private set; }
 
     public SoundPlay? SuccessRVSound { get; set; }
 
@@ -45,15 +45,26 @@ public sealed class DayEndPhase : LevelPhase
     /// <summary>The day bonus, computed on entering.</summary>
     public int MoneyToAward { get; private set; }
 
-    protected override void Awake()
+    /// <summary>Takes the day-bonus panel of the reward screens and binds its controls. A scene without the game's
+    /// interface has none: the phase is then told off only if it is entered.</summary>
+    protected override void Start()
     {
-        base.Awake();
+        if (RewardScreens.Instance is not { } screens) return;
+        RewardTips = screens.DayBonus;
+        MoneyText = screens.DayBonusAmount;
+        DayCompleteText = screens.DayBonusTitle;
+        WatchRVButtonUIEffect = screens.DayBonusWatchEffect?.GameObject;
+        MoneySpriteFlyer = screens.DayBonusCoins;
+        SkipRVLoader = screens.DayBonusSkipLoader;
         RequiredReferences.Check(this, RewardTips, nameof(RewardTips));
         RequiredReferences.Check(this, MoneyText, nameof(MoneyText));
         RequiredReferences.Check(this, DayCompleteText, nameof(DayCompleteText));
         RequiredReferences.Check(this, WatchRVButtonUIEffect, nameof(WatchRVButtonUIEffect));
         RequiredReferences.Check(this, MoneySpriteFlyer, nameof(MoneySpriteFlyer));
         RequiredReferences.Check(this, SkipRVLoader, nameof(SkipRVLoader));
+        if (RequiredReferences.Check(this, screens.DayBonusCollect, "RewardScreens.DayBonusCollect")) screens.DayBonusCollect!.OnClick.AddListener(WatchRV);
+        if (RequiredReferences.Check(this, screens.DayBonusSkip, "RewardScreens.DayBonusSkip")) screens.DayBonusSkip!.OnClick.AddListener(Skip);
+        screens.DayBonusWatchEffect?.OnClick.AddListener(WatchRV);
     }
 
     public override bool ShouldSkip(bool isRestart)
@@ -64,6 +75,12 @@ public sealed class DayEndPhase : LevelPhase
 
     public override IEnumerator OnEnter()
     {
+        if (RewardTips is null)
+        {
+            Log.Error($"'{GameObject.Name}': the scene has no day-bonus panel; the day ends without its bonus");
+            StartSequence(AwardPlayer(0));
+            yield break;
+        }
         MoneyToAward = Economy.Instance?.GetDayReward() ?? 0;
         if (MoneyText is not null) MoneyText.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", MoneyToAward);
         if (DayCompleteText is not null)
@@ -134,6 +151,5 @@ public sealed class DayEndPhase : LevelPhase
     {
         paying = false;
         SkipRVLoader?.Hide();
-        RewardTips?.Hide();
     }
 }

@@ -11,18 +11,28 @@ namespace DyeShop.Game.Scenes;
 
 /// <summary>
 /// Builds the day-start screen (a card low on the screen with the day's number, a line of welcome, the start-the-day
-/// control and the shop button) and wires the day start and the day end of the scene being built to their screens:
-/// the day end uses the day-bonus panel of the reward screens.
+/// control and the shop button) for the day start of the scene being built, and ties the day screens to the game's
+/// interface and shop. The day end finds its panel, the reward screens' day bonus, by itself.
 /// </summary>
 public static class DayScreensBuilder
 {
     private static readonly Color Ribbon = new(0.99f, 0.8f, 0.55f);
 
-    public static void Build(ThemedButtonData theme, RewardScreens screens, SoundPlay? successSound, SoundPlay? countingSound)
+    /// <summary>Builds the screen of <paramref name="dayStart"/> into the scene being built (with the level flow); its
+    /// buttons take the game's button theme from <see cref="BindInterface"/>.</summary>
+    public static void Build(DayStartPhase dayStart) => BuildDayStart(dayStart, new ThemedButtonData());
+
+    /// <summary>Gives the day screens of the scene being built the game's button theme and the day end its sounds.</summary>
+    public static void BindInterface(ThemedButtonData theme, SoundPlay? successSound, SoundPlay? countingSound)
     {
         var scene = Scene.Current;
-        if (scene?.FindObjectOfType<DayStartPhase>(includeInactive: true) is { } dayStart) BuildDayStart(dayStart, theme);
-        if (scene?.FindObjectOfType<DayEndPhase>(includeInactive: true) is { } dayEnd) BindDayEnd(dayEnd, screens, successSound, countingSound);
+        if (scene?.FindObjectOfType<DayStartPhase>(includeInactive: true)?.DayStartUI is { } screen)
+            foreach (var button in screen.GetComponentsInChildren<ThemedButton>(includeInactive: true)) button.ThemedButtonData = theme;
+        if (scene?.FindObjectOfType<DayEndPhase>(includeInactive: true) is { } dayEnd)
+        {
+            dayEnd.SuccessRVSound = successSound;
+            dayEnd.MoneyCountingSound = countingSound;
+        }
     }
 
     /// <summary>Lets the day start of the scene being built open <paramref name="shop"/> for the start of the day.</summary>
@@ -82,18 +92,4 @@ public static class DayScreensBuilder
         canvas.GameObject.SetActive(false);
     }
 
-    private static void BindDayEnd(DayEndPhase phase, RewardScreens screens, SoundPlay? successSound, SoundPlay? countingSound)
-    {
-        phase.RewardTips = screens.DayBonus;
-        phase.MoneyText = screens.DayBonusAmount;
-        phase.DayCompleteText = screens.DayBonusTitle;
-        phase.WatchRVButtonUIEffect = screens.DayBonusWatchEffect?.GameObject;
-        phase.MoneySpriteFlyer = screens.DayBonusCoins;
-        phase.SkipRVLoader = screens.DayBonusSkipLoader;
-        phase.SuccessRVSound = successSound;
-        phase.MoneyCountingSound = countingSound;
-        screens.DayBonusCollect?.OnClick.AddListener(phase.WatchRV);
-        screens.DayBonusWatchEffect?.OnClick.AddListener(phase.WatchRV);
-        screens.DayBonusSkip?.OnClick.AddListener(phase.Skip);
-    }
 }

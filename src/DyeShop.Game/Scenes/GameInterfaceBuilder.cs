@@ -41,8 +41,8 @@ public static class GameInterfaceBuilder
         BuildInputBlocker();
         var balance = BuildHud(safe, theme, sounds, settings);
         BindGameScreenBack(theme);
-        var rewards = RewardScreensBuilder.Build(theme, sounds.Pop, balance);
-        DayScreensBuilder.Build(theme, rewards, sounds.Coins, sounds.Counter);
+        RewardScreensBuilder.Build(theme, sounds.Pop, balance);
+        DayScreensBuilder.BindInterface(theme, sounds.Coins, sounds.Counter);
     }
 
     private sealed record SoundSet(SoundPlay Tap, SoundPlay Coins, SoundPlay Counter, SoundPlay Pop, SoundPlay Swoosh);

@@ -111,6 +111,7 @@ public static class LevelFlowBuilder
             c.VipPhases = [vipCustomer, vipChoice, .. crafting, vipRewards];
         });
         economy.LevelController = controller;
+        DayScreensBuilder.Build(dayStart);
         stage.Connect(controller);
         return controller;
     }

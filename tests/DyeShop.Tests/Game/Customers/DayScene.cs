@@ -41,7 +41,7 @@ internal sealed class DayScene : IDisposable
             dayEnd = new GameObject("Day End", root).AddComponent<DayEndPhase>(p => p.DontJump = true);
             var balance = RectTransform.Create("Balance", UiWidgets.NewCanvas("HUD", 60).Transform);
             rewards = RewardScreensBuilder.Build(new ThemedButtonData(), null, balance);
-            DayScreensBuilder.Build(new ThemedButtonData(), rewards, null, null);
+            DayScreensBuilder.Build(dayStart);
             var panel = RectTransform.Create("Hint Panel");
             var image = RectTransform.Create("Image", panel.Transform);
             RectTransform.Create("Text", image.Transform).GameObject.AddComponent<Text>();
