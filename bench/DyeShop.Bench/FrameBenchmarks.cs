@@ -14,8 +14,9 @@ namespace DyeShop.Bench;
 /// One frame of the game scene in a hidden 540x960 window, with the paint phase on screen and the dye at rest: the
 /// whole frame, and its parts (the scene's update, queuing the draws, ending the frame, where the software rasterizer
 /// does most of its work), once with a single-sampled screen and once multisampled, so the price of multisampling shows,
-/// and each with the still scenery kept as a picture and with everything drawn every frame; a frame of folding; and the
-/// fully upgraded shop, its overlay open, with the camera still and while a purchase is revealed.
+/// and each with the still scenery kept as a picture and with everything drawn every frame; a frame of folding; the
+/// fully upgraded shop, its overlay open, with the camera still and while a purchase is revealed; and the customers
+/// (<see cref="CustomerBenchmarks"/>).
 /// The window needs a display (run under xvfb-run); without one the row says so.
 /// </summary>
 public static class FrameBenchmarks
@@ -40,6 +41,7 @@ public static class FrameBenchmarks
                 {
                     results.AddRange(MeasureFoldFrame(platform));
                     results.AddRange(MeasureShopFrames(platform, baked: true));
+                    results.AddRange(CustomerBenchmarks.Run(platform));
                 }
                 foreach (var keep in new[] { true, false })
                 {
@@ -255,7 +257,7 @@ public static class FrameBenchmarks
     }
 
     /// <summary>One frame, timed in microseconds: the scene's update, queuing the draws, ending the frame.</summary>
-    private static (double Update, double Draw, double End) Frame(TestHost host, RaylibPlatform platform)
+    internal static (double Update, double Draw, double End) Frame(TestHost host, RaylibPlatform platform)
     {
         var t0 = Stopwatch.GetTimestamp();
         host.Step();
@@ -268,7 +270,7 @@ public static class FrameBenchmarks
         return (Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMicroseconds);
     }
 
-    private static Bench.Result Summary(string name, double[] samples, string note = "")
+    internal static Bench.Result Summary(string name, double[] samples, string note = "")
     {
         var sorted = samples.Order().ToArray();
         return new Bench.Result(name, sorted[sorted.Length / 2], sorted[0], sorted[^1], sorted.Length, note);

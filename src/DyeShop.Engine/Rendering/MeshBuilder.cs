@@ -6,7 +6,7 @@ namespace DyeShop.Engine;
 /// Collects vertices and triangles for <see cref="Primitives"/>. Winding rule: for a triangle (a, b, c) the cross product
 /// (b − a) × (c − a) points out of the surface, the same rule <see cref="Mesh.RecalculateNormals"/> follows.
 /// </summary>
-internal sealed class MeshBuilder
+public sealed class MeshBuilder
 {
     /// <summary>A primitive needing more vertices than this has been asked for an absurd number of segments.</summary>
     public const int MaxVertices = 65_535;

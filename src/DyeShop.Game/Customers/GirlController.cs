@@ -1,14 +1,22 @@
+using System.Collections;
 using DyeShop.Game.Items;
+using DyeShop.Game.UI;
 
 namespace DyeShop.Game.Customers;
 
 /// <summary>
-/// A customer model, one template per customer. It sets its animator's "Pose" for a pose and, when it wears a finished
-/// shirt, hides its own clothes for that outfit and shows the shirt renderer with the dye texture and overlay.
+/// A customer model, one template per customer. It sets its animator's "Pose" for a pose, plays the idle loop while she
+/// waits, and, when she wears a finished shirt, hides her own clothes for that outfit and shows the shirt's renderer
+/// with the dye pattern and overlay.
 /// </summary>
 public sealed class GirlController : Behaviour
 {
     public const string PoseParameter = "Pose";
+
+    private static readonly GirlPose[] NormalIdle = [GirlPose.IdleBreathing, GirlPose.IdleBlink, GirlPose.IdleBreathing, GirlPose.IdleWave];
+    private static readonly GirlPose[] VipIdle = [GirlPose.IdleBreathing, GirlPose.IdleWave, GirlPose.IdleBreathing, GirlPose.IdleBlink];
+
+    private Texture? ownPattern;
 
     public Animator? Animator { get; set; }
 
@@ -16,13 +24,43 @@ public sealed class GirlController : Behaviour
 
     public Dictionary<OutfitInventoryItem, MeshRenderer> RendersForOutfit { get; set; } = new();
 
-    /// <summary>Stops the customer's sequences (ending an idle loop) and sets the pose.</summary>
+    protected override void Awake()
+    {
+        if (Animator is null) Log.Error($"{GameObject.Name}: {nameof(GirlController)}.{nameof(Animator)} is not set");
+    }
+
+    /// <summary>Stops the customer's sequences (ending an idle loop) and sets the pose. A pose she is already in plays
+    /// again from its start, so waiting for its end waits for a whole play.</summary>
     public void SetPose(GirlPose pose)
     {
         StopAllSequences();
-        Animator?.SetInteger(PoseParameter, (int)pose);
+        if (Animator is null) return;
+        var state = Animator.CurrentState;
+        Animator.SetInteger(PoseParameter, (int)pose);
+        if (state.IsName(pose.ToString())) Animator.Play(pose.ToString());
     }
 
+    /// <summary>Starts the endless idle loop: breathing, blinking and waving in the customer's own order.</summary>
+    public void StartIdleAnimSequence(bool isVip)
+    {
+        if (IsActiveAndEnabled) StartSequence(IdleLoop(isVip ? VipIdle : NormalIdle));
+    }
+
+    private IEnumerator IdleLoop(GirlPose[] poses)
+    {
+        if (Animator is null) yield break;
+        for (var i = 0; ; i = (i + 1) % poses.Length)
+        {
+            Animator.SetInteger(PoseParameter, (int)poses[i]);
+            yield return Animator.WaitForCompletion(1);
+        }
+    }
+
+    /// <summary>
+    /// Puts on the finished shirt: her own clothes for <paramref name="outfit"/> are hidden and the outfit's garment shows
+    /// the dye pattern <paramref name="texture"/> and the overlay at full strength. She keeps her own copy of the pattern:
+    /// the paint tool paints the next shirt into the same texture, and she should not change while it does.
+    /// </summary>
     public void WearShirt(OutfitInventoryItem? outfit, Texture? texture, Texture? overlay)
     {
         if (outfit is null) return;
@@ -32,8 +70,16 @@ public sealed class GirlController : Behaviour
         shirt.GameObject.SetActive(true);
         var material = shirt.Material;
         if (material is null) return;
-        material.SetTexture("_MainTex", texture);
+        ownPattern?.Dispose();
+        ownPattern = TextureCopy.Of(texture);
+        material.SetTexture("_MainTex", ownPattern);
         material.SetTexture("_OverlayMap", overlay);
         material.SetFloat("_OverlayOpacity", 1f);
+    }
+
+    protected override void OnDestroy()
+    {
+        ownPattern?.Dispose();
+        ownPattern = null;
     }
 }

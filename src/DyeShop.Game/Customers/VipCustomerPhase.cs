@@ -3,17 +3,17 @@ using DyeShop.Game.LevelFlow;
 
 namespace DyeShop.Game.Customers;
 
-/// <summary>The VIP customer's arrival at the start of a VIP level: she is placed, the previous customer is removed, and
-/// the level goes on on a tap. <see cref="SkipVip"/> abandons the VIP level for the next normal one.</summary>
+/// <summary>The VIP customer's arrival at the start of a VIP level: the previous customer waves and walks out, the VIP
+/// walks in, and the level goes on on a tap. <see cref="SkipVip"/> abandons the VIP level for the next normal one.</summary>
 public sealed class VipCustomerPhase : TapToContinuePhase
 {
+    public float WalkOutDelay { get; set; } = 0.3f;
+
     public override IEnumerator OnEnter()
     {
         var controller = LevelController!;
-        var old = controller.GirlController;
-        controller.LoadNewGirlModel();
-        if (old is not null) controller.ClearAllGirlModels(controller.GirlController);
-        yield return null;
+        yield return NextCustomerPhase.SwapCustomers(controller, WalkOutDelay);
+        controller.GirlController?.StartIdleAnimSequence(isVip: true);
     }
 
     public override void OnSkip() => LevelController?.LoadNewGirlModel();

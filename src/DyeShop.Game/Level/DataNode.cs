@@ -63,6 +63,27 @@ public sealed class DataNode
         return (float)Number;
     }
 
+    /// <summary>Any finite number (a position).</summary>
+    public float AsFloat()
+    {
+        if (Kind != DataKind.Number || !double.IsFinite(Number) || Math.Abs(Number) > float.MaxValue)
+            throw Error($"expected a number, found {Describe()}");
+        return (float)Number;
+    }
+
+    /// <summary>One of the names of <typeparamref name="T"/>, written in lower camel case ("bob", "ponytail").</summary>
+    public T AsEnum<T>() where T : struct, Enum
+    {
+        var text = AsString();
+        foreach (var value in Enum.GetValues<T>())
+        {
+            var name = value.ToString();
+            if (string.Equals(char.ToLowerInvariant(name[0]) + name[1..], text, StringComparison.Ordinal)) return value;
+        }
+        var names = Enum.GetNames<T>().Select(n => $"\"{char.ToLowerInvariant(n[0]) + n[1..]}\"");
+        throw Error($"expected one of {string.Join(", ", names)}, found \"{text}\"");
+    }
+
     public DataNode? Get(string name)
     {
         foreach (var (key, value) in Members)

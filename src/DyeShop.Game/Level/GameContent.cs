@@ -15,7 +15,7 @@ namespace DyeShop.Game.LevelFlow;
 /// file and line.
 /// <para>"catalogue/levels.json": {"days": [{"dontShowDayUI": false, "levels": [{"name": "d1-1", "outfit": "...",
 /// "tie": "...", "customer": "...", "reward": "..." or null, "toolBox": false, "vip": false, "vipCustomer": "..." or null,
-/// "colors": ["dye id", ...]}]}]}. "catalogue/customers.json": {"customers": [{"id", "skin", "hair", "top"}]}.
+/// "colors": ["dye id", ...]}]}]}. "catalogue/customers.json": see <see cref="CustomerCatalogue"/>.
 /// "catalogue/tool_boxes.json": {"rewards": ["item id", ...]}: the reward of each tool box in catalogue order.
 /// "catalogue/economy.json": {"baseLevelReward", "stepLevelReward", "dayEndMultiplier", "baseVipReward",
 /// "baseStepVipReward", "stepVipReward"}: whole numbers of coins (0 or more) and a factor (0 or more).</para>
@@ -30,6 +30,9 @@ public sealed class GameContent
     public required List<TShirtController> TShirtTemplates { get; init; }
 
     public required List<CustomerEntry> Customers { get; init; }
+
+    /// <summary>Where customers walk in from and out to.</summary>
+    public required CustomerWalkPath CustomerWalk { get; init; }
 
     public required List<IDisplayableInventoryItem> BoxRewards { get; init; }
 
@@ -52,7 +55,7 @@ public sealed class GameContent
         var items = ItemCatalogue.Load(Path.Combine(contentFolder, "items"));
         var problems = new List<string>();
         var shirts = MakeShirtTemplates(items);
-        var customers = ReadCustomers(Path.Combine(contentFolder, "catalogue", "customers.json"), problems);
+        var (customers, walk) = CustomerCatalogue.Read(Path.Combine(contentFolder, "catalogue", "customers.json"), problems);
         var series = ReadLevels(Path.Combine(contentFolder, "catalogue", "levels.json"), items, shirts, customers, problems);
         var boxes = ReadBoxRewards(Path.Combine(contentFolder, "catalogue", "tool_boxes.json"), items, series, problems);
         var economy = ReadEconomy(Path.Combine(contentFolder, "catalogue", "economy.json"), boxes, problems);
@@ -75,6 +78,7 @@ public sealed class GameContent
             LevelSeries = series,
             TShirtTemplates = shirts,
             Customers = customers,
+            CustomerWalk = walk,
             BoxRewards = boxes,
             Economy = economy,
             Locales = locales,
@@ -97,26 +101,6 @@ public sealed class GameContent
                     t.TieInventoryItem = tie;
                 }));
             }
-        return list;
-    }
-
-    private static List<CustomerEntry> ReadCustomers(string path, List<string> problems)
-    {
-        var root = DataFile.Load(path);
-        root.RejectUnknown("customers");
-        var list = new List<CustomerEntry>();
-        foreach (var node in root.Required("customers").Items)
-        {
-            node.RejectUnknown("id", "skin", "hair", "top");
-            var id = node.RequiredString("id");
-            if (list.Any(c => c.Id == id))
-            {
-                problems.Add($"{node.Where}: the customer \"{id}\" is listed twice");
-                continue;
-            }
-            var template = GameObject.CreateDetached($"Customer {id}").AddComponent<GirlController>();
-            list.Add(new CustomerEntry(id, template, node.Required("skin").AsColor(), node.Required("hair").AsColor(), node.Required("top").AsColor()));
-        }
         return list;
     }
 
@@ -155,7 +139,12 @@ public sealed class GameContent
         var tie = items.Resolve<TieInventoryItem>(node.Required("tie"), "tie", problems);
         level.Model = shirts.FirstOrDefault(s => s.OutfitInventoryItem == outfit && s.TieInventoryItem == tie);
         level.Girl = Customer(node.Required("customer"), customers, problems);
-        if (node.Get("vipCustomer") is { Kind: not DataKind.Null } vip) level.VipGirl = Customer(vip, customers, problems);
+        if (node.Get("vipCustomer") is { Kind: not DataKind.Null } vip)
+        {
+            level.VipGirl = Customer(vip, customers, problems);
+            if (customers.FirstOrDefault(c => c.Template == level.VipGirl) is { Look.Accessories.Count: 0 } plain)
+                problems.Add($"{vip.Where}: the VIP customer \"{plain.Id}\" needs an accessory (\"accessories\") so players know her at a glance");
+        }
         if (!level.ValidateVipGirl(level.VipGirl)) problems.Add($"{node.Where}: level \"{level.Name}\" offers a VIP visit but names no \"vipCustomer\"");
         if (node.Get("reward") is { Kind: not DataKind.Null } reward) level.LevelReward = items.Resolve<InventoryItem>(reward, "reward", problems);
         foreach (var colorNode in node.OptionalList("colors"))

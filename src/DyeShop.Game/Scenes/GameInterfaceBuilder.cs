@@ -43,6 +43,11 @@ public static class GameInterfaceBuilder
         BindGameScreenBack(theme);
         RewardScreensBuilder.Build(theme, sounds.Pop, balance);
         DayScreensBuilder.BindInterface(theme, sounds.Coins, sounds.Counter);
+        // The customer screen shows the shop button, which the crafting screen hides. The money pill stays on screen
+        // throughout: nothing after the crafting would bring it back, and the payouts fly their coins to it.
+        if (Scene.Current?.FindObjectOfType<Customers.CustomerPhase>(includeInactive: true) is { } customer)
+            CustomerScreenBuilder.ConnectHud(customer, money: null, safe.Transform.Find("Shop Button")?.GameObject,
+                Scene.Current.FindObjectOfType<InputBlocker>(includeInactive: true));
     }
 
     private sealed record SoundSet(SoundPlay Tap, SoundPlay Coins, SoundPlay Counter, SoundPlay Pop, SoundPlay Swoosh);

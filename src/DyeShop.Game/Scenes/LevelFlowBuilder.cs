@@ -28,7 +28,6 @@ public static class LevelFlowBuilder
     {
         var kit = new ShopModels();
         DecorateShirts(content.TShirtTemplates);
-        DecorateCustomers(content.Customers, kit);
 
         var services = new GameObject("Outside Services");
         services.AddComponent<OutsideServicesRunner>();
@@ -61,9 +60,10 @@ public static class LevelFlowBuilder
         var shirtHolder = new GameObject("T-Shirt Holder");
         shirtHolder.Transform.LocalPosition = new Vector3(0.45f, 1.3f, 0.05f);
         var girlHolder = new GameObject("Girl Holder");
-        girlHolder.Transform.LocalPosition = new Vector3(-0.62f, 0, -0.5f);
+        girlHolder.Transform.LocalPosition = new Vector3(-0.55f, 0, -0.5f);
         girlHolder.Transform.LocalEulerAngles = new Vector3(0, 160, 0);
         girlHolder.Transform.LocalScale = new Vector3(0.9f);
+        DecorateCustomers(content, girlHolder.Transform, kit);
         var paintTool = PaintToolBuilder.Build();
 
         var root = new GameObject("Level Controller");
@@ -84,7 +84,14 @@ public static class LevelFlowBuilder
         }
 
         var dayStart = Phase<DayStartPhase>("Day Start", p => p.InstantEnterTransition = true);
-        var customer = Phase<CustomerPhase>("Customer", p => p.SkipWhenRestart = true);
+        var customer = Phase<CustomerPhase>("Customer", p =>
+        {
+            p.SkipWhenRestart = true;
+            p.GirlHolder = girlHolder;
+            p.GameplayUI = progress.GameObject;
+            p.ClientRequest = stage.PaintPhase.ClientRequest;
+        });
+        CustomerScreenBuilder.Build(customer);
         var vipCustomer = Phase<VipCustomerPhase>("VIP Customer");
         var vipChoice = Phase<VipOutiftChoicePhase>("VIP Outfit Choice", p => p.DontJump = true);
         var wash = WashStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.ProgressBar);
@@ -92,7 +99,8 @@ public static class LevelFlowBuilder
         progress.Bar = stage.ProgressBar.ProgressFill;
         var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom, UnfoldStage.RevealHold);
         List<LevelPhase> crafting = [stage.FoldPhase, stage.RubberBandsPhase, stage.PaintPhase, wash, unfold];
-        var selfie = Phase<TapToContinuePhase>("Selfie", p => p.DontWobble = true);
+        // Until the selfie has its own screen, its card puts the finished shirt on the customer as the selfie will.
+        var selfie = Phase<WearShirtCard>("Selfie", p => p.DontWobble = true);
         var end = Phase<EndPhase>("Level End", p => p.DontJump = true);
         var dayEnd = Phase<DayEndPhase>("Day End", p => p.DontJump = true);
         var vipRewards = Phase<VipRewardsPhase>("VIP Rewards", p => p.DontJump = true);
@@ -134,26 +142,13 @@ public static class LevelFlowBuilder
         }
     }
 
-    /// <summary>A simple standing customer facing +z: legs, dress, head, hair and eyes in her colours.</summary>
-    private static void DecorateCustomers(List<CustomerEntry> customers, ShopModels kit)
+    /// <summary>Dresses every customer template from her look, with the poses of the customers who stand at the holder.</summary>
+    private static void DecorateCustomers(GameContent content, Transform holder, ShopModels kit)
     {
-        var leg = Primitives.Capsule(0.045f, 0.5f, 16);
-        var dress = Primitives.RoundedCylinder(0.17f, 0.55f, 0.08f, 32, 6);
-        var head = Primitives.Sphere(0.14f, 32);
-        var hair = Primitives.Sphere(0.155f, 32);
-        var eye = Primitives.Sphere(0.018f, 12);
-        var eyeColor = kit.Plain(new Color(0.2f, 0.15f, 0.15f));
-        foreach (var c in customers)
-        {
-            var t = c.Template.Transform;
-            var skin = kit.Plain(c.Skin);
-            ShopModels.Part("Left Leg", t, leg, skin, new Vector3(-0.07f, 0.25f, 0));
-            ShopModels.Part("Right Leg", t, leg, skin, new Vector3(0.07f, 0.25f, 0));
-            ShopModels.Part("Dress", t, dress, kit.Plain(c.Top), new Vector3(0, 0.75f, 0));
-            ShopModels.Part("Head", t, head, skin, new Vector3(0, 1.17f, 0));
-            ShopModels.Part("Hair", t, hair, kit.Plain(c.Hair), new Vector3(0, 1.2f, -0.035f), scale: new Vector3(1, 1, 0.95f));
-            ShopModels.Part("Left Eye", t, eye, eyeColor, new Vector3(-0.05f, 1.18f, 0.13f));
-            ShopModels.Part("Right Eye", t, eye, eyeColor, new Vector3(0.05f, 1.18f, 0.13f));
-        }
+        CustomerModels.PrepareWornGarments();
+        var spot = holder.Position;
+        var poses = CustomerAnimations.Create(content.CustomerWalk, new Vector2(spot.X, spot.Z));
+        foreach (var c in content.Customers)
+            CustomerModels.Build(c.Template, c.Look, poses, content.CustomerWalk, content.Items.Outfits.Items, kit);
     }
 }

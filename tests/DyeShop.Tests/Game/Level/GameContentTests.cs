@@ -45,7 +45,7 @@ public class GameContentTests
             "reward_day_bonus", "reward_day_bonus_hint",
             "reminder_48h_title", "reminder_48h_body", "tap_to_continue", "settings", "sound", "music", "haptics",
             "settings_saved", "language", "language_name", "save_failed_w_placeholder", "instruction_fold", "instruction_bands",
-            "instruction_paint", "instruction_soak", "instruction_take_out", "instruction_unfold", "msg_magnification", "ok",
+            "instruction_paint", "instruction_soak", "instruction_take_out", "instruction_unfold", "msg_magnification", "ok", "tap_to_start",
         ];
         foreach (var locale in new[] { "en", "zh-Hans" })
             Assert.All(keys, k => Assert.True(Real.Locales.TryGet(locale, k, out var text) && text.Length > 0, $"{locale} lacks {k}"));
@@ -62,7 +62,10 @@ public class GameContentTests
         { "catalogue/levels.json", "\"toolBox\": false", "\"toolbox\": false", "levels.json:6: unknown field \"toolbox\"" },
         { "items/ties.json", "\"tie_spiral\"", "\"outfit_tee\"", "ties.json:3: the id \"outfit_tee\" is already used by an outfit" },
         { "items/initial_inventory.json", "\"defaultBottle\": \"bottle_classic\"", "\"defaultBottle\": \"band_white\"", "default bottle \"band_white\" is a band, not a bottle" },
-        { "catalogue/customers.json", "{\"id\": \"mia\",", "{", "customers.json:3: \"id\" is missing" },
+        { "catalogue/customers.json", "{\"id\": \"mia\",", "{", "customers.json:4: \"id\" is missing" },
+        { "catalogue/customers.json", "\"hairStyle\": \"bob\"", "\"hairStyle\": \"mohawk\"", "customers.json:4: expected one of \"bob\", \"ponytail\", \"long\", \"buns\", \"curls\", found \"mohawk\"" },
+        { "catalogue/customers.json", "\"entrance\": [-2.3, -0.95]", "\"entrance\": [-2.3]", "customers.json:2: expected a floor point [x, z], found a list of 1" },
+        { "catalogue/customers.json", ", \"accessories\": [\"sunglasses\", \"glitter\"]", "", "levels.json:20: the VIP customer \"vip_luna\" needs an accessory" },
         { "locales/zh-Hans.json", "\"yes\": \"是\",", "", "zh-Hans.json: no text for yes" },
         { "catalogue/shirt_overrides.json", "\"factor\": 0.92}", "\"factor\": 0}", "shirt_overrides.json:3: expected a number above 0" },
         { "catalogue/shirt_overrides.json", "\"tie\": \"tie_stripes\"", "\"tie\": \"tie_bullseye\"", "shirt_overrides.json:4: outfit_dress with tie_bullseye has a size already" },

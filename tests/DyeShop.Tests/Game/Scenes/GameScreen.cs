@@ -29,6 +29,9 @@ internal sealed class GameScreen : IDisposable
         Overlay = Host.Scene.FindObjectOfType<AdvertOverlay>()!;
         Quit = Host.Scene.FindObjectOfType<QuitUI>()!;
         Assert.True(Host.StepUntil(() => Controller.GetCurrentPhase() is { HasEnteredPhase: true }, 600));
+        // The first level opens with a white flash that holds taps back until it has faded.
+        var blocker = Host.Scene.FindObjectOfType<DyeShop.Game.Services.InputBlocker>(includeInactive: true);
+        Assert.True(Host.StepUntil(() => blocker is not { IsFlashing: true }, 600));
     }
 
     public bool OverlayShown => Overlay.OverlayCanvas!.Enabled;

@@ -193,9 +193,17 @@ public class ShopOverlayTests
         if (owned is not null) host.Prefs.SetString(Inventory.KeyInventory, "[" + string.Join(",", owned.Select(o => $"\"{o}\"")) + "]");
         host.Load();
         host.Step(30);
+        // The first level opens with a white flash that holds taps back until it has faded.
+        var blocker = host.Scene.FindObjectOfType<InputBlocker>(includeInactive: true);
+        Assert.True(host.StepUntil(() => blocker is not { IsFlashing: true }, 600));
         var ui = host.Scene.FindObjectOfType<ShopUI>(includeInactive: true)!;
         var before = Camera.Main!.Transform.Position;
-        host.Tap(Centre(host.Scene.Find("Shop Button")!.GetComponent<RectTransform>()!));
+        // The heads-up shop button shows on the customer screen, which the first level goes without: show it as that
+        // screen would.
+        var button = host.Scene.Find("Shop Button")!;
+        button.SetActive(true);
+        host.Step();
+        host.Tap(Centre(button.GetComponent<RectTransform>()!));
         Assert.True(host.StepUntil(() => ui.ShopUIObject!.ActiveSelf, 300));
         host.Step();
         return new Game(host, ui, before);
