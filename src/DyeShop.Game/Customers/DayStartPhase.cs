@@ -26,6 +26,9 @@ public sealed class DayStartPhase : LevelPhase
 
     public Text? DayText { get; set; }
 
+    /// <summary>The day's level markers on the day-start screen.</summary>
+    public DayProgressBar? DayProgressBar { get; set; }
+
     /// <summary>The shop button on the day-start screen, shown only while <see cref="ShopUI"/> can open.</summary>
     public GameObject? ShopButton { get; set; }
 
@@ -44,6 +47,7 @@ public sealed class DayStartPhase : LevelPhase
         base.Awake();
         RequiredReferences.Check(this, DayStartUI, nameof(DayStartUI));
         RequiredReferences.Check(this, DayText, nameof(DayText));
+        RequiredReferences.Check(this, DayProgressBar, nameof(DayProgressBar));
     }
 
     public override bool ShouldSkip(bool isRestart)
@@ -71,6 +75,9 @@ public sealed class DayStartPhase : LevelPhase
             DayStartPanel.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
             DayStartPanel.Transform.Scale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
         }
+        if (DayProgressBar is not null && controller.CurrentDay is { } day)
+            yield return DayProgressBar.Refresh(controller.GetCurrentLevelInDayIndex(),
+                controller.LevelSeries.GetDayIndex(controller.GetCurrentGlobalLevelIndex()), day.Levels.Count);
         yield return null;
     }
 

@@ -10,7 +10,7 @@ using static DyeShop.Game.Scenes.UiWidgets;
 namespace DyeShop.Game.Scenes;
 
 /// <summary>
-/// Builds the day-start screen (a card low on the screen with the day's number, a line of welcome, the start-the-day
+/// Builds the day-start screen (a card low on the screen with the day's number, its level markers, a line of welcome, the start-the-day
 /// control and the shop button) for the day start of the scene being built, and ties the day screens to the game's
 /// interface and shop. The day end finds its panel, the reward screens' day bonus, by itself.
 /// </summary>
@@ -53,7 +53,7 @@ public static class DayScreensBuilder
     {
         var canvas = NewCanvas("Day Start UI", 70);
         var root = canvas.RectTransform;
-        var card = Panel("Card", root, new Vector2(0.5f, 0), new Vector2(0, 420), new Vector2(900, 560), Cream, 72, shadow: true);
+        var card = Panel("Card", root, new Vector2(0.5f, 0), new Vector2(0, 440), new Vector2(900, 640), Cream, 72, shadow: true);
         card.Pivot = new Vector2(0.5f, 0.5f);
         // The day's number on a warm ribbon that sits over the card's top edge.
         var ribbon = Panel("Ribbon", card, new Vector2(0.5f, 1), new Vector2(0, 10), new Vector2(560, 170), Ribbon, 85, shadow: true);
@@ -64,8 +64,26 @@ public static class DayScreensBuilder
         dayText.RectTransform.Stretch(new Vector4(140, 0, 140, 6));
         dayText.BestFit = true;
         dayText.MinFontSize = 56;
+        // The day's levels as markers: the ones already done filled, tool-box levels starred.
+        var markers = RectTransform.Create("Day Markers", card.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(700, 80), new Vector2(0.5f, 0.5f));
+        markers.GameObject.AddComponent<HorizontalLayoutGroup>(l =>
+        {
+            l.Spacing = 22;
+            l.ChildAlignment = TextAnchor.MiddleCenter;
+        });
+        var template = RectTransform.Create("Day Marker", card.Transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(68), new Vector2(0.5f, 0.5f));
+        template.GameObject.AddComponent<Image>(i => i.RaycastTarget = false);
+        template.GameObject.SetActive(false);
+        var bar = markers.GameObject.AddComponent<DayProgressBar>(b =>
+        {
+            b.EmptyDay = CustomerScreenBuilder.Marker(filled: false, star: false);
+            b.FullDay = CustomerScreenBuilder.Marker(filled: true, star: false);
+            b.EmptyWithStarDay = CustomerScreenBuilder.Marker(filled: false, star: true);
+            b.DaysHolder = markers.GameObject;
+            b.DayTemplate = template.GameObject;
+        });
         var hint = PhraseLabel("Hint", card, "day_start_hint", 50, SoftInk, TextAnchor.MiddleCenter);
-        hint.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(820, 90), new Vector2(0.5f, 0.5f));
+        hint.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(820, 90), new Vector2(0.5f, 0.5f));
         hint.BestFit = true;
         hint.MinFontSize = 32;
 
@@ -88,6 +106,7 @@ public static class DayScreensBuilder
         phase.DayStartUI = canvas.GameObject;
         phase.DayStartPanel = card;
         phase.DayText = dayText;
+        phase.DayProgressBar = bar;
         phase.ShopButton = shop.GameObject;
         canvas.GameObject.SetActive(false);
     }
