@@ -19,7 +19,10 @@ public static class Bench
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }
         Array.Sort(samples);
-        return new Result(name, samples[runs / 2], samples[0], samples[^1], runs, note);
+        // The tail matters as much as the middle for frames: a step that is usually quick but sometimes not drops frames.
+        var p95 = samples[Math.Min(runs - 1, (int)(runs * 0.95))];
+        var tail = p95 >= 1000 ? $"p95 {p95 / 1000:F2} ms" : $"p95 {p95:F1} µs";
+        return new Result(name, samples[runs / 2], samples[0], samples[^1], runs, note.Length > 0 ? $"{tail}; {note}" : tail);
     }
 
     public static void Print(IEnumerable<Result> results)

@@ -42,6 +42,7 @@ public static class FrameBenchmarks
                     results.AddRange(MeasureFoldFrame(platform));
                     results.AddRange(MeasureShopFrames(platform, baked: true));
                     results.AddRange(CustomerBenchmarks.Run(platform));
+                    results.AddRange(MeasureSettleFrame(platform));
                 }
                 foreach (var keep in new[] { true, false })
                 {
@@ -254,6 +255,57 @@ public static class FrameBenchmarks
     {
         var sorted = samples.Order().ToArray();
         return sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+
+    /// <summary>
+    /// The frames after the camera stops: at the fold step the camera is nudged for ten frames and left, and the next
+    /// forty frames are timed, in which the meshes become steady and are arranged and the still picture is drawn anew.
+    /// Ten times; the row gives the longest of those frames each time (the frame in which the view settles) and the
+    /// note the typical frame between them.
+    /// </summary>
+    private static IEnumerable<Bench.Result> MeasureSettleFrame(RaylibPlatform platform)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "dyeshop-bench-" + Guid.NewGuid().ToString("N"));
+        AdsAnalyticsService.Instance = new AdsAnalyticsService();
+        ChannelSdk.Instance = new ChannelSdk();
+        var host = new TestHost(GameScene.Build(), dataFolder: folder, screenWidth: 540, screenHeight: 960);
+        Graphics.Device = platform.Graphics;
+        const string name = "the frame a view settles in, single-sampled";
+        try
+        {
+            host.Load();
+            var controller = LevelController.Instance!;
+            if (!host.StepUntil(() => controller.GetCurrentPhase() is FoldPhase { HasEnteredPhase: true }, 900))
+                return [new Bench.Result(name, 0, 0, 0, 0, $"not measured: the level flow stopped at {controller.GetCurrentPhase()?.ToString() ?? "no phase"}")];
+            for (var i = 0; i < 60; i++) Frame(host, platform);
+            var camera = host.Scene.FindObjectOfType<Camera>()!.Transform;
+            const int repeats = 10;
+            var longest = new double[repeats];
+            var typical = new List<double>();
+            for (var r = 0; r < repeats; r++)
+            {
+                for (var i = 0; i < 10; i++)
+                {
+                    camera.LocalPosition += new System.Numerics.Vector3(r % 2 == 0 ? 0.002f : -0.002f, 0, 0);
+                    Frame(host, platform);
+                }
+                var frames = new double[40];
+                for (var i = 0; i < frames.Length; i++)
+                {
+                    var (u, d, e) = Frame(host, platform);
+                    frames[i] = u + d + e;
+                }
+                longest[r] = frames.Max();
+                typical.Add(frames.Order().ElementAt(frames.Length / 2));
+            }
+            return [Summary(name, longest, $"a typical frame then {typical.Order().ElementAt(typical.Count / 2) / 1000:F1} ms")];
+        }
+        finally
+        {
+            host.Dispose();
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     /// <summary>One frame, timed in microseconds: the scene's update, queuing the draws, ending the frame.</summary>

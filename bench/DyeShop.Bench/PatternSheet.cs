@@ -69,10 +69,11 @@ public static class PatternSheet
         var fits = new List<BandFit>();
         for (var slot = 0; slot < bands; slot++)
         {
-            var fit = RubberBand.Measure(posed.Vertices, Quaternion.Identity, slot, bands);
+            var fit = RubberBand.Measure(posed.Vertices, Quaternion.Identity, slot, bands, TShirtModel.BandLayoutFor(tieId));
             fits.Add(fit);
             var ring = new Mesh { Name = "ring" };
-            RingMesh.Build(ring, fit.HalfExtents);
+            if (fit.Hug is { } hug) RingMesh.Build(ring, hug, RingMesh.HalfThickness * 1.4f);
+            else RingMesh.Build(ring, fit.HalfExtents);
             var band = new GameObject($"Band {slot + 1}");
             band.Transform.SetPositionAndRotation(fit.Center, fit.Rotation);
             band.AddComponent<MeshCollider>(c => c.SharedMesh = ring);

@@ -2,10 +2,11 @@ using DyeShop.Bench;
 using DyeShop.Engine;
 
 // Runs the benchmarks and prints a table: dotnet run -c Release --project bench/DyeShop.Bench [-- GROUP ...]
-// With group names (engine, fluid, fluid-cpu, painting, frame, shop, garment, physics, album, patterns; any case) only
-// those groups run; fluid-cpu is the part of fluid that needs no window, painting its whole painting frame of the game on
-// the CPU back end, shop the shop view's part of frame, patterns writes the pattern sheet (see PatternSheet). None of
-// those four runs when no group is named (fluid and frame cover the first three).
+// With group names (engine, fluid, fluid-cpu, painting, frame, shop, garment, physics, album, patterns, start, idle; any
+// case) only those groups run; fluid-cpu is the part of fluid that needs no window, painting its whole painting frame of
+// the game on the CPU back end, shop the shop view's part of frame, patterns writes the pattern sheet (see PatternSheet).
+// None of those four runs when no group is named (fluid and frame cover the first three). start and idle run the built
+// game as a process.
 Log.WriteToConsole = false;
 var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
 {
@@ -19,6 +20,8 @@ var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
     ("physics", PhysicsResults),
     ("album", AlbumBenchmarks.Run),
     ("patterns", PatternSheet.Run),
+    ("start", StartupBenchmarks.Run),
+    ("idle", IdleBenchmarks.Run),
 };
 var unknown = args.Where(a => !groups.Any(g => g.Name.Equals(a, StringComparison.OrdinalIgnoreCase))).ToArray();
 if (unknown.Length > 0)

@@ -20,6 +20,7 @@ if (options.ShowHelp)
     return 0;
 }
 
+StartupTrace.Mark("runtime");
 DataFolder.Path = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultPath());
 FluidSimulation.BackendOverride = options.Fluid;
 AdsAnalyticsService.Instance.Readiness = options.Ads;
@@ -30,23 +31,9 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled er
 try
 {
     var prefs = PreferencesStore.InFolder(DataFolder.Path);
-    Scene scene;
-    try
-    {
-        // Built before the window opens: it needs no graphics device, and a failure here leaves nothing to close.
-        scene = options.Show == SelfieFrameShowcase.Name ? SelfieFrameShowcase.Build() : GameScene.Build();
-    }
-    catch (ContentException e)
-    {
-        // Designer data with mistakes: say which file and line, without a stack trace.
-        Log.Error($"The game data in {ContentFolder.Path} has problems:\n{e.Message}");
-        return 1;
-    }
-    catch (Exception e)
-    {
-        Log.Error($"The game scene could not be built: {e}");
-        return 1;
-    }
+    // The scene needs no graphics device, so it is built on a worker while this thread opens the window: the two
+    // take about as long as each other, and the window can show a loading card meanwhile.
+    var building = Task.Run(() => options.Show == SelfieFrameShowcase.Name ? SelfieFrameShowcase.Build() : GameScene.Build());
 
     RaylibPlatform platform;
     try
@@ -61,9 +48,29 @@ try
         Console.Error.WriteLine($"DyeShop: cannot open the game window: {e.Message}");
         return 2;
     }
+    StartupTrace.Mark("window");
+
+    Scene scene;
+    try
+    {
+        scene = LoadingCard.ShowUntilBuilt(platform, building);
+    }
+    catch (Exception e)
+    {
+        platform.Dispose();
+        if (e is ContentException)
+            // Designer data with mistakes: say which file and line, without a stack trace.
+            Log.Error($"The game data in {ContentFolder.Path} has problems:\n{e.Message}");
+        else
+            Log.Error($"The game scene could not be built: {e}");
+        return 1;
+    }
+    StartupTrace.Mark("scene");
 
     using var host = new GameHost(platform, scene, prefs);
     Log.Info($"Dye Shop started; data folder {DataFolder.Path}, renderer {Graphics.RendererName}");
+    // A counted run (a screenshot at frame N, a smoke test) keeps the full rate, so frame N shows the moment it always did.
+    if (options.Frames is not null) host.Pacer.IdleAfterSeconds = float.PositiveInfinity;
     var screenshotFailed = false;
     if (options.ScreenshotPath is { } shotPath)
     {

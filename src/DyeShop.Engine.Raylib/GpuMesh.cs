@@ -104,7 +104,9 @@ internal sealed unsafe class GpuMesh
     /// the whole mesh once numbering its triangles (they are in the mesh's own order now) and hands
     /// <see cref="KeepOnly"/> the numbers that came out on top. A change of view brings every triangle back at once.
     /// </summary>
-    public bool ArrangeForView(Mesh mesh, int version, in ViewKey view, bool dropHidden)
+    /// <remarks>With <paramref name="mayArrange"/> false a steady mesh waits (drawn whole) for a later frame: the device
+    /// shares the arranging out over frames, so the frame in which a view comes to rest does not arrange every mesh.</remarks>
+    public bool ArrangeForView(Mesh mesh, int version, in ViewKey view, bool dropHidden, bool mayArrange = true)
     {
         if (!Arrangeable) return false;
         if (version != drawnVersion || view != drawnView || dropHidden != drawnDropsHidden)
@@ -118,7 +120,7 @@ internal sealed unsafe class GpuMesh
             arranged = false;
             return false;
         }
-        if (arranged || ++steady < SteadyDraws) return false;
+        if (arranged || ++steady < SteadyDraws || !mayArrange) return false;
         arranged = true;
         if (dropHidden)
         {
@@ -184,6 +186,9 @@ internal sealed unsafe class GpuMesh
         }
         WriteIndices(order, fullCount);
     }
+
+    /// <summary>Whether the triangles are arranged for the view they were last drawn in.</summary>
+    public bool IsArranged => arranged;
 
     /// <summary>Whether the mesh is large enough for <see cref="ArrangeForView"/> to be worth its bookkeeping.</summary>
     public bool Arrangeable => fullCount / 3 >= SortedFrom;

@@ -16,6 +16,10 @@ internal sealed class InputAccumulator
     private bool pressed;
     private bool released;
     private float wheel;
+    private Vector2 takenPosition;
+
+    /// <summary>Whether anything changed since the last <see cref="TakeInto"/>.</summary>
+    public bool HasNews => pressed || released || wheel != 0 || keysPressed.Count > 0 || keysReleased.Count > 0 || position != takenPosition;
 
     public void Pointer(Vector2 at, bool down, bool wentDown, bool wentUp)
     {
@@ -39,6 +43,7 @@ internal sealed class InputAccumulator
     public void TakeInto(InputFrame frame)
     {
         frame.PointerPosition = position;
+        takenPosition = position;
         frame.PointerHeld = held;
         frame.PointerPressed |= pressed;
         frame.PointerReleased |= released;

@@ -28,6 +28,10 @@ public sealed class RaylibInput : IInputSource
         sampledSincePoll = false;
     }
 
+    /// <summary>Whether anything happened since the last frame took its input: the pointer moved, a button or key went
+    /// down or up, the wheel turned.</summary>
+    internal bool HasNews => pending.HasNews;
+
     /// <summary>Reads what the latest raylib event poll saw; call once after every poll.</summary>
     internal void Sample()
     {

@@ -61,19 +61,26 @@ public sealed class RaylibPlatform : IPlatform
 
     public double Now => clock.Elapsed.TotalSeconds;
 
-    /// <summary>Sleeps in short steps until the frame's time is up, reading input events between them so quick clicks are kept.</summary>
-    public void WaitForNextFrame(int framesPerSecond, double frameStart)
+    public bool IsVisible => !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+
+    /// <summary>Sleeps until the frame's time is up, reading input events every millisecond or so, so quick clicks are
+    /// kept and, when the game runs slow, answered at once.</summary>
+    public void WaitForNextFrame(int framesPerSecond, double frameStart, int framesPerSecondOnInput = 0)
     {
         if (framesPerSecond <= 0) return;
         var end = frameStart + 1.0 / framesPerSecond;
+        var answerFrom = framesPerSecondOnInput > framesPerSecond ? frameStart + 1.0 / framesPerSecondOnInput : end;
         while (true)
         {
-            var left = end - Now;
+            var now = Now;
+            var left = end - now;
             if (left <= 0) break;
-            if (left > 0.0015) Thread.Sleep(1);
-            else Thread.Yield();
+            // Sleeping, not spinning: a millisecond's sleep costs nothing, and the last fraction of one is not worth a core.
+            if (left > 0.0005) Thread.Sleep(1);
+            else break;
             Raylib.PollInputEvents();
             input.Sample();
+            if (input.HasNews && Now >= answerFrom) break;
         }
     }
 

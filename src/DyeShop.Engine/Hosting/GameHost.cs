@@ -12,6 +12,7 @@ public sealed class GameHost : IDisposable
     private readonly IPlatform platform;
     private readonly InputFrame input = new();
     private bool focused = true;
+    private bool firstFrame = true;
 
     public GameHost(IPlatform platform, Scene scene, PreferencesStore prefs)
     {
@@ -38,13 +39,17 @@ public sealed class GameHost : IDisposable
         var last = platform.Now;
         Scene.Current = Scene;
         Scene.Load();
+        StartupTrace.Mark("load");
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
         {
             var start = platform.Now;
             Clock.Advance((float)(start - last));
             last = start;
-            if (!RunFrame()) break;
-            platform.WaitForNextFrame(Engine.Screen.TargetFrameRate, start);
+            var visible = platform.IsVisible;
+            if (!RunFrame(draw: visible)) break;
+            Pacer.Observe(input, start);
+            var target = Engine.Screen.TargetFrameRate;
+            platform.WaitForNextFrame(Pacer.FrameRate(target, start, visible), start, target);
         }
         BeforeExit?.Invoke(this);
         NotifyAll(l => l.OnApplicationQuit());
@@ -53,8 +58,14 @@ public sealed class GameHost : IDisposable
         Log.Info($"Ran {Scene.FrameCount} frames in {watch.Elapsed.TotalSeconds:F1} s");
     }
 
+    /// <summary>How fast <see cref="Run"/> lets frames come: slower while nobody plays or the window is out of sight.</summary>
+    public FramePacer Pacer { get; } = new();
+
     /// <summary>One frame; false when the game should stop.</summary>
-    public bool RunFrame()
+    public bool RunFrame() => RunFrame(draw: true);
+
+    /// <summary>One frame, drawn or (while the window cannot be seen) only stepped; false when the game should stop.</summary>
+    private bool RunFrame(bool draw)
     {
         if (platform.CloseRequested || Engine.Screen.QuitRequested) return false;
         var (w, h) = platform.ScreenSize;
@@ -72,10 +83,20 @@ public sealed class GameHost : IDisposable
         input.ClearEdges();
         platform.Input.Poll(input);
         Scene.Step();
+        if (firstFrame) StartupTrace.Mark("first step");
         platform.Audio.Update();
-        platform.Graphics.BeginFrame();
-        RenderPipeline.Render(Scene, platform.Graphics);
-        platform.Graphics.EndFrame();
+        if (draw)
+        {
+            platform.Graphics.BeginFrame();
+            RenderPipeline.Render(Scene, platform.Graphics);
+            platform.Graphics.EndFrame();
+        }
+        if (firstFrame)
+        {
+            firstFrame = false;
+            StartupTrace.Mark("first draw");
+            StartupTrace.Report();
+        }
         Prefs.SaveIfChanged();
         return true;
     }

@@ -21,6 +21,11 @@ public interface IPlatform : IDisposable
     /// <summary>Seconds on a monotonic wall clock.</summary>
     double Now { get; }
 
-    /// <summary>Waits as needed so frames come no faster than <paramref name="framesPerSecond"/> (0: do not wait).</summary>
-    void WaitForNextFrame(int framesPerSecond, double frameStart);
+    /// <summary>Whether the window can be seen (not minimised or hidden); frames that cannot be seen need not be drawn.</summary>
+    bool IsVisible { get; }
+
+    /// <summary>Waits as needed so frames come no faster than <paramref name="framesPerSecond"/> (0: do not wait). When
+    /// input arrives once a frame at <paramref name="framesPerSecondOnInput"/> would be due, the wait ends there, so a
+    /// slowed-down game still answers at that rate.</summary>
+    void WaitForNextFrame(int framesPerSecond, double frameStart, int framesPerSecondOnInput = 0);
 }

@@ -114,4 +114,10 @@ public interface IGraphicsDevice : IDisposable
 
     /// <summary>Frees the native copy of a resource the engine no longer uses.</summary>
     void Release(object resource);
+
+    /// <summary>
+    /// Gets <paramref name="shader"/> ready to draw with now (compiles it), so the first frame that uses it does not
+    /// pay for that. The first call also readies the device's own passes. Devices with nothing to compile do nothing.
+    /// </summary>
+    void Prepare(Shader shader) { }
 }

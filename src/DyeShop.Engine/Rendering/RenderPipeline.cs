@@ -7,14 +7,26 @@ namespace DyeShop.Engine;
 /// hidden pixels early, then transparent ones back to front), then every screen drawer in order. Renderers whose
 /// bounding box lies wholly outside a camera's view are not drawn by that camera. A still camera that draws to the
 /// screen keeps a picture of the scenery that has stopped changing and draws only the rest live (see <see cref="StillScenery"/>).
+/// <para>
+/// Each camera's frame is a fixed list of stages, run in order: the kept picture redrawn when due
+/// (<see cref="StillPictureStage"/>), its edges smoothed once (<see cref="PictureSmoothingStage"/>), the view itself
+/// (<see cref="ViewStage"/>), and the edges of what was drawn live smoothed (<see cref="LiveEdgeSmoothingStage"/>).
+/// </para>
 /// </summary>
 public static class RenderPipeline
 {
-    private static readonly List<(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Model, float Depth)> opaque = new();
-    private static readonly List<(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Model, float Depth)> transparent = new();
+    /// <summary>The stages of a camera's frame, in the order they run.</summary>
+    private static readonly ICameraStage[] CameraStages =
+    [
+        new StillPictureStage(),
+        new PictureSmoothingStage(),
+        new ViewStage(),
+        new LiveEdgeSmoothingStage(),
+    ];
+
+    private static readonly CameraFrame frame = new();
     private static readonly Dictionary<Camera, StillScenery> stillScenery = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Camera> forgotten = new();
-    private static readonly List<Rect> liveRects = new();
 
     /// <summary>
     /// Whether screen cameras keep a picture of their still scenery (where the device can lay one down). On by
@@ -59,8 +71,9 @@ public static class RenderPipeline
         var camPos = cam.Transform.Position;
         var still = StillSceneryOf(cam, device);
         still?.BeginFrame(cam, view, projection, light);
-        opaque.Clear();
-        transparent.Clear();
+        frame.Reset(cam, viewProjection, still);
+        var opaque = frame.Opaque;
+        var transparent = frame.Transparent;
         foreach (var c in components)
         {
             if (c is not MeshRenderer r || !r.IsActiveAndEnabled || r.SharedMaterial is null) continue;
@@ -88,40 +101,14 @@ public static class RenderPipeline
             : a.Renderer.SortingOrder != b.Renderer.SortingOrder ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
             : b.Depth.CompareTo(a.Depth));
 
-        var state = new CameraState(
+        frame.State = new CameraState(
             view, projection, camPos, cam.BackgroundColor, cam.ClearFlags, cam.TargetTexture,
             light?.Direction ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)),
             (light?.Color ?? Color.White) * (light?.Intensity ?? 1f),
             light?.Ambient ?? new Color(0.45f, 0.45f, 0.5f),
             Time.TimeSinceStart);
 
-        if (still is not null && still.Decide())
-        {
-            // The still scenery alone, into its picture, with the camera's own background.
-            var image = still.EnsureImage((int)cam.PixelWidth, (int)cam.PixelHeight, device);
-            device.BeginCamera(state with { Target = image, Clear = CameraClear.Color });
-            foreach (var (r, mesh, model, _) in opaque)
-                if (still.InPicture(r)) device.DrawMesh(mesh, r.SharedMaterial!, model);
-            device.EndCamera();
-            if (device.NeedsEdgeSmoothing) device.SmoothEdges(new Rect(0, 0, image.Width, image.Height), image);
-        }
-
-        device.BeginCamera(state);
-        var showing = still is { Showing: true, Image: not null };
-        if (showing) device.DrawDepthImage(still!.Image!);
-        var smooth = cam.TargetTexture is null && device.NeedsEdgeSmoothing;
-        liveRects.Clear();
-        foreach (var (r, mesh, model, _) in opaque)
-        {
-            if (showing && still!.InPicture(r)) continue;
-            device.DrawMesh(mesh, r.SharedMaterial!, model);
-            if (smooth) AddMerged(liveRects, ScreenRect(mesh.Bounds, model * viewProjection, cam.PixelWidth, cam.PixelHeight));
-        }
-        foreach (var (r, mesh, model, _) in transparent) device.DrawMesh(mesh, r.SharedMaterial!, model);
-        device.EndCamera();
-        // The kept picture is smooth already; what was drawn live over it is smoothed here.
-        // Transparent things are soft by nature and left alone.
-        if (smooth && liveRects.Count > 0) device.SmoothEdges(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(liveRects));
+        foreach (var stage in CameraStages) stage.Run(frame, device);
     }
 
     /// <summary>

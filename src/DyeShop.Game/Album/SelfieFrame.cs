@@ -156,6 +156,13 @@ public sealed class SelfieFrame : Behaviour
         SetActive(SkipButton, true);
     }
 
+    /// <summary>Opens the choice again after one that came to nothing (a video not watched, or none ready), while the
+    /// controls are up.</summary>
+    public void AwaitChoiceAgain()
+    {
+        if (IsShown && ReplayButton is { GameObject.ActiveSelf: true }) AwaitsChoice = true;
+    }
+
     /// <summary>Hides the frame and stops its animation.</summary>
     public void HideSelfie()
     {

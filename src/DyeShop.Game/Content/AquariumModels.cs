@@ -1,5 +1,6 @@
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Items;
+using DyeShop.Game.Presets;
 
 namespace DyeShop.Game.Content;
 
@@ -270,28 +271,7 @@ public static class AquariumModels
         go.Transform.LocalPosition = new Vector3(0, WaterSurface + 0.01f, 0);
         go.AddComponent<MeshFilter>();
         go.AddComponent<MeshRenderer>(r => r.SharedMaterial = ParticleMaterial(SplashQueue));
-        return go.AddComponent<ParticleSystem>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Looping = false;
-            p.Duration = 0.05f;
-            p.RateOverTime = 0;
-            p.BurstCount = 46;
-            p.EmitRadius = 0.14f;
-            p.Direction = Vector3.UnitY;
-            p.SpreadAngle = 55;
-            p.StartSpeedMin = 0.5f;
-            p.StartSpeedMax = 1.1f;
-            p.StartSizeMin = 0.012f;
-            p.StartSizeMax = 0.028f;
-            p.StartLifetimeMin = 0.35f;
-            p.StartLifetimeMax = 0.6f;
-            p.Gravity = new Vector3(0, -4.5f, 0);
-            p.EndSizeFactor = 0.6f;
-            p.FadeOutFraction = 0.35f;
-            p.SpinSpeedMax = 0;
-            p.Colors = [new Color(0.85f, 0.96f, 1f, 0.9f), new Color(1f, 1f, 1f, 0.95f), new Color(0.62f, 0.86f, 0.97f, 0.85f)];
-        });
+        return go.AddComponent<ParticleSystem>(GamePresets.Particle(ParticlePresetNames.AquariumSplash).ApplyTo);
     }
 
     private static Material ParticleMaterial(int queue) => new(Shader.Find("particle"))
@@ -318,23 +298,12 @@ public static class AquariumModels
         var rise = WaterSurface - at.Y - 0.04f;
         go.AddComponent<ParticleSystem>(p =>
         {
-            p.Looping = true;
-            p.RateOverTime = 9;
-            p.EmitRadius = 0.012f;
-            p.Direction = Vector3.UnitY;
-            p.SpreadAngle = 6;
-            p.StartSpeedMin = 0.13f;
-            p.StartSpeedMax = 0.17f;
-            p.Gravity = Vector3.Zero;
+            GamePresets.Particle(ParticlePresetNames.AirBubbles).ApplyTo(p);
+            // Each bubble lives until it reaches the surface: the fastest rise at the top speed, the slowest a little
+            // above the bottom one (the spread of directions slows few of them much).
             p.StartLifetimeMin = rise / 0.17f;
             p.StartLifetimeMax = rise / 0.15f;
-            p.StartSizeMin = 0.008f;
-            p.StartSizeMax = 0.016f;
-            p.EndSizeFactor = 1.5f;
-            p.FadeOutFraction = 0.08f;
-            p.SpinSpeedMax = 0;
             p.Texture = bubble.Value;
-            p.Colors = [new Color(1, 1, 1, 0.8f)];
         });
     }
 

@@ -1,3 +1,5 @@
+using DyeShop.Game.Presets;
+
 namespace DyeShop.Game.Content;
 
 /// <summary>
@@ -7,25 +9,11 @@ namespace DyeShop.Game.Content;
 /// </summary>
 public static class Confetti
 {
-    private static readonly Color[] Palette =
-    [
-        new(0.98f, 0.45f, 0.62f),
-        new(1f, 0.84f, 0.3f),
-        new(0.4f, 0.85f, 0.7f),
-        new(0.42f, 0.7f, 0.98f),
-        new(0.72f, 0.56f, 0.96f),
-        new(1f, 0.62f, 0.35f),
-        new(0.96f, 0.96f, 0.98f),
-    ];
-
     private static readonly Lazy<Texture2D> flake = new(PaintFlake);
     private static readonly Lazy<Texture2D> streamer = new(PaintStreamer);
 
-    /// <summary>Paper flakes each popper throws per burst.</summary>
-    private const int FlakesPerPopper = 40;
-
-    /// <summary>Streamers each popper throws per burst.</summary>
-    private const int StreamersPerPopper = 9;
+    /// <summary>How wide, in world units, the confetti presets (content/presets/particles.json) are laid out for.</summary>
+    private const float PresetWidth = 0.7f;
 
     /// <summary>
     /// The effect, built inactive: it plays each time it is activated (<see cref="ConfettiBurst"/>). It is centred on
@@ -48,8 +36,8 @@ public static class Confetti
             // Up the screen, leaning in over the shirt.
             var aim = Vector3.Normalize(up - right * (side * 0.32f));
             var label = side < 0 ? "Left" : "Right";
-            emitters.Add(Popper($"{label} Flakes", root.Transform, at, aim, width, flake.Value, FlakesPerPopper, 0.011f, 0.018f));
-            emitters.Add(Popper($"{label} Streamers", root.Transform, at, aim, width, streamer.Value, StreamersPerPopper, 0.024f, 0.034f));
+            emitters.Add(Popper($"{label} Flakes", root.Transform, at, aim, width, flake.Value, ParticlePresetNames.ConfettiFlakes));
+            emitters.Add(Popper($"{label} Streamers", root.Transform, at, aim, width, streamer.Value, ParticlePresetNames.ConfettiStreamers));
         }
         return root.AddComponent<ConfettiBurst>(b =>
         {
@@ -58,37 +46,25 @@ public static class Confetti
         });
     }
 
-    private static ParticleSystem Popper(string name, Transform parent, Vector3 at, Vector3 aim, float width, Texture2D texture, int count,
-        float minSize, float maxSize)
+    /// <summary>One popper: its preset holds the look for confetti <see cref="PresetWidth"/> across, and every length in it
+    /// (speeds, sizes, the emitter's radius, gravity) grows with <paramref name="width"/>.</summary>
+    private static ParticleSystem Popper(string name, Transform parent, Vector3 at, Vector3 aim, float width, Texture2D texture, string preset)
     {
         var go = new GameObject(name, parent);
         go.Transform.Position = at;
         // The aim is a world direction: the emitter itself stays unturned.
         go.Transform.Rotation = Quaternion.Identity;
-        var scale = width / 0.7f;
+        var scale = width / PresetWidth;
         return go.AddComponent<ParticleSystem>(p =>
         {
-            p.PlayOnAwake = false;
-            p.Looping = false;
-            p.RateOverTime = 0;
-            p.BurstCount = count;
-            p.MaxParticles = count * 3;
+            GamePresets.Particle(preset).ApplyTo(p);
             p.Direction = aim;
-            p.SpreadAngle = 24;
-            p.StartSpeedMin = 1.9f * scale;
-            p.StartSpeedMax = 3.3f * scale;
-            p.StartLifetimeMin = 2.2f;
-            p.StartLifetimeMax = 3.2f;
-            p.StartSizeMin = minSize * scale;
-            p.StartSizeMax = maxSize * scale;
-            p.EmitRadius = 0.03f * scale;
-            // Light paper: a strong drag gives a slow fall of about g / drag, the flutter of confetti.
-            p.Gravity = new Vector3(0, -1.9f * scale, 0);
-            p.Drag = 2.7f;
-            p.SpinSpeedMax = 520;
-            p.EndSizeFactor = 0.85f;
-            p.FadeOutFraction = 0.25f;
-            p.Colors = Palette;
+            p.StartSpeedMin *= scale;
+            p.StartSpeedMax *= scale;
+            p.StartSizeMin *= scale;
+            p.StartSizeMax *= scale;
+            p.EmitRadius *= scale;
+            p.Gravity *= scale;
             p.Texture = texture;
         });
     }

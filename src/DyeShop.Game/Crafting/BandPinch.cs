@@ -13,6 +13,14 @@ public sealed class BandPinch : Behaviour
     public const float WidthSqueeze = 0.22f;
     public const float ThicknessSqueeze = 0.45f;
 
+    /// <summary>How far a full grip draws a twisted disc in along a spoke band: the band pulls its rim in only a little,
+    /// its bite is through the disc's thickness.</summary>
+    public const float SpokeWidthSqueeze = 0.05f;
+
+    /// <summary>How far the cloth beside a spoke band bulges out across it, as a share of <see cref="Bulge"/>: the disc's
+    /// rim stays round, its wedges puff up between the bands.</summary>
+    public const float SpokeBulgeAcross = 0.15f;
+
     /// <summary>How far out the cloth bulges beside a band, as a share of its distance from the band's axis.</summary>
     public const float Bulge = 0.07f;
 
@@ -74,12 +82,19 @@ public sealed class BandPinch : Behaviour
             // Into the band's frame: its ring round local x (across) and y (through), its axis along z.
             var toBand = toWorld * band.Transform.WorldToLocal;
             var fromBand = band.Transform.LocalToWorld * fromWorld;
-            Squeeze(vertices, toBand, fromBand, band.Grip);
+            Squeeze(vertices, toBand, fromBand, band.Grip, WidthSqueezeOf(band.Fit), band.Fit.Hug is null ? Bulge : Bulge * SpokeBulgeAcross);
         }
         mesh.MarkChanged();
         writtenVersion = mesh.Version;
         squeezed = true;
     }
+
+    /// <summary>The share of its own size the cloth keeps under the middle of <paramref name="fit"/>'s strap at
+    /// <paramref name="grip"/>, across the band's width (x) and through its thickness (y); the ring sits in it.</summary>
+    public static Vector2 Waist(BandFit fit, float grip) =>
+        new(1 - WidthSqueezeOf(fit) * grip, 1 - ThicknessSqueeze * grip);
+
+    private static float WidthSqueezeOf(BandFit fit) => fit.Hug is null ? WidthSqueeze : SpokeWidthSqueeze;
 
     private bool SameGrips()
     {
@@ -90,7 +105,7 @@ public sealed class BandPinch : Behaviour
 
     /// <summary>Squeezes the vertices into the waist of one band gripping by <paramref name="grip"/> (1 tied, more when
     /// tightened).</summary>
-    private static void Squeeze(Vector3[] vertices, Matrix4x4 toBand, Matrix4x4 fromBand, float grip)
+    private static void Squeeze(Vector3[] vertices, Matrix4x4 toBand, Matrix4x4 fromBand, float grip, float widthSqueeze, float bulgeAcross)
     {
         var reach = WaistHalfLength + BulgeLength;
         for (var i = 0; i < vertices.Length; i++)
@@ -104,7 +119,7 @@ public sealed class BandPinch : Behaviour
                 // The waist: a smooth dip, deepest under the middle of the strap.
                 var u = along / WaistHalfLength;
                 var dip = 1 - u * u * (3 - 2 * u) * 0.35f;
-                sx = 1 - WidthSqueeze * grip * dip;
+                sx = 1 - widthSqueeze * grip * dip;
                 sy = 1 - ThicknessSqueeze * grip * dip;
             }
             else
@@ -113,7 +128,7 @@ public sealed class BandPinch : Behaviour
                 var u = (along - WaistHalfLength) / BulgeLength;
                 var rise = u < 0.3f ? Smooth(u / 0.3f) : 1 - Smooth((u - 0.3f) / 0.7f);
                 var dip = (1 - 0.35f) * (1 - Smooth(Math.Min(1, u / 0.3f)));
-                sx = 1 - WidthSqueeze * grip * dip + Bulge * grip * rise;
+                sx = 1 - widthSqueeze * grip * dip + bulgeAcross * grip * rise;
                 sy = 1 - ThicknessSqueeze * grip * dip + Bulge * 2 * grip * rise;
             }
             vertices[i] = Vector3.Transform(new Vector3(q.X * sx, q.Y * sy, q.Z), fromBand);

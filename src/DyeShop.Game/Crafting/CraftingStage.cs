@@ -4,6 +4,7 @@ using DyeShop.Game.Crafting.Selectors;
 using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Presets;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
@@ -32,9 +33,6 @@ public sealed class CraftingStage
 
     public SoundPlay? FoldingSound { get; init; }
 
-    /// <summary>How far the shirt hops up between two steps seen in the close framing, in world units.</summary>
-    public const float CloseHop = 0.12f;
-
     /// <summary>Builds the stage in the current scene; phases go under <paramref name="phases"/>. The fold and band
     /// phases show their hand hints through <paramref name="tutorial"/>.</summary>
     public static CraftingStage Build(Transform phases, Transform shirtHolder, FluidPaintTool? paintTool = null, ToolSelector? dyeStrip = null, LevelControls? controls = null,
@@ -48,10 +46,11 @@ public sealed class CraftingStage
         var haptic = sounds.AddComponent<HapticPlay>(h => h.Haptic = HapticType.MediumImpact);
 
         var target = shirtHolder.Position;
-        var zoom = ZoomData.LookingAt(target + new Vector3(0, 1.2f, -0.95f), target + new Vector3(0, -0.06f, 0.02f), 42f);
+        var tuning = GamePresets.Tools.Crafting;
+        var zoom = ZoomData.LookingAt(target + new Vector3(0, 1.2f, -0.95f), target + new Vector3(0, -0.06f, 0.02f), tuning.FieldOfView);
         // Seen this close, the full jump between steps would carry the shirt up over the progress row and the money:
         // from one close step to the next it hops a little instead.
-        var hop = target.Y + CloseHop;
+        var hop = target.Y + tuning.CloseHop;
 
         var foldObject = new GameObject("Fold", phases);
         var foldTool = new GameObject("Fold Tool", foldObject.Transform).AddComponent<FoldTool>(t => t.FoldingSound = folding);

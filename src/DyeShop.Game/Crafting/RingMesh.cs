@@ -27,25 +27,50 @@ public static class RingMesh
     /// the strap's cross-section (0 makes it vanish).</summary>
     public static void Build(Mesh mesh, Vector2 halfExtents, float strap = 1f)
     {
+        var a = MathF.Max(halfExtents.X, 1e-4f);
+        var b = MathF.Max(halfExtents.Y, 1e-4f);
+        // The outer turn lies a hair further out, more so along the longer side, so the two never cut through each other.
+        var thickness = HalfThickness * strap;
+        Build(mesh, a, b, null, 0, 0.6f * thickness / MathF.Max(MathF.Min(a, b), 1e-3f), strap);
+    }
+
+    /// <summary>Builds into <paramref name="mesh"/> a ring round the closed <paramref name="outline"/> (points evenly
+    /// round the ring's centre, in order of their direction), its strap's centre line <paramref name="offset"/> outside
+    /// it; <paramref name="strap"/> scales the strap's cross-section.</summary>
+    public static void Build(Mesh mesh, Vector2[] outline, float offset, float strap = 1f)
+    {
+        if (outline.Length < 3) throw new ArgumentException("A ring needs at least three points round it", nameof(outline));
+        Build(mesh, 0, 0, outline, offset, 0, strap);
+    }
+
+    /// <summary>The point of the ring's path at <paramref name="theta"/> round it: on the outline when there is one,
+    /// else on the rounded rectangle of half extents <paramref name="a"/> and <paramref name="b"/>.</summary>
+    private static Vector2 PathAt(float theta, float a, float b, Vector2[]? outline)
+    {
+        if (outline is null) return Path(theta, a, b);
+        var f = theta / MathF.Tau * outline.Length;
+        f -= MathF.Floor(f / outline.Length) * outline.Length;
+        var i = Math.Min((int)f, outline.Length - 1);
+        return Vector2.Lerp(outline[i], outline[(i + 1) % outline.Length], f - i);
+    }
+
+    private static void Build(Mesh mesh, float a, float b, Vector2[]? outline, float offset, float grow, float strap)
+    {
         const int n = VerticesPerTurn * Turns;
         var vertices = mesh.Vertices.Length == n ? mesh.Vertices : new Vector3[n];
         var normals = mesh.Normals.Length == n ? mesh.Normals : new Vector3[n];
         var uv = mesh.UV.Length == n ? mesh.UV : new Vector2[n];
-        var a = MathF.Max(halfExtents.X, 1e-4f);
-        var b = MathF.Max(halfExtents.Y, 1e-4f);
         var thickness = HalfThickness * strap;
         var width = HalfWidth * MathF.Sqrt(MathF.Max(0, strap));
         for (var turn = 0; turn < Turns; turn++)
         for (var i = 0; i <= Segments; i++)
         {
-            // The outer turn lies a hair further out, so the two never cut through each other.
             var z = (turn - (Turns - 1) / 2f) * TurnSpacing * width;
-            var grow = 1 + 0.6f * turn * thickness / MathF.Max(MathF.Min(a, b), 1e-3f);
             var theta = MathF.Tau * i / Segments;
-            var p = Path(theta, a * grow, b * grow);
             // The outward normal of the path, from its neighbours.
-            var tangent = Path(theta + 1e-3f, a, b) - Path(theta - 1e-3f, a, b);
-            var outward = Vector2.Normalize(new Vector2(tangent.Y, -tangent.X));
+            var tangent = PathAt(theta + 1e-3f * MathF.Tau, a, b, outline) - PathAt(theta - 1e-3f * MathF.Tau, a, b, outline);
+            var outward = tangent.LengthSquared() > 1e-20f ? Vector2.Normalize(new Vector2(tangent.Y, -tangent.X)) : new Vector2(MathF.Cos(theta), MathF.Sin(theta));
+            var p = PathAt(theta, a, b, outline) * (1 + grow * turn) + outward * (offset + 0.6f * turn * thickness * (grow > 0 ? 0 : 1));
             for (var j = 0; j <= Sides; j++)
             {
                 var phi = MathF.Tau * j / Sides;

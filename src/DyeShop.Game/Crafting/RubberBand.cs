@@ -17,12 +17,16 @@ public sealed class RubberBand : Behaviour
     private Vector3 baseLocalPosition;
     private Quaternion baseLocalRotation = Quaternion.Identity;
     private (float K, float Strap, float Grip) built = (float.NaN, float.NaN, float.NaN);
+    private Vector2[] hugPath = [];
 
     /// <summary>This band's place among the shirt's bands, 0 first.</summary>
     public int Slot { get; set; }
 
     /// <summary>How many bands the shirt has.</summary>
     public int SlotCount { get; set; } = 1;
+
+    /// <summary>How the shirt's bands are laid round its bundle.</summary>
+    public BandLayout Layout { get; set; }
 
     public Animator? Animator { get; set; }
 
@@ -58,18 +62,17 @@ public sealed class RubberBand : Behaviour
     /// <summary>The fit of band <paramref name="slot"/> of <paramref name="slotCount"/> round a shape given by its world
     /// vertices, measured in the axes of <paramref name="frame"/> (the shirt's world turn): the ring goes round the
     /// longest side at its slot, across the middle side and the thinnest one, just clear of the cloth.</summary>
-    public static BandFit Measure(ReadOnlySpan<Vector3> worldVertices, Quaternion frame, int slot, int slotCount)
+    public static BandFit Measure(ReadOnlySpan<Vector3> worldVertices, Quaternion frame, int slot, int slotCount) =>
+        Measure(worldVertices, frame, slot, slotCount, BandLayout.Along);
+
+    /// <summary>The fit of band <paramref name="slot"/> of <paramref name="slotCount"/> laid as <paramref name="layout"/>
+    /// says (see <see cref="Measure(ReadOnlySpan{Vector3}, Quaternion, int, int)"/> and <see cref="MeasureSpoke"/>).</summary>
+    public static BandFit Measure(ReadOnlySpan<Vector3> worldVertices, Quaternion frame, int slot, int slotCount, BandLayout layout)
     {
+        if (layout == BandLayout.Spokes && worldVertices.Length > 0) return MeasureSpoke(worldVertices, frame, slot, slotCount);
         if (worldVertices.Length == 0) return new BandFit(Vector3.Zero, frame, new Vector2(0.1f, 0.03f));
         var toFrame = Quaternion.Inverse(frame);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var v in worldVertices)
-        {
-            var p = Vector3.Transform(v, toFrame);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
+        var (min, max) = Box(worldVertices, toFrame);
         var size = max - min;
         var longAxis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
         var thinAxis = Enumerable.Range(0, 3).Where(i => i != longAxis).OrderBy(i => Get(size, i)).First();
@@ -110,7 +113,7 @@ public sealed class RubberBand : Behaviour
     public void FitToShirt()
     {
         if (Shirt?.GetPosedVertices() is not { Length: > 0 } vertices) return;
-        Fit = Measure(vertices, Shirt.Transform.Rotation, Slot, SlotCount);
+        Fit = Measure(vertices, Shirt.Transform.Rotation, Slot, SlotCount, Layout);
         Transform.Position = Fit.Center;
         Transform.Rotation = Fit.Rotation;
         // The ring is built in metres: undo any scale of the parents.
@@ -165,9 +168,19 @@ public sealed class RubberBand : Behaviour
         if (built.K != k || built.Strap != strap || built.Grip != grip)
         {
             // The ring sits in the waist its grip draws into the cloth.
-            var waist = new Vector2(1 - BandPinch.WidthSqueeze * grip, 1 - BandPinch.ThicknessSqueeze * grip);
-            var cloth = Vector2.Max(Fit.HalfExtents - new Vector2(Clearance), Vector2.Zero);
-            RingMesh.Build(mesh, (cloth * waist + new Vector2(Clearance)) * k, strap);
+            var waist = BandPinch.Waist(Fit, grip);
+            if (Fit.Hug is { } hug)
+            {
+                // Round the cloth's own outline, drawn into the waist, the strap's centre line just outside it.
+                if (hugPath.Length != hug.Length) hugPath = new Vector2[hug.Length];
+                for (var i = 0; i < hug.Length; i++) hugPath[i] = hug[i] * waist * k;
+                RingMesh.Build(mesh, hugPath, Clearance * k, strap);
+            }
+            else
+            {
+                var cloth = Vector2.Max(Fit.HalfExtents - new Vector2(Clearance), Vector2.Zero);
+                RingMesh.Build(mesh, (cloth * waist + new Vector2(Clearance)) * k, strap);
+            }
             built = (k, strap, grip);
         }
     }
@@ -177,6 +190,101 @@ public sealed class RubberBand : Behaviour
         mesh = null;
         lastState = "";
         built = (float.NaN, float.NaN, float.NaN);
+        hugPath = [];
+    }
+
+    /// <summary>
+    /// The fit of spoke <paramref name="slot"/> of <paramref name="slotCount"/> round a round, flat bundle (a twisted
+    /// disc), in the axes of <paramref name="frame"/>: through the middle of the disc's box, turned
+    /// 180/<paramref name="slotCount"/> degrees further round for each slot, its ring standing across the disc's thin
+    /// side so that it goes over the top and under the bottom. The ring hugs the cloth: round its centre it follows the
+    /// farthest cloth in each direction within a thin slab about the spoke, and each later band rises over the ones
+    /// already tied where they cross at the centre.
+    /// </summary>
+    public static BandFit MeasureSpoke(ReadOnlySpan<Vector3> worldVertices, Quaternion frame, int slot, int slotCount)
+    {
+        var toFrame = Quaternion.Inverse(frame);
+        var (min, max) = Box(worldVertices, toFrame);
+        var size = max - min;
+        var thinAxis = size.Y <= size.X && size.Y <= size.Z ? 1 : size.X <= size.Z ? 0 : 2;
+        var first = thinAxis == 0 ? 1 : 0;
+        var second = 3 - thinAxis - first;
+        var count = Math.Max(1, slotCount);
+        // Spokes evenly round the half circle, none of them square to the view's sides.
+        var spoke = MathF.PI * (Math.Clamp(slot, 0, count - 1) + 0.5f) / count;
+        var (sin, cos) = MathF.SinCos(spoke);
+        var x = Unit(first) * cos + Unit(second) * sin;
+        var y = Unit(thinAxis);
+        if (thinAxis == 1) y = Vector3.UnitY;
+        var z = Vector3.Cross(x, y);
+        var centre = (min + max) / 2;
+        var slab = MathF.Max(0.02f * MathF.Max(Get(size, first), Get(size, second)), 0.004f);
+
+        // The farthest cloth round the ring's centre, direction by direction.
+        var n = RingMesh.Segments;
+        var reach = new float[n];
+        float halfX = 0, halfY = 0;
+        foreach (var v in worldVertices)
+        {
+            var d = Vector3.Transform(v, toFrame) - centre;
+            if (MathF.Abs(Vector3.Dot(d, z)) > slab) continue;
+            float px = Vector3.Dot(d, x), py = Vector3.Dot(d, y);
+            var bin = (int)MathF.Round(MathF.Atan2(py, px) / MathF.Tau * n);
+            bin = ((bin % n) + n) % n;
+            reach[bin] = MathF.Max(reach[bin], MathF.Sqrt(px * px + py * py));
+            halfX = MathF.Max(halfX, MathF.Abs(px));
+            halfY = MathF.Max(halfY, MathF.Abs(py));
+        }
+        if (halfX <= 0) return Measure(worldVertices, frame, slot, slotCount, BandLayout.Along);
+        FillGaps(reach);
+        var hug = new Vector2[n];
+        var over = slot * 2.2f * RingMesh.HalfThickness;
+        var crossing = 0.1f * halfX;
+        for (var i = 0; i < n; i++)
+        {
+            var (s, c) = MathF.SinCos(MathF.Tau * i / n);
+            // A touch smoothed with its neighbours, never pulled inside the cloth.
+            var r = MathF.Max(reach[i], (reach[(i + n - 1) % n] + 2 * reach[i] + reach[(i + 1) % n]) / 4);
+            var p = new Vector2(c, s) * r;
+            // Over (and under) the bands tied before it, where they all cross at the centre.
+            var bump = over * MathF.Exp(-(p.X * p.X) / (crossing * crossing));
+            hug[i] = new Vector2(p.X, p.Y + MathF.CopySign(bump, p.Y));
+        }
+        var ringTurn = Quaternion.Normalize(frame * Quaternion.CreateFromRotationMatrix(new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1)));
+        var half = new Vector2(halfX + Clearance, halfY + over + Clearance);
+        return new BandFit(Vector3.Transform(centre, frame), ringTurn, half, hug);
+    }
+
+    /// <summary>The box of the vertices in the axes that <paramref name="toFrame"/> turns them into.</summary>
+    private static (Vector3 Min, Vector3 Max) Box(ReadOnlySpan<Vector3> worldVertices, Quaternion toFrame)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in worldVertices)
+        {
+            var p = Vector3.Transform(v, toFrame);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    /// <summary>Directions no cloth was found in take the reach of their nearest neighbours either side.</summary>
+    private static void FillGaps(float[] reach)
+    {
+        var n = reach.Length;
+        var filled = (float[])reach.Clone();
+        for (var i = 0; i < n; i++)
+        {
+            if (reach[i] > 0) continue;
+            int before = 1, after = 1;
+            while (before < n && reach[(i - before + n) % n] <= 0) before++;
+            while (after < n && reach[(i + after) % n] <= 0) after++;
+            var a = reach[(i - before + n) % n];
+            var b = reach[(i + after) % n];
+            filled[i] = a + (b - a) * before / (before + after);
+        }
+        Array.Copy(filled, reach, n);
     }
 
     private static float EaseOutBack(float t)

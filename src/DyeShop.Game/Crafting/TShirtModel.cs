@@ -1,4 +1,5 @@
 using DyeShop.Game.Crafting.Garments;
+using DyeShop.Game.Presets;
 
 namespace DyeShop.Game.Crafting;
 
@@ -18,13 +19,18 @@ public static class TShirtModel
     private static readonly Lazy<Texture2D> plainCotton = new(() => Texture2D.Solid(new Color32(255, 255, 255, 255)));
 
     /// <summary>Bands per tie: an accordion strip takes three along its length, a pinched bullseye three down its cone,
-    /// the others two.</summary>
+    /// a twisted spiral three across its disc, cutting it into six wedges; the others two.</summary>
     public static int BandCountFor(string? tieId) => tieId switch
     {
         not null when tieId.Contains("stripe") => 3,
         not null when tieId.Contains("bullseye") => 3,
+        not null when tieId.Contains("spiral") => 3,
         _ => 2,
     };
+
+    /// <summary>How a tie's bands lie: across a spiral's disc like spokes, along every other bundle.</summary>
+    public static BandLayout BandLayoutFor(string? tieId) =>
+        tieId is not null && tieId.Contains("spiral") ? BandLayout.Spokes : BandLayout.Along;
 
     /// <summary>Fills the template <paramref name="shirt"/> in place.</summary>
     public static void Build(TShirtController shirt, Mesh garmentMesh, Action<GameObject, Animator>? addFold = null, float garmentScale = 1f)
@@ -57,10 +63,10 @@ public static class TShirtModel
         shirt.TShirtAnimator = animator;
         shirt.TShirtRenderer = renderer;
         shirt.OverlayTexture = OverlayPatterns.For(tieId);
-        shirt.RubberBandsTemplate = Bands(BandCountFor(tieId));
+        shirt.RubberBandsTemplate = Bands(BandCountFor(tieId), BandLayoutFor(tieId));
         var bottom = garmentMesh.Bounds.Min.Z * garmentScale;
-        shirt.WashDrip = Drip("Wash Drip", root.Transform, new Vector3(0, -0.02f, bottom * 0.4f), [new Color(0.55f, 0.75f, 0.95f, 0.85f), new Color(0.95f, 0.6f, 0.75f, 0.95f)], 14);
-        shirt.FailDrip = Drip("Fail Drip", root.Transform, new Vector3(0, -0.02f, 0), [new Color(0.62f, 0.58f, 0.6f, 0.8f)], 5).GameObject;
+        shirt.WashDrip = Drip("Wash Drip", root.Transform, new Vector3(0, -0.02f, bottom * 0.4f), ParticlePresetNames.WashDrip);
+        shirt.FailDrip = Drip("Fail Drip", root.Transform, new Vector3(0, -0.02f, 0), ParticlePresetNames.FailDrip).GameObject;
         shirt.FailDrip.SetActive(false);
     }
 
@@ -88,8 +94,9 @@ public static class TShirtModel
         Cull = CullMode.Back,
     };
 
-    /// <summary>A detached set of <paramref name="count"/> rubber bands, each with its animator, ring mesh and collider.</summary>
-    public static GameObject Bands(int count)
+    /// <summary>A detached set of <paramref name="count"/> rubber bands laid as <paramref name="layout"/> says, each with
+    /// its animator, ring mesh and collider.</summary>
+    public static GameObject Bands(int count, BandLayout layout = BandLayout.Along)
     {
         var set = GameObject.CreateDetached("Rubber Bands");
         var material = new Material(Shader.Find("band")) { Name = "Rubber Band", Color = Color.White, Cull = CullMode.Off };
@@ -105,34 +112,17 @@ public static class TShirtModel
             {
                 b.Slot = slot;
                 b.SlotCount = count;
+                b.Layout = layout;
             });
         }
         return set;
     }
 
-    private static ParticleSystem Drip(string name, Transform parent, Vector3 at, Color[] colors, float rate)
+    private static ParticleSystem Drip(string name, Transform parent, Vector3 at, string preset)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = at;
-        var drip = go.AddComponent<ParticleSystem>(p =>
-        {
-            p.RateOverTime = rate;
-            p.Looping = true;
-            p.Direction = -Vector3.UnitY;
-            p.SpreadAngle = 8;
-            p.StartSpeedMin = 0.05f;
-            p.StartSpeedMax = 0.2f;
-            p.StartSizeMin = 0.008f;
-            p.StartSizeMax = 0.016f;
-            p.StartLifetimeMin = 0.6f;
-            p.StartLifetimeMax = 1.1f;
-            p.EmitRadius = 0.12f;
-            p.Gravity = new Vector3(0, -4f, 0);
-            p.EndSizeFactor = 0.8f;
-            p.FadeOutFraction = 0.3f;
-            p.SpinSpeedMax = 0;
-            p.Colors = colors;
-        });
+        var drip = go.AddComponent<ParticleSystem>(GamePresets.Particle(preset).ApplyTo);
         go.SetActive(false);
         return drip;
     }

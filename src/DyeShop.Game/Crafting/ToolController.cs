@@ -1,5 +1,6 @@
 using DyeShop.Game.Content;
 using DyeShop.Game.Items;
+using DyeShop.Game.Presets;
 
 namespace DyeShop.Game.Crafting;
 
@@ -119,27 +120,7 @@ public sealed class ToolController : Behaviour
         // The dye runs from the nozzle tip in one stream to where it lands, and splashes there.
         var nozzle = new GameObject("Stream", model.Transform);
         nozzle.Transform.LocalPosition = new Vector3(0, NozzleTip, 0);
-        var splash = new GameObject("Splash", nozzle.Transform).AddComponent<ParticleSystem>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Looping = true;
-            p.RateOverTime = 70;
-            p.Direction = Vector3.UnitY;
-            p.SpreadAngle = 55;
-            // Small flecks thrown up and out a few millimetres, falling back at once.
-            p.StartSpeedMin = 0.12f;
-            p.StartSpeedMax = 0.3f;
-            p.Gravity = new Vector3(0, -5f, 0);
-            p.StartLifetimeMin = 0.1f;
-            p.StartLifetimeMax = 0.2f;
-            p.FadeOutFraction = 0.5f;
-            p.StartSizeMin = 0.0025f;
-            p.StartSizeMax = 0.005f;
-            p.SpinSpeedMax = 0;
-            p.EndSizeFactor = 0.6f;
-            p.EmitRadius = 0.004f;
-            p.Colors = [Color.White];
-        });
+        var splash = new GameObject("Splash", nozzle.Transform).AddComponent<ParticleSystem>(GamePresets.Particle(ParticlePresetNames.BottleSplash).ApplyTo);
         var jet = new GameObject("Jet", nozzle.Transform);
         jet.AddComponent<MeshFilter>();
         var jetRenderer = jet.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(Shader.Find("standard")) { Name = "Dye Stream", Color = Color.White, Cull = CullMode.Off });
@@ -151,8 +132,9 @@ public sealed class ToolController : Behaviour
         return root.AddComponent<ToolController>(t =>
         {
             t.ModelDrawRotation = drawRotation;
-            // At rest the bottle waits to the right of the shirt, clear of it.
-            t.ModelStartPosition = new Vector2(0.8f, 0.42f);
+            // At rest the bottle waits to the right of the shirt, clear of it, and high enough to stand between the
+            // settings button above and the shop button below it at the screen's right edge.
+            t.ModelStartPosition = new Vector2(0.8f, 0.3f);
             t.PaintOffset = Vector2.Zero;
             t.BottleInventoryItem = item;
             t.Renderer = bodyRenderer;

@@ -79,6 +79,8 @@ public sealed class UnfoldPhase : LevelPhase
         UntyingSound?.Play();
         StartSequence(UnfoldSequence());
         Tutorial?.HideRubberBands();
+        // The tap is the last instruction: the reveal shows with nothing over it.
+        LevelController?.LevelPhaseProgress?.HideInstruction();
     }
 
     protected override void Reset()

@@ -1,6 +1,7 @@
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.Guidance;
+using DyeShop.Game.Presets;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.Crafting;
@@ -13,12 +14,6 @@ namespace DyeShop.Game.Crafting;
 /// </summary>
 public static class UnfoldStage
 {
-    /// <summary>Seconds between the two confetti bursts, heard and seen.</summary>
-    public const float ConfettiSecondDelay = 0.45f;
-
-    /// <summary>Seconds the game holds the opened shirt up close before the customer takes it.</summary>
-    public const float RevealHold = 1.8f;
-
     /// <summary>Builds the stage in the current scene; the phase goes under <paramref name="phases"/>, the confetti over
     /// <paramref name="shirtHolder"/>, framed for <paramref name="craftingZoom"/>. With a <paramref name="revealHold"/>
     /// above 0 the opened shirt is held that long in a framing of its own: from above and a little in front, so it lies
@@ -38,7 +33,8 @@ public static class UnfoldStage
         var confettiSecond = Sound("Confetti Second", Sounds.ConfettiPop(), 0.75f);
 
         var view = MathUtil.Euler(craftingZoom.Rotation);
-        var effect = Confetti.Build("End Level Confetti", null, shirtHolder.Position, view, 0.7f, ConfettiSecondDelay);
+        var secondDelay = GamePresets.Tools.Unfold.ConfettiSecondDelay;
+        var effect = Confetti.Build("End Level Confetti", null, shirtHolder.Position, view, 0.7f, secondDelay);
 
         return phaseObject.AddComponent<UnfoldPhase>(p =>
         {
@@ -52,11 +48,11 @@ public static class UnfoldStage
             p.ConfettiHaptic = Haptic("Confetti Haptic", HapticType.Success);
             p.ConfettiSecondSound = confettiSecond;
             p.ConfettiSecondHaptic = Haptic("Confetti Second Haptic", HapticType.LightImpact);
-            p.ConfettiSecondDelay = ConfettiSecondDelay;
+            p.ConfettiSecondDelay = secondDelay;
             if (revealHold <= 0) return;
             var target = shirtHolder.Position;
             // Aimed a little above the shirt's middle, so it sits below the progress row and the instruction line.
-            p.RevealZoom = ZoomData.LookingAt(target + new Vector3(0, 1.5f, -0.22f), target + new Vector3(0, 0, 0.1f), 42f);
+            p.RevealZoom = ZoomData.LookingAt(target + new Vector3(0, 1.5f, -0.22f), target + new Vector3(0, 0, 0.1f), GamePresets.Tools.Crafting.FieldOfView);
             p.RevealHold = revealHold;
         });
     }

@@ -1,6 +1,7 @@
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.Guidance;
+using DyeShop.Game.Presets;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
@@ -15,23 +16,18 @@ namespace DyeShop.Game.Crafting;
 /// </summary>
 public static class WashStage
 {
-    /// <summary>How far the holder's height lies above the lowest point of a folded shirt on it, with some room.</summary>
-    public const float ShirtHangBelow = 0.13f;
-
-    /// <summary>Finger travel for the whole way down, in screen heights.</summary>
-    public const float MoveDistance = 0.3f;
-
     /// <summary>Builds the stage in the current scene; the phase goes under <paramref name="phases"/>, the aquarium below
     /// <paramref name="shirtHolder"/>. The phase shows its swipe hints through <paramref name="tutorial"/> and fills
     /// <paramref name="progressBar"/> at the bottom.</summary>
     public static WashPhase Build(Transform phases, Transform shirtHolder, Tutorial? tutorial, ProgressBar? progressBar)
     {
         var shirt = shirtHolder.Position;
+        var wash = GamePresets.Tools.Wash;
         var phaseObject = new GameObject("Wash", phases);
         // Seen a little from above, far enough back for the whole tank and the shirt over it to fit between the
         // progress row at the top of the screen and the bar at the bottom.
         var target = new Vector3(shirt.X, 1.15f, shirt.Z);
-        Zoomable.Frame(phaseObject, ZoomData.LookingAt(target + new Vector3(0, 0.75f, -2.8f), target, 42f));
+        Zoomable.Frame(phaseObject, ZoomData.LookingAt(target + new Vector3(0, 0.75f, -2.8f), target, GamePresets.Tools.Crafting.FieldOfView));
 
         // The phase slides along x only, so the holder's place under the shirt is its place while the phase is in view.
         var holder = new GameObject("Aquarium Holder", phaseObject.Transform);
@@ -40,9 +36,9 @@ public static class WashStage
         var tool = new GameObject("Move Tool", phaseObject.Transform).AddComponent<MoveTool>(t =>
         {
             t.TShirtHolder = shirtHolder;
-            t.EndY = AquariumModels.TankBottom + AquariumModels.BedThickness + ShirtHangBelow;
-            t.TopEndY = AquariumModels.WaterSurface + ShirtHangBelow;
-            t.MoveDistance = MoveDistance;
+            t.EndY = AquariumModels.TankBottom + AquariumModels.BedThickness + wash.ShirtHangBelow;
+            t.TopEndY = AquariumModels.WaterSurface + wash.ShirtHangBelow;
+            t.MoveDistance = wash.MoveDistance;
             // The shirt stays under the pointer: dragged onto the bottom of the tank as seen, it is at the bottom.
             t.MeasureTravelOnScreen = true;
         });
@@ -58,11 +54,11 @@ public static class WashStage
         return phaseObject.AddComponent<WashPhase>(p =>
         {
             p.ShowIndicator = true;
-            p.TShirtOverlayAppearDuration = 1.2f;
-            p.SubmergedProgressDuration = 1.2f;
-            p.AutomoveDuration = 0.5f;
-            p.DripProgressDuration = 1f;
-            p.SinkingFillShare = 0.25f;
+            p.TShirtOverlayAppearDuration = wash.OverlayAppearDuration;
+            p.SubmergedProgressDuration = wash.SubmergedProgressDuration;
+            p.AutomoveDuration = wash.AutomoveDuration;
+            p.DripProgressDuration = wash.DripProgressDuration;
+            p.SinkingFillShare = wash.SinkingFillShare;
             p.MoveTool = tool;
             p.ProgressBar = progressBar;
             p.AquariumHolder = holder.Transform;

@@ -51,6 +51,9 @@ public sealed class LevelPhaseProgress : Behaviour
 
     private Sequence? finishedRow;
 
+    /// <summary>The step's instruction has been done with (the reveal's tap): the line stays off until the next step.</summary>
+    private bool instructionDone;
+
     /// <summary>Indicator phases completed in this level (one count for the whole game screen).</summary>
     public static int Num { get; private set; }
 
@@ -76,6 +79,7 @@ public sealed class LevelPhaseProgress : Behaviour
         Clear();
         // A new level starts at its first step: without this the line would run on from the last level's count.
         Num = 0;
+        instructionDone = false;
         if (IndicatorTemplate is not null && IndicatorsHolder is not null)
         {
             foreach (var phase in phases)
@@ -93,7 +97,16 @@ public sealed class LevelPhaseProgress : Behaviour
 
     public void SetCurrent(LevelPhase phase)
     {
+        instructionDone = false;
         if (ShowRowFor(phase)) Indicators[phase].ShowCurrent();
+    }
+
+    /// <summary>Takes the instruction line away for the rest of the current step: it has been followed, and what the
+    /// step shows now (the opened shirt) is better seen with nothing over it.</summary>
+    public void HideInstruction()
+    {
+        instructionDone = true;
+        UpdateInstructionShown();
     }
 
     public void SetCompleted(LevelPhase phase)
@@ -190,10 +203,11 @@ public sealed class LevelPhaseProgress : Behaviour
         finishedRow = null;
     }
 
-    /// <summary>The line shows with the row, and only while the row has no more steps than the lines describe.</summary>
+    /// <summary>The line shows with the row, and only while the row has no more steps than the lines describe and the
+    /// step's instruction has not been done with.</summary>
     private void UpdateInstructionShown()
     {
-        if (Text is not null) Text.Enabled = IsActiveAndEnabled && IsRowShown && ActiveIndicatorCount() <= MaxIndicatorsWithInstruction;
+        if (Text is not null) Text.Enabled = IsActiveAndEnabled && IsRowShown && !instructionDone && ActiveIndicatorCount() <= MaxIndicatorsWithInstruction;
     }
 
     private int ActiveIndicatorCount() => GameObject.GetComponentsInChildren<LevelPhaseIndicator>().Count;

@@ -41,7 +41,8 @@ public static class GameInterfaceBuilder
         BuildInputBlocker();
         var balance = BuildHud(safe, theme, sounds, settings);
         BindGameScreenBack(theme);
-        RewardScreensBuilder.Build(theme, sounds.Pop, balance);
+        var rewards = RewardScreensBuilder.Build(theme, sounds.Pop, balance);
+        LevelEndInterfaceBuilder.Build(theme, sounds.Coins, sounds.Counter, rewards);
         DayScreensBuilder.BindInterface(theme, sounds.Coins, sounds.Counter);
         // The customer screen shows the shop button, which the crafting screen hides. The money pill stays on screen
         // throughout: nothing after the crafting would bring it back, and the payouts fly their coins to it.

@@ -1,3 +1,4 @@
+using DyeShop.Game.Album;
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
@@ -9,13 +10,14 @@ using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Presets;
 
 namespace DyeShop.Game.Scenes;
 
 /// <summary>
 /// Builds the level flow into the game scene: the outside services and phrase translation, the inventory store with
 /// the designer's items, the economy's tool boxes, and the level controller with its holders and its two phase lists,
-/// all read from the content folder. Every phase carries its camera framing: the crafting steps zoom to the shirt,
+/// all read from the content folder, the photo booth of the selfie and the album of finished shirts. Every phase carries its camera framing: the crafting steps zoom to the shirt,
 /// the others go back to the camera's own view. Phases whose own screens are not built yet are tap-to-continue cards.
 /// </summary>
 public static class LevelFlowBuilder
@@ -61,7 +63,7 @@ public static class LevelFlowBuilder
         shirtHolder.Transform.LocalPosition = new Vector3(0.45f, 1.3f, 0.05f);
         var girlHolder = new GameObject("Girl Holder");
         girlHolder.Transform.LocalPosition = new Vector3(-0.55f, 0, -0.5f);
-        girlHolder.Transform.LocalEulerAngles = new Vector3(0, 160, 0);
+        girlHolder.Transform.LocalEulerAngles = new Vector3(0, CustomerYaw, 0);
         girlHolder.Transform.LocalScale = new Vector3(0.9f);
         DecorateCustomers(content, girlHolder.Transform, kit);
         var paintTool = PaintToolBuilder.Build();
@@ -97,11 +99,16 @@ public static class LevelFlowBuilder
         var wash = WashStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.ProgressBar);
         // The wash's instruction asks to soak the shirt until the bar is full, then to take it out.
         progress.Bar = stage.ProgressBar.ProgressFill;
-        var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom, UnfoldStage.RevealHold);
+        var unfold = UnfoldStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.CraftingZoom, GamePresets.Tools.Unfold.RevealHold);
         List<LevelPhase> crafting = [stage.FoldPhase, stage.RubberBandsPhase, stage.PaintPhase, wash, unfold];
-        // Until the selfie has its own screen, its card puts the finished shirt on the customer as the selfie will.
-        var selfie = Phase<WearShirtCard>("Selfie", p => p.DontWobble = true);
-        var end = Phase<EndPhase>("Level End", p => p.DontJump = true);
+        var booth = PhotoBoothBuilder.Build(phases.Transform, CustomerYaw);
+        var selfie = booth.Phase;
+        var end = Phase<EndPhase>("Level End", p =>
+        {
+            p.DontJump = true;
+            p.SelfieTool = booth.Tool;
+            p.WearScreenshot = booth.WearScreenshot;
+        });
         var dayEnd = Phase<DayEndPhase>("Day End", p => p.DontJump = true);
         var vipRewards = Phase<VipRewardsPhase>("VIP Rewards", p => p.DontJump = true);
 
@@ -112,7 +119,7 @@ public static class LevelFlowBuilder
             c.IntensityOverride = content.IntensityOverride;
             c.TShirtHolder = shirtHolder.Transform;
             c.GirlHolder = girlHolder.Transform;
-            c.TShirtJumpY = 1.6f;
+            c.TShirtJumpY = GamePresets.Tools.Crafting.PhaseJumpY;
             c.LevelPhaseProgress = progress;
             c.FluidPaintTool = paintTool;
             c.Phases = [dayStart, customer, .. crafting, selfie, end, dayEnd];
@@ -120,9 +127,16 @@ public static class LevelFlowBuilder
         });
         economy.LevelController = controller;
         DayScreensBuilder.Build(dayStart);
+        booth.Tool.LevelController = controller;
+        // The album of finished shirts: the level end adds each one at its payout.
+        new GameObject("Completed Levels").AddComponent<CompletedLevelStorage>();
         stage.Connect(controller);
         return controller;
     }
+
+    /// <summary>How the customer's holder turns her: towards the shop camera, a little to the shirt. The photo booth is
+    /// turned the same way, so she faces its cameras.</summary>
+    private const float CustomerYaw = 160f;
 
     /// <summary>The garments fill the unit square of their frame; on the holder they are drawn about half a metre across.</summary>
     private const float GarmentScale = 0.6f;
@@ -131,11 +145,18 @@ public static class LevelFlowBuilder
     /// program of its tie, on the holder, tilted a little towards the customer's view. Templates of one outfit share its mesh.</summary>
     private static void DecorateShirts(List<TShirtController> shirts)
     {
+        static GarmentShape ShapeOf(TShirtController shirt) =>
+            GarmentShapes.Find(shirt.OutfitInventoryItem?.UniqueId ?? "") ?? GarmentShapes.Find(GarmentShapes.TShirtId)!;
+        // The fine cloth grids are most of the scene's building time and need nothing from each other: built side by side.
+        var shapes = shirts.Select(ShapeOf).Distinct().ToArray();
+        var built = new Mesh[shapes.Length];
+        Parallel.For(0, shapes.Length, i => built[i] = GarmentMeshBuilder.Build(shapes[i]));
         var meshes = new Dictionary<GarmentShape, Mesh>();
+        for (var i = 0; i < shapes.Length; i++) meshes[shapes[i]] = built[i];
         foreach (var shirt in shirts)
         {
-            var shape = GarmentShapes.Find(shirt.OutfitInventoryItem?.UniqueId ?? "") ?? GarmentShapes.Find(GarmentShapes.TShirtId)!;
-            if (!meshes.TryGetValue(shape, out var mesh)) meshes[shape] = mesh = GarmentMeshBuilder.Build(shape);
+            var shape = ShapeOf(shirt);
+            var mesh = meshes[shape];
             var program = FoldPrograms.Find(shirt.TieInventoryItem?.UniqueId ?? "", shape);
             shirt.Transform.LocalEulerAngles = new Vector3(-25, 0, 0);
             TShirtModel.Build(shirt, mesh, TShirtModel.FoldWith(program is null ? null : new FoldDeformer(mesh, program)), GarmentScale);

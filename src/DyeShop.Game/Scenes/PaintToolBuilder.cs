@@ -1,5 +1,6 @@
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.Presets;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
@@ -7,8 +8,8 @@ namespace DyeShop.Game.Scenes;
 
 /// <summary>
 /// Builds the dye bottle tool into the scene being built: the tool with its bottle pivot, the dye solver under it, the
-/// pour target that fills while the bottle waits to pour, the pouring sounds, and the designer values that fit the
-/// close crafting view (the camera about 1.3 units from the shirt, looking down at it).
+/// pour target that fills while the bottle waits to pour, the pouring sounds, and the bottle's and the dye's tuning
+/// (content/presets/tools.json, "dyeBottle" and "dyeSolver").
 /// </summary>
 public static class PaintToolBuilder
 {
@@ -20,29 +21,27 @@ public static class PaintToolBuilder
         var root = new GameObject("Fluid Paint Tool");
         var pivot = new GameObject("Bottle Pivot", root.Transform).Transform;
         var (pointer, group, fill) = BuildPointer();
+        var bottle = GamePresets.Tools.DyeBottle;
+        var dye = GamePresets.Tools.DyeSolver;
         var tool = root.AddComponent<FluidPaintTool>(t =>
         {
             t.ModelRotationPivot = pivot;
             t.PaintPointerCanvas = pointer;
             t.PaintPointerCanvasGroup = group;
             t.PaintPointerFill = fill;
-            // The bottle glides in a horizontal plane about 0.2 above the shirt; the dye lands on the shirt a little in
-            // front of its spout, where the target sits, so the bottle is seen above the pointer and the stream
-            // running down from its spout to it.
-            t.DistanceFromCamera = 1.23f;
-            t.PaintPointerOffset = new Vector3(0, -0.2f, -0.05f);
+            t.DistanceFromCamera = bottle.DistanceFromCamera;
+            t.PaintPointerOffset = bottle.PointerOffset;
             // A mouse hides nothing: the dye falls at the pointer, the bottle hangs above it.
             t.PourAtPointer = true;
-            t.PaintRaycastRadius = 0.015f;
-            t.MinInteractionDistance = 0.012f;
-            t.DropInterval = 0.1f;
-            t.InteractionStartDelay = 0.2f;
-            t.InteractionStopDelay = 0.25f;
-            t.PaintDripDelay = 0.15f;
-            t.ToolIntensityData = new ToolIntensityData { PaintRadius = 0.035f, ImpulseStrength = 0.1f, ImpulseRadius = 0.06f };
-            // Each layer of the bundle passes on most of a drop to the one below; the deepest still take a third.
-            t.LayerSoak = 0.9f;
-            t.LayerSoakFloor = 0.35f;
+            t.PaintRaycastRadius = bottle.RaycastRadius;
+            t.MinInteractionDistance = bottle.MinInteractionDistance;
+            t.DropInterval = bottle.DropInterval;
+            t.InteractionStartDelay = bottle.InteractionStartDelay;
+            t.InteractionStopDelay = bottle.InteractionStopDelay;
+            t.PaintDripDelay = bottle.DripDelay;
+            t.ToolIntensityData = new ToolIntensityData { PaintRadius = bottle.PaintRadius, ImpulseStrength = bottle.ImpulseStrength, ImpulseRadius = bottle.ImpulseRadius };
+            t.LayerSoak = bottle.LayerSoak;
+            t.LayerSoakFloor = bottle.LayerSoakFloor;
             t.PaintStartSound = SoundPlay.Create("Pour Start", root.Transform, Sounds.Pop(), 0.45f);
             t.PaintContinuousSound = SoundPlay.Create("Pour", root.Transform, Sounds.PourLoop(), 0.6f, loop: true);
             t.PaintStopSound = SoundPlay.Create("Pour Stop", root.Transform, Sounds.Drips(), 0.4f);
@@ -51,13 +50,11 @@ public static class PaintToolBuilder
         // colour field staying on the shirt.
         tool.FluidSimulation = new GameObject("Fluid Simulation", root.Transform).AddComponent<FluidSimulation>(s =>
         {
-            s.VelocityLongevity = 0.92f;
-            s.ColorLongevity = 1f;
-            // A drop soaks in part of its dye, so a blot darkens where the bottle lingers and stays pale at its rim;
-            // dye poured again and again goes deeper than the bottle's colour, and it wicks slowly into the cloth round it.
-            s.DyeStrength = 0.6f;
-            s.DyeDepth = 1.3f;
-            s.Wicking = 4f;
+            s.VelocityLongevity = dye.VelocityLongevity;
+            s.ColorLongevity = dye.ColorLongevity;
+            s.DyeStrength = dye.DyeStrength;
+            s.DyeDepth = dye.DyeDepth;
+            s.Wicking = dye.Wicking;
         });
         return tool;
     }

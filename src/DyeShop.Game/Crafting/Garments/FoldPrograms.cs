@@ -88,16 +88,12 @@ public static class FoldPrograms
     }
 
     /// <summary>
-    /// A spiral: the garment pinched at its fold centre and twisted a whole turn at its farthest cloth, gathered to a
-    /// little over half its size. The twist lays no cloth over cloth, so the bundle is one layer of two panels.
+    /// A spiral: the garment pinched at its fold centre and twisted a whole turn at its rim, gathered into a round disc
+    /// a little over half the size of the garment round the pinch. The twist lays no cloth over cloth, so the bundle is
+    /// one layer of two panels.
     /// </summary>
-    private static FoldProgram Spiral(GarmentShape shape)
-    {
-        var c = shape.FoldCentre;
-        var reach = 0f;
-        foreach (var p in shape.Outline) reach = MathF.Max(reach, Vector2.Distance(p, c));
-        return new FoldProgram(SpiralId, [], 1) { Twist = new FoldTwist(c, 1f, reach, 0.6f, 0, 1) };
-    }
+    private static FoldProgram Spiral(GarmentShape shape) =>
+        new(SpiralId, [], 1) { Twist = FoldTwist.Round(shape, shape.FoldCentre, 1f, 0.6f, 0, 1) };
 
     /// <summary>
     /// Four folds that do not share a centre: a little off the middle, across the chest, on a slant and up from the

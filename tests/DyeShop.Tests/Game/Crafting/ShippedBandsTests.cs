@@ -25,13 +25,16 @@ public class ShippedBandsTests
         foreach (var b in bands)
         {
             Assert.True(b.Grip >= 1);
-            // Across the bundle under the band, in the band's own frame, the cloth is drawn in.
-            Assert.True(Width(after, b) < 0.9f * Width(before, b), $"{b.Name}: {Width(after, b)} against {Width(before, b)}");
+            // Under the band, in the band's own frame, the cloth is drawn in: across a folded strip (its local x), and
+            // through the thickness of a twisted disc (its local y), whose round rim a spoke band leaves round.
+            var axis = b.Layout == BandLayout.Spokes ? 1 : 0;
+            Assert.True(Extent(after, b, axis) < 0.9f * Extent(before, b, axis), $"{b.Name}: {Extent(after, b, axis)} against {Extent(before, b, axis)}");
         }
     }
 
-    /// <summary>The bundle's width across the band's ring (its local x) within a few millimetres of the band's middle.</summary>
-    private static float Width(Vector3[] world, RubberBand band)
+    /// <summary>The bundle's extent along the band's local x (<paramref name="axis"/> 0) or y (1) within a few millimetres of
+    /// the band's middle.</summary>
+    private static float Extent(Vector3[] world, RubberBand band, int axis)
     {
         var toBand = band.Transform.WorldToLocal;
         float min = float.MaxValue, max = float.MinValue;
@@ -39,8 +42,9 @@ public class ShippedBandsTests
         {
             var q = Vector3.Transform(v, toBand);
             if (MathF.Abs(q.Z) > 0.004f) continue;
-            min = MathF.Min(min, q.X);
-            max = MathF.Max(max, q.X);
+            var along = axis == 0 ? q.X : q.Y;
+            min = MathF.Min(min, along);
+            max = MathF.Max(max, along);
         }
         return max - min;
     }

@@ -6,6 +6,7 @@ using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Presets;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 using DyeShop.Tests.Game.LevelFlow;
@@ -197,7 +198,7 @@ public class WashPhaseTests
     {
         /// <summary>Where every drag starts; <see cref="Travel"/> pixels below it is the bottom.</summary>
         public static readonly Vector2 Top = new(270, 200);
-        public const float Travel = WashStage.MoveDistance * 960;
+        public static readonly float Travel = GamePresets.Tools.Wash.MoveDistance * 960;
 
         public readonly TestHost Host = new();
         public readonly LevelController Controller;

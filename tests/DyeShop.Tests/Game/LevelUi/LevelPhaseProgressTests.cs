@@ -6,6 +6,30 @@ using DyeShop.Tests.Game.LevelFlow;
 public class LevelPhaseProgressTests
 {
     [Fact]
+    public void A_line_taken_away_once_followed_stays_away_until_the_next_step_is_current()
+    {
+        using var scene = new LevelFlowScene([2], configure: s =>
+        {
+            s["A"].ShowIndicator = true;
+            s["B"].ShowIndicator = true;
+        });
+        var row = new ProgressRow();
+        scene.Controller.LevelPhaseProgress = row.Progress;
+        scene.Start("A");
+        scene.Host.StepSeconds(0.1f);
+        Assert.True(row.Text.Enabled, "the first step's line shows");
+
+        row.Progress.HideInstruction();
+        scene.Host.StepSeconds(0.5f);
+        Assert.False(row.Text.Enabled);
+        Assert.True(row.Progress.IsRowShown);
+
+        scene.FinishAndEnter("A", "B");
+        Assert.True(row.Text.Enabled);
+        Assert.Equal(LevelPhaseProgress.RubberBandsInstruction, row.Progress.InstructionPhrase);
+    }
+
+    [Fact]
     public void The_row_shows_while_an_indicator_phase_is_current_and_marks_the_steps_done()
     {
         using var scene = new LevelFlowScene([2], configure: s =>
