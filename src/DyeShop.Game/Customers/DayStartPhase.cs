@@ -17,6 +17,7 @@ namespace DyeShop.Game.Customers;
 public sealed class DayStartPhase : LevelPhase
 {
     private bool handedOver;
+    private bool openedShop;
 
     /// <summary>The day-start screen: the day's number, the start control and the shop button.</summary>
     public GameObject? DayStartUI { get; set; }
@@ -84,6 +85,9 @@ public sealed class DayStartPhase : LevelPhase
     public override IEnumerator OnExit()
     {
         DayStartUI?.SetActive(false);
+        // Whatever ends the day start, the shop opened for it does not stay over the day's first customer.
+        if (openedShop) ShopUI?.CloseShop();
+        openedShop = false;
         yield break;
     }
 
@@ -115,12 +119,14 @@ public sealed class DayStartPhase : LevelPhase
     private void OpenShopForTheDay()
     {
         DayStartUI?.SetActive(false);
+        openedShop = true;
         ShopUI!.OpenShop(true);
     }
 
     protected override void Reset()
     {
         handedOver = false;
+        openedShop = false;
         Background?.Hide();
         DayStartUI?.SetActive(false);
     }

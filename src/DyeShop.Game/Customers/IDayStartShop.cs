@@ -11,4 +11,7 @@ public interface IDayStartShop
     bool CanOpenShop { get; }
 
     void OpenShop(bool showStartNewDay);
+
+    /// <summary>Closes the shop if it is still open; nothing when its own start control has closed it already.</summary>
+    void CloseShop();
 }

@@ -47,6 +47,11 @@ public static class DayScreensBuilder
         public bool CanOpenShop => EngineObject.IsAlive(shop) && !shop.Shown;
 
         public void OpenShop(bool showStartNewDay) => shop.OpenShop(showStartNewDay);
+
+        public void CloseShop()
+        {
+            if (EngineObject.IsAlive(shop) && shop.Shown) shop.CloseShop();
+        }
     }
 
     private static void BuildDayStart(DayStartPhase phase, ThemedButtonData theme)

@@ -104,6 +104,10 @@ internal sealed class DayScene : IDisposable
 
         public bool CanOpenShop { get; set; } = true;
 
+        public int Closed;
+
         public void OpenShop(bool showStartNewDay) => Opened.Add(showStartNewDay);
+
+        public void CloseShop() => Closed++;
     }
 }

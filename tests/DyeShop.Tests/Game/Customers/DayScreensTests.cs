@@ -81,9 +81,11 @@ public class DayScreensTests
             Assert.Equal([true], scene.Shop.Opened);
             Assert.False(scene.DayStart.DayStartUI.ActiveSelf);
 
-            // The shop's own start control hands the level on; level 2 skips its day start, so day 3 opens in the shop.
+            // The shop's own start control hands the level on, and a shop still open goes with the day start; level 2
+            // skips its day start, so day 3 opens in the shop.
             scene.Controller.TriggerNextPhase(false, true);
             scene.WaitForEnteredPhase();
+            Assert.Equal(1, scene.Shop.Closed);
             while (scene.Controller.GetCurrentPhase() is not DayStartPhase) scene.Continue();
             Assert.Equal(3, scene.Controller.GetCurrentGlobalLevelIndex());
             Assert.Equal([true, true], scene.Shop.Opened);
