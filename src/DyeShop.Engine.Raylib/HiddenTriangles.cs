@@ -50,7 +50,8 @@ internal sealed unsafe class HiddenTriangles
         var key = new GpuMesh.ViewKey(model * context.Camera.View, mvp, w, h, material.Cull, material.Version);
         var before = gpu.IndexCount;
         var arrangedBefore = gpu.IsArranged;
-        if (gpu.ArrangeForView(mesh, mesh.Version, key, DropsHiddenTriangles(material), mayArrange: arrangeBudget > 0))
+        var dropHidden = !mesh.KeepsHiddenTriangles && DropsHiddenTriangles(material);
+        if (gpu.ArrangeForView(mesh, mesh.Version, key, dropHidden, mayArrange: arrangeBudget > 0))
             gpu.KeepOnly(mesh, FindVisibleTriangles(gpu, material, mvp, w, h, gpu.IndexCount / 3));
         if (gpu.IsArranged && !arrangedBefore) arrangeBudget -= before / 3;
     }
