@@ -1,6 +1,7 @@
 using DyeShop.Desktop;
 using DyeShop.Engine;
 using DyeShop.Engine.RaylibBackend;
+using DyeShop.Game.Common;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Common;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;

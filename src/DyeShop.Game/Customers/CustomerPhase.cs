@@ -89,7 +89,7 @@ public sealed class CustomerPhase : NextCustomerPhase
             LocalizedText.On(LevelText, "day_w_placeholder", controller.GetDisplayableCurrentDay().ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (DayProgressBar is not null && controller.CurrentDay is { } day && DayProgressBar.IsActiveAndEnabled)
             dayProgress = StartSequence(DayProgressBar.Refresh(controller.GetCurrentLevelInDayIndex(),
-                controller.LevelSeries.GetDayIndex(controller.GetCurrentGlobalLevelIndex()), day.Levels.Count));
+                controller.GetCurrentDayIndex(), day.Levels.Count));
         yield return null;
     }
 

@@ -78,7 +78,7 @@ public sealed class DayStartPhase : LevelPhase
         }
         if (DayProgressBar is not null && controller.CurrentDay is { } day)
             yield return DayProgressBar.Refresh(controller.GetCurrentLevelInDayIndex(),
-                controller.LevelSeries.GetDayIndex(controller.GetCurrentGlobalLevelIndex()), day.Levels.Count);
+                controller.GetCurrentDayIndex(), day.Levels.Count);
         yield return null;
     }
 

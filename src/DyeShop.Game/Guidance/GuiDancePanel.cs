@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Common;
 
 namespace DyeShop.Game.Guidance;
 

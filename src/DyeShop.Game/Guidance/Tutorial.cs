@@ -1,5 +1,4 @@
 using System.Collections;
-using DyeShop.Game.LevelFlow;
 
 namespace DyeShop.Game.Guidance;
 
@@ -37,25 +36,25 @@ public sealed class Tutorial : Behaviour
             hint?.GameObject.SetActive(false);
     }
 
-    public void ShowFold(LevelPhase levelPhase) => ShowTutorial(levelPhase, FoldAnimator);
+    public void ShowFold(Behaviour levelPhase) => ShowTutorial(levelPhase, FoldAnimator);
 
     public void HideFold() => HideTutorial(FoldAnimator?.GameObject);
 
-    public void ShowRubberBands(LevelPhase levelPhase) => ShowTutorial(levelPhase, RubberBandsAnimator);
+    public void ShowRubberBands(Behaviour levelPhase) => ShowTutorial(levelPhase, RubberBandsAnimator);
 
     public void HideRubberBands() => HideTutorial(RubberBandsAnimator?.GameObject);
 
-    public void ShowSwipeDownTutorial(LevelPhase levelPhase) => ShowTutorial(levelPhase, SwipeDownAnimator);
+    public void ShowSwipeDownTutorial(Behaviour levelPhase) => ShowTutorial(levelPhase, SwipeDownAnimator);
 
     public void HideSwipeDownTutorial() => HideTutorial(SwipeDownAnimator?.GameObject);
 
-    public void ShowSwipeUpTutorial(LevelPhase levelPhase) => ShowTutorial(levelPhase, SwipeUpAnimator);
+    public void ShowSwipeUpTutorial(Behaviour levelPhase) => ShowTutorial(levelPhase, SwipeUpAnimator);
 
     public void HideSwipeUpTutorial() => HideTutorial(SwipeUpAnimator?.GameObject);
 
     /// <summary>Shows <paramref name="tutorialAnimator"/>'s hint: at once the first time <paramref name="levelPhase"/> asks,
     /// afterwards after the delay, fading in. Every call for a phase after the first counts as a repeat.</summary>
-    public void ShowTutorial(LevelPhase levelPhase, Animator? tutorialAnimator)
+    public void ShowTutorial(Behaviour levelPhase, Animator? tutorialAnimator)
     {
         if (!HasTutorialBeenShown(levelPhase))
         {
@@ -80,7 +79,7 @@ public sealed class Tutorial : Behaviour
     }
 
     /// <summary>Whether <paramref name="levelPhase"/> has shown a hint before; the first question marks it as shown.</summary>
-    public bool HasTutorialBeenShown(LevelPhase levelPhase)
+    public bool HasTutorialBeenShown(Behaviour levelPhase)
     {
         var key = levelPhase.GameObject.Name;
         if (Prefs.GetInt(key) != 0) return true;

@@ -50,9 +50,10 @@ public sealed class Economy : SceneSingleton<Economy>
     /// <summary>The global index of each level of the current day, in order; empty without a current day.</summary>
     public int[] GetGlobalLevelIndicesForDay()
     {
-        if (LevelController?.CurrentDay is not { } day) return [];
+        if (LevelController is not { CurrentDay: { } day } controller) return [];
+        var dayIndex = controller.GetCurrentDayIndex();
         var indices = new int[day.Levels.Count];
-        for (var i = 0; i < indices.Length; i++) indices[i] = LevelSeries.GetGlobalLevelIndex(day.Levels[i]);
+        for (var i = 0; i < indices.Length; i++) indices[i] = LevelSeries.GetGlobalLevelIndex(dayIndex, i);
         return indices;
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using DyeShop.Game.Common;
-using DyeShop.Game.LevelFlow;
 
 namespace DyeShop.Game.Items;
 

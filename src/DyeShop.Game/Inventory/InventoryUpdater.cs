@@ -11,10 +11,8 @@ public sealed class InventoryUpdater : Behaviour
         if (Inventory.Instance is not { } inventory || LevelController.Instance is not { } controller) return;
         var series = controller.LevelSeries;
         if (series.GetLevels().Count == 0) return;
-        var lastCompleted = inventory.ReadLastCompletedLevelLevelIndex();
-        // An index that names no level starts play at the first level (the level controller says so): nothing is passed.
-        if (!series.IsCompletedLevelIndex(lastCompleted)) lastCompleted = -1;
-        var next = series.GetGlobalNextLevelIndex(lastCompleted);
+        // The level play starts at, as the level controller chooses it: every level before it has been passed.
+        var next = controller.GetLevelIndexAfterCompleted(inventory.ReadLastCompletedLevelLevelIndex());
         for (var i = 0; i < next; i++)
             if (series.GetLevel(i).LevelReward is { } reward) inventory.Unlock(reward);
     }

@@ -1,6 +1,6 @@
+using DyeShop.Game.Common;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
-using DyeShop.Game.LevelFlow;
 
 namespace DyeShop.Game.Items;
 

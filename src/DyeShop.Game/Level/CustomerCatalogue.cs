@@ -1,3 +1,4 @@
+using DyeShop.Game.Common;
 using DyeShop.Game.Customers;
 
 namespace DyeShop.Game.LevelFlow;

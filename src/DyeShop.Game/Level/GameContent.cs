@@ -1,3 +1,4 @@
+using DyeShop.Game.Common;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Customers;

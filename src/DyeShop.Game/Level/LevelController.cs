@@ -24,6 +24,7 @@ public sealed class LevelController : SceneSingleton<LevelController>
     private GirlController? girlController;
     private Sequence? transition;
     private int setupsWithoutPhase;
+    private int currentGlobalLevelIndex = -1;
 
     public float PhaseAppearDuration { get; set; } = 0.35f;
 
@@ -95,10 +96,10 @@ public sealed class LevelController : SceneSingleton<LevelController>
     public void LoadLevel(Level level) => SetupLevel(LevelSeries.GetGlobalLevelIndex(level), isVip: false, isRestart: false);
 
     /// <summary>Plays the current level again; leading phases with <see cref="LevelPhase.SkipWhenRestart"/> are skipped.</summary>
-    public void RestartLevel() => SetupLevel(GetCurrentGlobalLevelIndex(), isVip: false, isRestart: true);
+    public void RestartLevel() => SetupLevel(currentGlobalLevelIndex, isVip: false, isRestart: true);
 
     /// <summary>Starts the current level again from its first phase, as if newly loaded.</summary>
-    public void RestartLevelOutOfGameplay() => SetupLevel(GetCurrentGlobalLevelIndex(), isVip: false, isRestart: false);
+    public void RestartLevelOutOfGameplay() => SetupLevel(currentGlobalLevelIndex, isVip: false, isRestart: false);
 
     /// <summary>The skip loop: skips the phases after the current one that ask to be skipped, then moves on to the first
     /// that does not, or to the next level when none is left.</summary>
@@ -125,7 +126,7 @@ public sealed class LevelController : SceneSingleton<LevelController>
     /// <summary>Stores the current level as completed and sets up the VIP level or the next level.</summary>
     public void LoadNextLevel(bool checkVip)
     {
-        var completed = GetCurrentGlobalLevelIndex();
+        var completed = currentGlobalLevelIndex;
         Inventory.Instance?.SaveLastCompletedLevelIndex(completed);
         if (checkVip && CurrentLevel is { VipClientAfterLevel: true } && AdsAnalyticsService.Instance.IsRewardAdReady())
             SetupLevel(completed, isVip: true, isRestart: false);
@@ -133,19 +134,28 @@ public sealed class LevelController : SceneSingleton<LevelController>
             SetupLevel(GetIndexOfNextLevel(), isVip: false, isRestart: false);
     }
 
-    public int GetCurrentGlobalLevelIndex() => CurrentLevel is null ? -1 : LevelSeries.GetGlobalLevelIndex(CurrentLevel);
+    /// <summary>The global index of the level set up last, kept when it was set up; -1 before any level.</summary>
+    public int GetCurrentGlobalLevelIndex() => currentGlobalLevelIndex;
+
+    /// <summary>The level play starts at for a stored last completed level index: the one after it (level 0 after the
+    /// last), or level 0 when the index names no level of the catalogue.</summary>
+    public int GetLevelIndexAfterCompleted(int lastCompleted) =>
+        LevelSeries.GetGlobalNextLevelIndex(LevelSeries.IsCompletedLevelIndex(lastCompleted) ? lastCompleted : -1);
 
     /// <summary>The day number shown to the player: days that hide their day screens are not counted.</summary>
     public int GetDisplayableCurrentDay()
     {
-        var day = LevelSeries.GetDayIndex(GetCurrentGlobalLevelIndex());
+        var day = LevelSeries.GetDayIndex(currentGlobalLevelIndex);
         var shown = 1;
         for (var d = 0; d < day; d++)
             if (!LevelSeries.Days[d].DontShowDayUI) shown++;
         return shown;
     }
 
-    public int GetCurrentLevelInDayIndex() => LevelSeries.GetLevelIndexInDay(GetCurrentGlobalLevelIndex());
+    public int GetCurrentLevelInDayIndex() => LevelSeries.GetLevelIndexInDay(currentGlobalLevelIndex);
+
+    /// <summary>The index of the current level's day, 0 before any level.</summary>
+    public int GetCurrentDayIndex() => LevelSeries.GetDayIndex(currentGlobalLevelIndex);
 
     /// <summary>The current phase, or null before a phase of this level has been made current.</summary>
     public LevelPhase? GetCurrentPhase() =>
@@ -159,7 +169,7 @@ public sealed class LevelController : SceneSingleton<LevelController>
 
     public void ShowRateUsPopupIfApplicable()
     {
-        if (GetCurrentGlobalLevelIndex() + 1 == RateUsDialogLevel) AdsAnalyticsService.Instance.ShowRateUsPopup();
+        if (currentGlobalLevelIndex + 1 == RateUsDialogLevel) AdsAnalyticsService.Instance.ShowRateUsPopup();
     }
 
     /// <summary>Whether <see cref="HandleAndroidBackButton"/> would ask anything now: not before a phase is current, nor in
@@ -265,9 +275,8 @@ public sealed class LevelController : SceneSingleton<LevelController>
             // Not an index of this catalogue: its next index could overflow or name no level. The game starts again at
             // the first level, as it does after the last one.
             Log.Warning($"The stored last completed level {lastCompleted} is no level of the catalogue (0 to {LevelSeries.GetLevels().Count - 1}); starting at the first level");
-            lastCompleted = -1;
         }
-        SetupLevel(LevelSeries.GetGlobalNextLevelIndex(lastCompleted), isVip: false, isRestart: false);
+        SetupLevel(GetLevelIndexAfterCompleted(lastCompleted), isVip: false, isRestart: false);
     }
 
     private void SetupLevel(int levelToLoadIndex, bool isVip, bool isRestart)
@@ -287,6 +296,7 @@ public sealed class LevelController : SceneSingleton<LevelController>
         CurrentLevelPhases = isVip ? VipPhases : Phases;
         ClearTShirtModel();
         CurrentLevel = LevelSeries.GetLevel(levelToLoadIndex);
+        currentGlobalLevelIndex = levelToLoadIndex;
         CurrentDay = LevelSeries.GetDay(levelToLoadIndex);
         if (FluidPaintTool is not null)
             FluidPaintTool.ToolIntensityData = IntensityOverride.OverrideIntensity(
@@ -306,7 +316,8 @@ public sealed class LevelController : SceneSingleton<LevelController>
         TriggerNextPhase(restart, checkVip: true);
     }
 
-    private int GetIndexOfNextLevel() => LevelSeries.GetGlobalNextLevelIndex(GetCurrentGlobalLevelIndex());
+    /// <summary>The level after the current one; after the last level, level 0.</summary>
+    public int GetIndexOfNextLevel() => LevelSeries.GetGlobalNextLevelIndex(currentGlobalLevelIndex);
 
     private IEnumerator TriggerPhaseSequence(int phaseToTrigger)
     {

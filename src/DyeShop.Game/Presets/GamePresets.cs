@@ -1,4 +1,3 @@
-using DyeShop.Game.LevelFlow;
 
 namespace DyeShop.Game.Presets;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Common;
 
 namespace DyeShop.Game.Presets;
 

@@ -1,4 +1,4 @@
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Common;
 
 namespace DyeShop.Game.Presets;
 

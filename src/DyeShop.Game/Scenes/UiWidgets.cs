@@ -1,6 +1,5 @@
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
-using DyeShop.Game.UI;
 using static DyeShop.Game.Content.UiPalette;
 
 namespace DyeShop.Game.Scenes;

@@ -1,5 +1,5 @@
+using DyeShop.Game.Common;
 using DyeShop.Game.Items;
-using DyeShop.Game.LevelFlow;
 
 namespace DyeShop.Game.Services;
 

@@ -1,4 +1,4 @@
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Common;
 using DyeShop.Game.Outside;
 
 namespace DyeShop.Game.Services;

@@ -1,5 +1,3 @@
-using DyeShop.Game.LevelFlow;
-using DyeShop.Game.Outside;
 
 namespace DyeShop.Game.Services;
 

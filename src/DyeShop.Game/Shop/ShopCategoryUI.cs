@@ -215,11 +215,10 @@ public sealed class ShopCategoryUI : Behaviour
     /// <summary>At the end of a day every category goes back to money mode.</summary>
     private void OnLevelCompleted(int lastCompletedLevelIndex)
     {
-        var series = LevelController?.LevelSeries;
-        var day = LevelController?.CurrentDay;
-        if (series is null || day is null || series.GetLevels().Count == 0) return;
-        var next = series.GetLevel(series.GetGlobalNextLevelIndex(lastCompletedLevelIndex));
-        if (day.Levels.Contains(next)) return;
+        if (LevelController is not { CurrentDay: not null } controller || controller.LevelSeries.GetLevels().Count == 0) return;
+        var series = controller.LevelSeries;
+        // The day goes on while the next level is one of its own places.
+        if (series.GetDayIndex(series.GetGlobalNextLevelIndex(lastCompletedLevelIndex)) == controller.GetCurrentDayIndex()) return;
         VideoGate.SetWatchRV(this, false);
         UpdateUI();
     }

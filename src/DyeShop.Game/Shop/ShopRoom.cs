@@ -1,7 +1,7 @@
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.Items;
-using DyeShop.Game.Scenes;
+using DyeShop.Game.UI;
 using static DyeShop.Game.Shop.RoomPalette;
 
 namespace DyeShop.Game.Shop;

@@ -1,5 +1,6 @@
 namespace DyeShop.Tests.Game.Guidance;
 
+using DyeShop.Game.Common;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Guidance;
 using DyeShop.Tests.Game.Crafting;

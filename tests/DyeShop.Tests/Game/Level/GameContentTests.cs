@@ -1,5 +1,6 @@
 namespace DyeShop.Tests.Game.LevelFlow;
 
+using DyeShop.Game.Common;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 

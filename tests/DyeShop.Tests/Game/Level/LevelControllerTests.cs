@@ -302,6 +302,37 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void A_level_that_appears_twice_in_the_catalogue_keeps_the_place_it_was_set_up_at()
+    {
+        var folder = TempFolder();
+        try
+        {
+            var prefs = PreferencesStore.InFolder(folder);
+            prefs.SetInt(Inventory.KeyLastCompletedLevel, 1);
+            prefs.Save();
+            using var scene = new LevelFlowScene([2, 2], folder, configure: s =>
+            {
+                s.Series.Days[1].Levels[0] = s.Series.Days[0].Levels[0];
+                s["B"].SkipWhen = c => true;
+                s["C"].SkipWhen = c => true;
+            }).Start();
+            var c = scene.Controller;
+            Assert.Same(scene.Series.GetLevel(0), c.CurrentLevel);
+            Assert.Equal(2, scene.LevelIndex);
+            Assert.Equal((1, 0, 2), (c.GetCurrentDayIndex(), c.GetCurrentLevelInDayIndex(), c.GetDisplayableCurrentDay()));
+
+            scene["A"].Finish();
+            Assert.Equal(2, scene.Host.Prefs.GetInt(Inventory.KeyLastCompletedLevel, -1));
+            Assert.Equal(3, scene.LevelIndex);
+            scene.EnterAndWait("A");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void The_shown_day_number_leaves_out_days_without_day_screens()
     {
         using var scene = new LevelFlowScene([1, 2, 1]).Start();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using DyeShop.Game.Common;
 using DyeShop.Game.Dax;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;

@@ -1,5 +1,6 @@
 namespace DyeShop.Tests.Game.Shop;
 
+using DyeShop.Game.Common;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Shop;
 using DyeShop.Tests.Game.LevelFlow;

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Globalization;
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Items;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
-namespace DyeShop.Game.Items;
+namespace DyeShop.Game.LevelFlow;
 
 /// <summary>
 /// The way to the next level reward: the icon of the next item a level will give, a bar filled by how far the player

@@ -1,4 +1,4 @@
-namespace DyeShop.Game.LevelFlow;
+namespace DyeShop.Game.Common;
 
 /// <summary>The kinds of value in a designer data file.</summary>
 public enum DataKind

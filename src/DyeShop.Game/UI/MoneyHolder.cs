@@ -1,7 +1,8 @@
 using System.Globalization;
+using DyeShop.Game.Items;
 using DyeShop.Game.UI;
 
-namespace DyeShop.Game.Items;
+namespace DyeShop.Game.UI;
 
 /// <summary>
 /// A label that shows the player's balance and follows the inventory store's money changes while enabled: the first

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace DyeShop.Game.LevelFlow;
+namespace DyeShop.Game.Common;
 
 /// <summary>
 /// One value of a designer data file, with the file and line it stands on, so that every complaint about it can say

@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Scenes;
+namespace DyeShop.Game.UI;
 
 /// <summary>Turns its object about its own up axis at a steady rate: a product on a display turntable.</summary>
 public sealed class Spin : Behaviour

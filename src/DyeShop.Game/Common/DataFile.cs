@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace DyeShop.Game.LevelFlow;
+namespace DyeShop.Game.Common;
 
 /// <summary>
 /// Reads a designer data file (JSON; comments and trailing commas allowed) into <see cref="DataNode"/>s that know their

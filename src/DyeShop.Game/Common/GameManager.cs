@@ -1,4 +1,4 @@
-namespace DyeShop.Game.LevelFlow;
+namespace DyeShop.Game.Common;
 
 /// <summary>Holds the game's debug switch. While it is on, every item counts as unlocked and every rewarded video as
 /// ready and watched. Nothing in the game turns it on.</summary>
