@@ -105,7 +105,7 @@ public static class CustomerScreenBuilder
 
     /// <summary>A marker of the day's row: a level to come (a soft disc, with a star when it ends with a tool box) or
     /// one done (a coral disc with a white tick).</summary>
-    private static Sprite Marker(bool filled, bool star)
+    internal static Sprite Marker(bool filled, bool star)
     {
         const int Size = 96;
         var p = new SdfPainter(Size, Size);

@@ -39,10 +39,11 @@ public static class GameInterfaceBuilder
         BuildNotice();
         BuildSaveProblemBanner();
         BuildInputBlocker();
-        BuildHud(safe, theme, sounds, settings);
+        var balance = BuildHud(safe, theme, sounds, settings);
         BindGameScreenBack(theme);
-        var rewards = RewardScreensBuilder.Build(theme, sounds.Pop);
+        var rewards = RewardScreensBuilder.Build(theme, sounds.Pop, balance);
         LevelEndInterfaceBuilder.Build(theme, sounds.Coins, sounds.Counter, rewards);
+        DayScreensBuilder.BindInterface(theme, sounds.Coins, sounds.Counter);
         // The customer screen shows the shop button, which the crafting screen hides. The money pill stays on screen
         // throughout: nothing after the crafting would bring it back, and the payouts fly their coins to it.
         if (Scene.Current?.FindObjectOfType<Customers.CustomerPhase>(includeInactive: true) is { } customer)
@@ -83,8 +84,9 @@ public static class GameInterfaceBuilder
             Play("Swoosh", Sounds.Swoosh(), 0.5f));
     }
 
-    /// <summary>The money pill and the settings gear under the title, the shop button low on the right.</summary>
-    private static void BuildHud(RectTransform safe, ThemedButtonData theme, SoundSet sounds, Settings settings)
+    /// <summary>The money pill and the settings gear under the title, the shop button low on the right; returns the money
+    /// pill, where coins fly to.</summary>
+    private static RectTransform BuildHud(RectTransform safe, ThemedButtonData theme, SoundSet sounds, Settings settings)
     {
         var money = Panel("Money", safe, new Vector2(0, 1), new Vector2(40, -340), new Vector2(330, 104), Cream, 52, shadow: true);
         Icon("Coin", money, UiSprites.Coin(), new Vector2(0, 0.5f), new Vector2(58, 0), 92, Color.White);
@@ -107,6 +109,7 @@ public static class GameInterfaceBuilder
 
         // The shop overlay (ShopOverlayBuilder) opens from this button.
         RoundButton("Shop Button", safe, new Vector2(1, 0), new Vector2(-110, 920), 120, Cream, UiSprites.Bag(), Coral, theme);
+        return money;
     }
 
     /// <summary>The settings card: three rows of icon, name and switch, and a close button; tapping beside it closes it.</summary>

@@ -28,7 +28,8 @@ public static class GameScene
             ShopStage.Build(new ShopModels(), content.Shop);
             LevelFlowBuilder.Build(content, cloth);
             GameInterfaceBuilder.Build();
-            ShopOverlayBuilder.Build(content.Shop);
+            // The day start opens the shop between days.
+            DayScreensBuilder.BindShop(ShopOverlayBuilder.Build(content.Shop));
         }
         finally
         {

@@ -130,6 +130,7 @@ public static class LevelFlowBuilder
             c.VipPhases = [vipCustomer, vipChoice, .. crafting, vipRewards];
         });
         economy.LevelController = controller;
+        DayScreensBuilder.Build(dayStart);
         booth.Tool.LevelController = controller;
         // The album of finished shirts: the level end adds each one at its payout.
         new GameObject("Completed Levels").AddComponent<CompletedLevelStorage>();

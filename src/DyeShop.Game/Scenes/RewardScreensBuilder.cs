@@ -17,22 +17,27 @@ public static class RewardScreensBuilder
 {
     private static readonly Color Dim = new(0.27f, 0.19f, 0.29f, 0.9f);
     private static readonly Color Glow = new(1f, 0.88f, 0.6f, 0.5f);
+    private static readonly Color Gold = new(1f, 0.86f, 0.45f);
 
-    public static RewardScreens Build(ThemedButtonData theme, SoundPlay? sound)
+    /// <summary>Builds the panels; the day bonus's coins fly to <paramref name="balance"/> (the money pill).</summary>
+    public static RewardScreens Build(ThemedButtonData theme, SoundPlay? sound, RectTransform? balance = null)
     {
         var go = new GameObject("Reward Screens");
         var item = BuildItemReward(sound);
         var tool = BuildToolReward(theme, sound);
-        var (bonus, amount, collect, skip, loader) = BuildDayBonus(theme, sound);
+        var day = BuildDayBonus(theme, sound, balance);
         return go.AddComponent<RewardScreens>(r =>
         {
             r.ItemReward = item;
             r.ToolReward = tool;
-            r.DayBonus = bonus;
-            r.DayBonusAmount = amount;
-            r.DayBonusCollect = collect;
-            r.DayBonusSkip = skip;
-            r.DayBonusSkipLoader = loader;
+            r.DayBonus = day.Animation;
+            r.DayBonusTitle = day.Title;
+            r.DayBonusAmount = day.Amount;
+            r.DayBonusCollect = day.Collect;
+            r.DayBonusSkip = day.Skip;
+            r.DayBonusSkipLoader = day.Loader;
+            r.DayBonusWatchEffect = day.WatchEffect;
+            r.DayBonusCoins = day.Coins;
         });
     }
 
@@ -129,20 +134,60 @@ public static class RewardScreensBuilder
         return screen;
     }
 
-    private static (RewardScreenAnimation, Text, Button, Button, SkipRVLoader) BuildDayBonus(ThemedButtonData theme, SoundPlay? sound)
+    private sealed record DayBonusParts(RewardScreenAnimation Animation, Text Title, Text Amount, Button Collect, Button Skip,
+        SkipRVLoader Loader, Button WatchEffect, SpriteFlyier Coins);
+
+    /// <summary>The day-end panel: the day-complete title over the bonus's name, the coin card with the amount, the
+    /// collect control (or its muted stand-in while no video is ready) and the delayed skip control.</summary>
+    private static DayBonusParts BuildDayBonus(ThemedButtonData theme, SoundPlay? sound, RectTransform? balance)
     {
         var (canvas, animation, parts) = Screen(RewardScreenAnimation.RewardTipsName, 255, sound);
-        var title = PhraseLabel("Title", parts.Root, "reward_day_bonus", 92, Color.White, TextAnchor.MiddleCenter);
-        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 500), new Vector2(900, 140), new Vector2(0.5f, 0.5f));
+        var dayComplete = Label("Day Complete", parts.Root, "", 100, Color.White, TextAnchor.MiddleCenter);
+        dayComplete.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 640), new Vector2(1000, 150), new Vector2(0.5f, 0.5f));
+        dayComplete.BestFit = true;
+        dayComplete.MinFontSize = 60;
+        var title = PhraseLabel("Title", parts.Root, "reward_day_bonus", 64, Gold, TextAnchor.MiddleCenter);
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 520), new Vector2(900, 100), new Vector2(0.5f, 0.5f));
         PhraseLabel("Hint", parts.Root, "reward_day_bonus_hint", 46, Color.White.WithAlpha(0.85f), TextAnchor.MiddleCenter)
-            .RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 400), new Vector2(900, 80), new Vector2(0.5f, 0.5f));
+            .RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 420), new Vector2(900, 80), new Vector2(0.5f, 0.5f));
         parts.Item.Sprite = UiSprites.Coin(256);
         var pill = Panel("Amount Pill", parts.Card, new Vector2(0.5f, 0), new Vector2(0, -10), new Vector2(300, 100), Coral, 50, shadow: true);
         pill.Pivot = new Vector2(0.5f, 0.5f);
         var amount = Label("Amount", pill, "+0", 58, Color.White, TextAnchor.MiddleCenter);
         var collect = VideoButton(parts.AnimatorRoot, "reward_collect", theme);
+        var watchEffect = MutedVideoButton(parts.Root, "reward_collect", theme);
         var (skip, loader) = Skip(parts.Root, canvas.GameObject);
-        return (animation, amount, collect, skip, loader);
+
+        // The coins burst from the card and fly to the balance; the template stays hidden.
+        var coin = Icon("Coin Template", parts.Root, UiSprites.Coin(128), new Vector2(0.5f, 0.5f), Vector2.Zero, 96, Color.White);
+        coin.RaycastTarget = false;
+        coin.GameObject.SetActive(false);
+        var coins = parts.Card.GameObject.AddComponent<SpriteFlyier>(f =>
+        {
+            f.ImageTemplate = coin;
+            f.Destination = balance;
+            f.ParentCanvas = canvas;
+            f.NumberOfSpritesToGenerate = 14;
+            f.RadiusSizeInPixels = 200;
+            f.FlyAnimationDuration = 0.8f;
+            f.Ease = Ease.InOutQuad;
+        });
+        return new DayBonusParts(animation, dayComplete, amount, collect, skip, loader, watchEffect, coins);
+    }
+
+    /// <summary>The collect control's muted twin, in its place and outside the animated root: shown while no video is
+    /// ready, it still asks for one, so the player hears that none is ready yet or watches one that has come.</summary>
+    private static Button MutedVideoButton(RectTransform root, string phrase, ThemedButtonData theme)
+    {
+        var button = PillButton("Watch RV Effect", root, new Vector2(520, 150), Mist, SoftInk, theme);
+        var rt = button.GetComponent<RectTransform>()!;
+        rt.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -390), new Vector2(520, 150), new Vector2(0.5f, 0.5f));
+        var label = button.GetComponentInChildren<Text>()!;
+        LocalizedText.On(label, phrase);
+        label.RectTransform.Stretch(new Vector4(130, 0, 40, 4));
+        Icon("Play", rt, UiSprites.Play(), new Vector2(0, 0.5f), new Vector2(90, 0), 90, SoftInk).RaycastTarget = false;
+        button.GameObject.SetActive(false);
+        return button;
     }
 
     private sealed record ScreenParts(RectTransform Root, Image Backdrop, RectTransform Card, Image Item, RectTransform AnimatorRoot);

@@ -7,7 +7,8 @@ namespace DyeShop.Game.UI;
 /// <see cref="ItemReward"/> shows an item until tapped (<c>yield return ItemReward.ShowReward(item)</c>),
 /// <see cref="ToolReward"/> offers a tool box for a video (<c>yield return ToolReward.ShowReward(item, onClaim)</c>, then
 /// <see cref="RvSingleRewardScreen.LastClaimed"/>), and <see cref="DayBonus"/> is the day-end bonus panel with its
-/// amount label, collect control and delayed skip control.
+/// day-complete title, amount label, collect control, the muted video control shown while no video is ready, the
+/// delayed skip control and the coins that fly from it to the balance.
 /// </summary>
 public sealed class RewardScreens : SceneSingleton<RewardScreens>
 {
@@ -17,6 +18,8 @@ public sealed class RewardScreens : SceneSingleton<RewardScreens>
 
     public RewardScreenAnimation? DayBonus { get; set; }
 
+    public Text? DayBonusTitle { get; set; }
+
     public Text? DayBonusAmount { get; set; }
 
     public Button? DayBonusCollect { get; set; }
@@ -24,6 +27,11 @@ public sealed class RewardScreens : SceneSingleton<RewardScreens>
     public Button? DayBonusSkip { get; set; }
 
     public SkipRVLoader? DayBonusSkipLoader { get; set; }
+
+    /// <summary>The video control shown in place of <see cref="DayBonusCollect"/> while no video is ready.</summary>
+    public Button? DayBonusWatchEffect { get; set; }
+
+    public SpriteFlyier? DayBonusCoins { get; set; }
 
     protected override void OnAwake()
     {

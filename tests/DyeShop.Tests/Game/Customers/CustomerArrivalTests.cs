@@ -24,8 +24,7 @@ public class CustomerArrivalTests
     public void The_first_customer_of_a_day_walks_in_at_once_and_nobody_waves()
     {
         using var scene = new CustomerFlowScene([1, 2]).Start(lastCompleted: 0);
-        scene.Host.StepSeconds(0.3f);
-        scene.Host.Tap(new Vector2(270, 480));
+        scene.StartDayFromDayScreen();
         // While she walks in, the screen shows the day but neither her request nor the start control.
         Assert.True(scene.Host.StepUntil(() => scene.Poses.Count > 0, 300));
         Assert.Equal("Day 2", scene.Customer.LevelText!.Value);

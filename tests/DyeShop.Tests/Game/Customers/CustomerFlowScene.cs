@@ -21,6 +21,7 @@ internal sealed class CustomerFlowScene : IDisposable
     public readonly LevelController Controller;
     public readonly LevelSeries Series = new();
     public readonly CustomerPhase Customer;
+    public readonly DayStartPhase DayStart;
     public readonly RecordingPhase Craft;
     public readonly RecordingPhase End;
     public readonly ClientRequest Bubble;
@@ -69,7 +70,8 @@ internal sealed class CustomerFlowScene : IDisposable
         var shirtHolder = new GameObject("Shirt Holder").Transform;
         var girlHolder = new GameObject("Girl Holder").Transform;
         var root = new GameObject("Level Controller");
-        var dayStart = new GameObject("Day Start", root.Transform).AddComponent<DayStartPhase>(p => p.InstantEnterTransition = true);
+        var dayStart = DayStart = new GameObject("Day Start", root.Transform).AddComponent<DayStartPhase>(p => p.InstantEnterTransition = true);
+        DayScreensBuilder.Build(dayStart);
         Customer = new GameObject("Customer", root.Transform).AddComponent<CustomerPhase>(p =>
         {
             p.SkipWhenRestart = true;
@@ -125,11 +127,18 @@ internal sealed class CustomerFlowScene : IDisposable
         Assert.True(Host.StepUntil(() => Craft.HasEnteredPhase, 600), "crafting never began");
     }
 
-    /// <summary>Taps through the day's own screen, which opens a day and waits for a tap, then serves the customer.</summary>
+    /// <summary>Starts the day from the day's own screen, which opens a day and waits for its start control.</summary>
+    public void StartDayFromDayScreen()
+    {
+        Assert.True(Host.StepUntil(() => DayStart.HasEnteredPhase, 600), "the day screen never opened");
+        var start = DayStart.DayStartUI!.Transform.Find("Card/Start Day Button")!.GameObject.GetComponent<RectTransform>()!;
+        Host.Tap(start.GetScreenRect().Center);
+    }
+
+    /// <summary>Starts the day from the day's own screen, then serves the customer.</summary>
     public void ServeAfterDayScreen()
     {
-        Host.StepSeconds(0.3f);
-        Host.Tap(new Vector2(270, 480));
+        StartDayFromDayScreen();
         ServeWhenReady();
     }
 

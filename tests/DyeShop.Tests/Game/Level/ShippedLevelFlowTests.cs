@@ -53,6 +53,9 @@ public class ShippedLevelFlowTests
                         host.Release();
                         Assert.True(host.StepUntil(() => controller.GetCurrentPhase() != wash, 600));
                     }
+                    // Without the game's interface the day screens are answered by their controls' own operations.
+                    else if (controller.GetCurrentPhase() is DyeShop.Game.Customers.DayStartPhase dayStart) dayStart.StartDay();
+                    else if (controller.GetCurrentPhase() is DyeShop.Game.Customers.DayEndPhase dayEnd) dayEnd.Skip();
                     else host.Tap(new Vector2(270, 480));
                 }
                 Assert.Equal(5, Inventory.Instance!.ReadLastCompletedLevelLevelIndex());

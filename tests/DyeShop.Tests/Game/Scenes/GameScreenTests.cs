@@ -33,6 +33,48 @@ public class GameScreenTests
     }
 
     [Fact]
+    public void A_player_finishes_day_one_watches_the_video_for_the_day_bonus_and_starts_day_two_from_the_shop()
+    {
+        using var screen = new GameScreen();
+        screen.AdvanceTo<DayEndPhase>();
+        var rewards = RewardScreens.Instance!;
+        var bonus = Economy.Instance!.GetDayReward();
+        var before = Inventory.Instance!.GetCurrentMoney();
+        Assert.True(bonus > 0);
+        Assert.True(rewards.DayBonus!.Showing);
+
+        // The day end does nothing with the back key: it reaches the exit dialog.
+        screen.Host.PressKey(Key.Escape);
+        Assert.True(screen.Quit.IsQuit);
+        screen.TapOn(screen.Quit.Cancel!);
+
+        screen.TapOn(rewards.DayBonusCollect!);
+        Assert.True(screen.OverlayShown);
+        screen.Host.StepSeconds(3.5f);
+        Assert.True(screen.Host.StepUntil(() => screen.Controller.GetCurrentPhase() is DayStartPhase { HasEnteredPhase: true }, 900));
+        Assert.Equal(before + bonus, Inventory.Instance.GetCurrentMoney());
+        screen.Host.StepSeconds(1.5f);
+        Assert.Equal(before + bonus, screen.Host.Scene.FindObjectOfType<MoneyHolder>()!.LastMoney);
+        Assert.False(rewards.DayBonus.Showing);
+
+        // A level has been played since launch, so the shop opens in place of the day-start card: the back key asks
+        // whether to quit the game, and the shop's start control brings the day's first customer.
+        var shop = screen.Host.Scene.FindObjectOfType<DyeShop.Game.Shop.ShopUI>()!;
+        Assert.True(shop.Shown);
+        Assert.True(shop.ShowStartNewDay);
+        Assert.False(screen.Host.Scene.FindObjectOfType<DayStartPhase>()!.DayStartUI!.ActiveSelf);
+        var popup = ConfirmationPopup.Instance!;
+        screen.Host.PressKey(Key.Escape);
+        Assert.True(popup.Shown);
+        screen.Host.PressKey(Key.Escape);
+        Assert.False(popup.Shown);
+        screen.TapOn(shop.StartNewDayButton!.GetComponent<Button>()!);
+        Assert.True(screen.Host.StepUntil(() => screen.Controller.GetCurrentPhase() is CustomerPhase, 600));
+        Assert.Equal(1, screen.Controller.GetCurrentGlobalLevelIndex());
+        Assert.False(shop.Shown);
+    }
+
+    [Fact]
     public void The_exit_dialog_opens_once_stops_the_clock_closes_on_cancel_and_quits_on_confirm()
     {
         using var screen = new GameScreen();
