@@ -23,10 +23,26 @@ internal sealed class SdfPainter
     public Vector2 Centre => new(Width / 2f, Height / 2f);
 
     /// <summary>Lays <paramref name="color"/> where <paramref name="distance"/> is negative, with a smooth edge of
-    /// <paramref name="soft"/> pixels; <paramref name="shade"/> may vary the colour over the picture.</summary>
+    /// <paramref name="soft"/> pixels; <paramref name="shade"/> may vary the colour over the picture. Both are called
+    /// for every pixel from several threads at once, bands of rows side by side, so they must only compute from the
+    /// point they are given: the game paints hundreds of these pictures while it starts, and each pixel stands alone.</summary>
     public void Fill(Func<Vector2, float> distance, Color color, float soft = 1f, Func<Vector2, Color, Color>? shade = null)
     {
-        for (var y = 0; y < Height; y++)
+        var bands = Math.Min(Height / RowsPerBand, Environment.ProcessorCount);
+        if (bands <= 1)
+        {
+            FillRows(0, Height, distance, color, soft, shade);
+            return;
+        }
+        Parallel.For(0, bands, b => FillRows(Height * b / bands, Height * (b + 1) / bands, distance, color, soft, shade));
+    }
+
+    /// <summary>Fewer rows than this are painted on the calling thread: a band must outweigh handing it to a worker.</summary>
+    private const int RowsPerBand = 8;
+
+    private void FillRows(int fromY, int toY, Func<Vector2, float> distance, Color color, float soft, Func<Vector2, Color, Color>? shade)
+    {
+        for (var y = fromY; y < toY; y++)
         for (var x = 0; x < Width; x++)
         {
             var p = new Vector2(x + 0.5f, y + 0.5f);

@@ -21,10 +21,12 @@ public static class GameScene
         try
         {
             var content = GameContent.Load(ContentFolder.Path);
+            // The shirts' cloth is the longest single piece and needs no scene: it is built on workers behind the room.
+            var cloth = ShirtCloth.StartBuilding(content.TShirtTemplates);
             BuildCamera();
             BuildLight();
             ShopStage.Build(new ShopModels(), content.Shop);
-            LevelFlowBuilder.Build(content);
+            LevelFlowBuilder.Build(content, cloth);
             GameInterfaceBuilder.Build();
             // The day start opens the shop between days.
             DayScreensBuilder.BindShop(ShopOverlayBuilder.Build(content.Shop));

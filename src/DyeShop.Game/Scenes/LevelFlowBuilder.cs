@@ -26,10 +26,14 @@ public static class LevelFlowBuilder
     public static LevelController Build(string? contentFolder = null) => Build(GameContent.Load(contentFolder ?? ContentFolder.Path));
 
     /// <summary>Adds the level flow to the scene being built from designer data already read.</summary>
-    public static LevelController Build(GameContent content)
+    public static LevelController Build(GameContent content) => Build(content, ShirtCloth.StartBuilding(content.TShirtTemplates));
+
+    /// <summary>Adds the level flow to the scene being built from designer data already read, dressing the shirt
+    /// templates in <paramref name="cloth"/> that was started on workers earlier.</summary>
+    public static LevelController Build(GameContent content, ShirtCloth cloth)
     {
         var kit = new ShopModels();
-        DecorateShirts(content.TShirtTemplates);
+        DecorateShirts(content.TShirtTemplates, cloth);
 
         var services = new GameObject("Outside Services");
         services.AddComponent<OutsideServicesRunner>();
@@ -143,20 +147,12 @@ public static class LevelFlowBuilder
 
     /// <summary>Each shirt template: the cloth of its outfit (a T-shirt for an outfit without a silhouette) folded by the
     /// program of its tie, on the holder, tilted a little towards the customer's view. Templates of one outfit share its mesh.</summary>
-    private static void DecorateShirts(List<TShirtController> shirts)
+    private static void DecorateShirts(List<TShirtController> shirts, ShirtCloth cloth)
     {
-        static GarmentShape ShapeOf(TShirtController shirt) =>
-            GarmentShapes.Find(shirt.OutfitInventoryItem?.UniqueId ?? "") ?? GarmentShapes.Find(GarmentShapes.TShirtId)!;
-        // The fine cloth grids are most of the scene's building time and need nothing from each other: built side by side.
-        var shapes = shirts.Select(ShapeOf).Distinct().ToArray();
-        var built = new Mesh[shapes.Length];
-        Parallel.For(0, shapes.Length, i => built[i] = GarmentMeshBuilder.Build(shapes[i]));
-        var meshes = new Dictionary<GarmentShape, Mesh>();
-        for (var i = 0; i < shapes.Length; i++) meshes[shapes[i]] = built[i];
         foreach (var shirt in shirts)
         {
-            var shape = ShapeOf(shirt);
-            var mesh = meshes[shape];
+            var shape = ShirtCloth.ShapeOf(shirt);
+            var mesh = cloth.MeshOf(shape);
             var program = FoldPrograms.Find(shirt.TieInventoryItem?.UniqueId ?? "", shape);
             shirt.Transform.LocalEulerAngles = new Vector3(-25, 0, 0);
             TShirtModel.Build(shirt, mesh, TShirtModel.FoldWith(program is null ? null : new FoldDeformer(mesh, program)), GarmentScale);
