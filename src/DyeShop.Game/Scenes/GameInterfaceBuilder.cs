@@ -88,21 +88,7 @@ public static class GameInterfaceBuilder
     /// pill, where coins fly to.</summary>
     private static RectTransform BuildHud(RectTransform safe, ThemedButtonData theme, SoundSet sounds, Settings settings)
     {
-        var money = Panel("Money", safe, new Vector2(0, 1), new Vector2(40, -340), new Vector2(330, 104), Cream, 52, shadow: true);
-        Icon("Coin", money, UiSprites.Coin(), new Vector2(0, 0.5f), new Vector2(58, 0), 92, Color.White);
-        var moneyLabel = Label("Amount", money, "", 56, Ink, TextAnchor.MiddleRight);
-        moneyLabel.RectTransform.Stretch(new Vector4(110, 0, 34, 4));
-        var counter = moneyLabel.GameObject.AddComponent<AnimatedCounter>(c =>
-        {
-            c.Duration = 0.9f;
-            c.Ease = Ease.OutCubic;
-        });
-        moneyLabel.GameObject.AddComponent<MoneyHolder>(m =>
-        {
-            m.MoneyText = moneyLabel;
-            m.MoneyTextAnimator = counter;
-            m.AnimateChanges = true;
-        });
+        var money = MoneyPill(safe);
 
         var gear = RoundButton("Settings Button", safe, new Vector2(1, 1), new Vector2(-92, -392), 112, Cream, UiSprites.Gear(), Coral, theme);
         gear.OnClick.AddListener(settings.Show);

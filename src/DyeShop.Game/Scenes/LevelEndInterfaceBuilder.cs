@@ -29,21 +29,7 @@ public static class LevelEndInterfaceBuilder
         // Inside the safe area, as the game's own pill is, so this one lies right over it.
         var safe = RectTransform.Create("Safe Area", canvas.Transform);
         safe.GameObject.AddComponent<SafeAreaFitter>();
-        var pill = Panel("Money", safe, new Vector2(0, 1), new Vector2(40, -340), new Vector2(330, 104), Cream, 52, shadow: true);
-        Icon("Coin", pill, UiSprites.Coin(), new Vector2(0, 0.5f), new Vector2(58, 0), 92, Color.White);
-        var label = Label("Amount", pill, "", 56, Ink, TextAnchor.MiddleRight);
-        label.RectTransform.Stretch(new Vector4(110, 0, 34, 4));
-        var count = label.GameObject.AddComponent<AnimatedCounter>(c =>
-        {
-            c.Duration = 0.9f;
-            c.Ease = Ease.OutCubic;
-        });
-        label.GameObject.AddComponent<MoneyHolder>(m =>
-        {
-            m.MoneyText = label;
-            m.MoneyTextAnimator = count;
-            m.AnimateChanges = true;
-        });
+        var pill = MoneyPill(safe);
         foreach (var image in canvas.GameObject.GetComponentsInChildren<Image>(includeInactive: true)) image.RaycastTarget = false;
 
         var coinTemplate = Icon("Flying Coin", canvas.RectTransform, UiSprites.Coin(), new Vector2(0.5f, 0.5f), Vector2.Zero, 84, Color.White);

@@ -1,5 +1,7 @@
+using DyeShop.Game.Content;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
+using DyeShop.Game.UI;
 using static DyeShop.Game.Content.UiPalette;
 
 namespace DyeShop.Game.Scenes;
@@ -105,5 +107,27 @@ public static class UiWidgets
     {
         var text = Localization.GetPhraseTranslation(key);
         return text.StartsWith("Error:", StringComparison.Ordinal) ? fallback : text;
+    }
+
+    /// <summary>The money pill at the top left of the safe area: a coin and the balance, which counts up or down to
+    /// each change. The heads-up row has one; the level end lays its own over it, above the frame's dimmed backdrop.</summary>
+    public static RectTransform MoneyPill(RectTransform safe)
+    {
+        var pill = Panel("Money", safe, new Vector2(0, 1), new Vector2(40, -340), new Vector2(330, 104), Cream, 52, shadow: true);
+        Icon("Coin", pill, UiSprites.Coin(), new Vector2(0, 0.5f), new Vector2(58, 0), 92, Color.White);
+        var label = Label("Amount", pill, "", 56, Ink, TextAnchor.MiddleRight);
+        label.RectTransform.Stretch(new Vector4(110, 0, 34, 4));
+        var counter = label.GameObject.AddComponent<AnimatedCounter>(c =>
+        {
+            c.Duration = 0.9f;
+            c.Ease = Ease.OutCubic;
+        });
+        label.GameObject.AddComponent<MoneyHolder>(m =>
+        {
+            m.MoneyText = label;
+            m.MoneyTextAnimator = counter;
+            m.AnimateChanges = true;
+        });
+        return pill;
     }
 }
