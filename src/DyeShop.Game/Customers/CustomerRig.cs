@@ -4,7 +4,7 @@ namespace DyeShop.Game.Customers;
 /// Poses a customer model from her animator every frame: the state says which pose plays and its time how far. Idles
 /// breathe, blink and sway; the wave lifts her right hand; the walks carry her from the entrance to her place and
 /// from there to the exit, legs and arms swinging, her body turned the way she goes; the selfie pose holds a phone up
-/// with a peace sign. Her eyes blink every few seconds whatever she does.
+/// with a peace sign. Her eyes blink every few seconds whatever she does, but for the selfie.
 /// The model faces +z with her left on +x; her place is the origin of the object this component sits on.
 /// </summary>
 public sealed class CustomerRig : Behaviour
@@ -113,7 +113,9 @@ public sealed class CustomerRig : Behaviour
         }
         blinkClock += Time.DeltaTime;
         if (blinkClock > BlinkEvery) blinkClock -= BlinkEvery;
-        p.Blink = MathF.Max(p.Blink, blinkClock < BlinkSeconds ? MathF.Sin(blinkClock / BlinkSeconds * MathF.PI) : 0);
+        // For the photo she holds her eyes open: a blink caught by the selfie would spoil the picture she keeps.
+        if (state.Name != nameof(GirlPose.Selfie))
+            p.Blink = MathF.Max(p.Blink, blinkClock < BlinkSeconds ? MathF.Sin(blinkClock / BlinkSeconds * MathF.PI) : 0);
         Apply(in p);
     }
 
