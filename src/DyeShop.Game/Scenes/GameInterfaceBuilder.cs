@@ -28,8 +28,8 @@ public static class GameInterfaceBuilder
     {
         Text.DefaultFont = GameFont.Load();
 
-        var sounds = BuildServices();
-        var theme = new ThemedButtonData { DefaultSound = sounds.Tap.SoundData, DefaultHapticType = HapticType.LightImpact };
+        var app = BuildServices();
+        var theme = new ThemedButtonData { DefaultSound = app.Tap.SoundData, DefaultHapticType = HapticType.LightImpact };
 
         var hud = NewCanvas("HUD Canvas", 60);
         var safe = RectTransform.Create("Safe Area", hud.Transform);
@@ -42,19 +42,20 @@ public static class GameInterfaceBuilder
         BuildSaveProblemBanner();
         var blocker = BuildInputBlocker();
         var (balance, shopButton) = BuildHud(safe, theme, settings);
-        BindGameScreenBack(theme, level.Controller, sounds.BackManager);
-        var rewards = RewardScreensBuilder.Build(theme, sounds.Pop, balance);
-        LevelEndInterfaceBuilder.Build(theme, sounds.Coins, sounds.Counter, rewards, level.Selfie, level.End, blocker);
-        DayScreensBuilder.BindInterface(level.DayStart, level.DayEnd, theme, sounds.Coins, sounds.Counter);
+        BindGameScreenBack(theme, level.Controller, app.BackManager);
+        var rewards = RewardScreensBuilder.Build(theme, app.Pop, balance);
+        LevelEndInterfaceBuilder.Build(theme, app.Coins, app.Counter, rewards, level.Selfie, level.End, blocker);
+        DayScreensBuilder.BindInterface(level.DayStart, level.DayEnd, theme, app.Coins, app.Counter);
         // The customer screen shows the shop button, which the crafting screen hides. The money pill stays on screen
         // throughout: nothing after the crafting would bring it back, and the payouts fly their coins to it.
         CustomerScreenBuilder.ConnectHud(level.Customer, money: null, shopButton.GameObject, blocker);
-        return new GameInterfaceParts { Theme = theme, Swoosh = sounds.Swoosh, InputBlocker = blocker, ShopButton = shopButton };
+        return new GameInterfaceParts { Theme = theme, Swoosh = app.Swoosh, InputBlocker = blocker, ShopButton = shopButton };
     }
 
-    private sealed record SoundSet(SoundPlay Tap, SoundPlay Coins, SoundPlay Counter, SoundPlay Pop, SoundPlay Swoosh, AndroidBackButtonManager BackManager);
+    /// <summary>The app-wide services the rest of the interface is wired to: the sounds it plays and the back-key manager.</summary>
+    private sealed record AppServices(SoundPlay Tap, SoundPlay Coins, SoundPlay Counter, SoundPlay Pop, SoundPlay Swoosh, AndroidBackButtonManager BackManager);
 
-    private static SoundSet BuildServices()
+    private static AppServices BuildServices()
     {
         var services = new GameObject("App Services");
         services.AddComponent<Sound>();
@@ -81,7 +82,7 @@ public static class GameInterfaceBuilder
 
         var holder = new GameObject("Sounds");
         SoundPlay Play(string name, AudioClip clip, float volume) => SoundPlay.Create(name, holder.Transform, clip, volume);
-        return new SoundSet(
+        return new AppServices(
             Play("Button Tap", Sounds.ButtonTap(), 0.7f),
             Play("Coins", Sounds.Coins(), 0.8f),
             Play("Cash Counter", Sounds.CashCounter(), 0.6f),

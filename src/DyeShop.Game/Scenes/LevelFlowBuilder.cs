@@ -157,7 +157,8 @@ public static class LevelFlowBuilder
     private const float GarmentScale = 0.6f;
 
     /// <summary>Each shirt template: the cloth of its outfit (a T-shirt for an outfit without a silhouette) folded by the
-    /// program of its tie, on the holder, tilted a little towards the customer's view. Templates of one outfit share its mesh.</summary>
+    /// program of its tie (a template without a tie, or a tie with no program for the shape, gets a fold with no deformer),
+    /// on the holder, tilted a little towards the customer's view. Templates of one outfit share its mesh.</summary>
     private static void DecorateShirts(List<TShirtController> shirts, ShirtCloth cloth)
     {
         foreach (var shirt in shirts)
