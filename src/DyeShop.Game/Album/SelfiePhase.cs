@@ -1,6 +1,6 @@
 using System.Collections;
 using DyeShop.Game.Common;
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;

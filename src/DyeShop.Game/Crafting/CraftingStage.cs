@@ -1,7 +1,7 @@
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Crafting.Selectors;
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Presets;

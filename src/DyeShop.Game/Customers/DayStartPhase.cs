@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using DyeShop.Game.Common;
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 

@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Framing;
+namespace DyeShop.Game.Framing;
 
 /// <summary>Pulses its object's scale up to <see cref="MaxScale"/> and back, without end, while it is active.</summary>
 public sealed class Breathe : Behaviour

@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Framing;
+namespace DyeShop.Game.Framing;
 
 /// <summary>
 /// The painted backdrop behind the play area: the shop's backdrop of the level (one per level in turn), the VIP

@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Framing;
+namespace DyeShop.Game.Framing;
 
 /// <summary>Sits on the main camera and records the framing it starts with, to which phases without a framing of their
 /// own bring the camera back.</summary>

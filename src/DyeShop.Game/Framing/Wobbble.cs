@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Framing;
+namespace DyeShop.Game.Framing;
 
 /// <summary>
 /// Makes a liquid surface slosh when its object moves or turns: motion adds to a wobble that swings at

@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Framing;
+namespace DyeShop.Game.Framing;
 
 /// <summary>A camera framing: where the camera stands, how it is turned (Euler degrees) and its vertical field of view;
 /// a field of view of 0 or less leaves the camera's own.</summary>

@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Framing;
+namespace DyeShop.Game.Framing;
 
 /// <summary>
 /// The camera framing of a phase or a shop view. <see cref="Zoom(float)"/> tweens the main camera to

@@ -1,5 +1,5 @@
 using System.Collections;
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.LevelFlow;
