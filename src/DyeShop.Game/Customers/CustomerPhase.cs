@@ -1,6 +1,5 @@
 using System.Collections;
 using DyeShop.Game.Framing;
-using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;

@@ -1,6 +1,4 @@
-using DyeShop.Game.Items;
-
-namespace DyeShop.Game.Common;
+namespace DyeShop.Game.Items;
 
 /// <summary>An event carrying an inventory item.</summary>
 public sealed class InventoryItemEvent<T> : GameEvent<T> where T : IInventoryItem;
