@@ -1,6 +1,7 @@
+using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
 
-namespace DyeShop.Game.Outside;
+namespace DyeShop.Game.UI;
 
 /// <summary>
 /// What the desktop advert stand-ins look like to the player: while a rewarded video or an interstitial break is on,

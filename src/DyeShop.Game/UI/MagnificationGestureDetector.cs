@@ -1,7 +1,6 @@
 using DyeShop.Game.Outside;
-using DyeShop.Game.UI;
 
-namespace DyeShop.Game.Services;
+namespace DyeShop.Game.UI;
 
 /// <summary>
 /// Warns the player when the system's magnification gesture is on, since it steals the game's taps. The setting is

@@ -1,7 +1,7 @@
 using DyeShop.Game.Outside;
-using DyeShop.Game.UI;
+using DyeShop.Game.Services;
 
-namespace DyeShop.Game.Services;
+namespace DyeShop.Game.UI;
 
 /// <summary>
 /// The settings screen: three toggles that switch haptics, music and sound through their owners (which store them),

@@ -3,6 +3,7 @@ using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Scenes;
 using DyeShop.Game.Services;
+using DyeShop.Game.UI;
 
 namespace DyeShop.Tests.Game.Scenes;
 

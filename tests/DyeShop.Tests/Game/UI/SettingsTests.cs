@@ -1,7 +1,7 @@
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
-namespace DyeShop.Tests.Game.Services;
+namespace DyeShop.Tests.Game.UI;
 
 public class SettingsTests
 {
