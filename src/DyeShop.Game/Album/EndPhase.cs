@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using DyeShop.Game.Album;
 using DyeShop.Game.Common;
 using DyeShop.Game.Dax;
 using DyeShop.Game.Items;
@@ -9,7 +8,7 @@ using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
-namespace DyeShop.Game.Customers;
+namespace DyeShop.Game.Album;
 
 /// <summary>
 /// The end of a normal level: the worn shirt leaves the counter, the mission is reported as completed and the selfie

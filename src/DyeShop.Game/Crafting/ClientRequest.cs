@@ -1,7 +1,7 @@
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 
-namespace DyeShop.Game.Customers;
+namespace DyeShop.Game.Crafting;
 
 /// <summary>
 /// The customer's speech bubble: the outfit she wants and a swatch for each dye colour she asked for. Hidden when

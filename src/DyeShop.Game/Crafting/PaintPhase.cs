@@ -1,7 +1,6 @@
 using System.Collections;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Crafting.Selectors;
-using DyeShop.Game.Customers;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 

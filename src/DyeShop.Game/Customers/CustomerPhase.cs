@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Crafting;
 using DyeShop.Game.Framing;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
