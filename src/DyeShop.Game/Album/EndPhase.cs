@@ -5,6 +5,7 @@ using DyeShop.Game.Dax;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
@@ -17,7 +18,7 @@ namespace DyeShop.Game.Album;
 /// unlocks the level's reward item and shows it, offers the tool box after the levels that carry one, and hands over.
 /// The back key does nothing here.
 /// </summary>
-public sealed class EndPhase : LevelPhase
+public sealed class EndPhase : LevelPhase<LevelController>
 {
     public const string DoublePlacement = SelfieFrame.DoubleVideoPlacement;
     /// <summary>The hint shown when the doubling video was not watched to its end.</summary>

@@ -1,4 +1,3 @@
-using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.Crafting;
@@ -19,7 +18,7 @@ public sealed class ClientRequest : Behaviour
     protected override void Awake() => Hide();
 
     /// <summary>Shows the bubble with <paramref name="level"/>'s outfit and required colours.</summary>
-    public void Setup(Level level, bool playSound)
+    public void Setup(IShirtRequest level, bool playSound)
     {
         foreach (var swatch in ColorImages) swatch.GameObject.SetActive(false);
         GameObject.SetActive(true);

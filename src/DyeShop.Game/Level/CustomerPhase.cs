@@ -1,11 +1,12 @@
 using System.Collections;
 using DyeShop.Game.Crafting;
+using DyeShop.Game.Customers;
 using DyeShop.Game.Framing;
-using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 
-namespace DyeShop.Game.Customers;
+namespace DyeShop.Game.LevelFlow;
 
 /// <summary>
 /// A normal customer's arrival: the customer screen (day number, the day's progress, the way to the next unlock, the

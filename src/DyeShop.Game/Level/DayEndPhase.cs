@@ -3,12 +3,12 @@ using System.Globalization;
 using DyeShop.Game.Common;
 using DyeShop.Game.Dax;
 using DyeShop.Game.Items;
-using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
-namespace DyeShop.Game.Customers;
+namespace DyeShop.Game.LevelFlow;
 
 /// <summary>
 /// Closes a shown day after its last level: the day-complete panel offers the day's bonus for a rewarded video. A
@@ -16,7 +16,7 @@ namespace DyeShop.Game.Customers;
 /// in after a moment, ends the day without it. Skipped for every other level and for days without day screens. The
 /// back key is left to the exit dialog here.
 /// </summary>
-public sealed class DayEndPhase : LevelPhase
+public sealed class DayEndPhase : LevelPhase<LevelController>
 {
     /// <summary>The rewarded-video placement of the day bonus.</summary>
     public const string VideoPlacement = "gold_mfzs";

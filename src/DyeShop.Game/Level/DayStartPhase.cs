@@ -1,11 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using DyeShop.Game.Common;
+using DyeShop.Game.Customers;
 using DyeShop.Game.Framing;
-using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 
-namespace DyeShop.Game.Customers;
+namespace DyeShop.Game.LevelFlow;
 
 /// <summary>
 /// Opens a shown day: entered only for the first level of a day whose day screens are shown (never for the very first
@@ -14,7 +15,7 @@ namespace DyeShop.Game.Customers;
 /// or from the shop. Once a level has been played since launch, the shop opens by itself in place of the screen, with
 /// its own start-the-day control. Skipping only places the shirt.
 /// </summary>
-public sealed class DayStartPhase : LevelPhase
+public sealed class DayStartPhase : LevelPhase<LevelController>
 {
     private bool handedOver;
     private bool openedShop;

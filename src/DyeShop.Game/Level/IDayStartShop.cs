@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Customers;
+namespace DyeShop.Game.LevelFlow;
 
 /// <summary>
 /// The shop as the day start sees it: a room the player may visit before the day's first customer. The day-start

@@ -1,8 +1,9 @@
 using System.Collections;
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Customers;
+using DyeShop.Game.Phases;
 using DyeShop.Game.UI;
 
-namespace DyeShop.Game.Customers;
+namespace DyeShop.Game.LevelFlow;
 
 /// <summary>
 /// The customer swap that opens a level: the previous customer, if she is still in the shop, waves and walks out, and
@@ -10,7 +11,7 @@ namespace DyeShop.Game.Customers;
 /// the counter, who then idles while she waits. The phases built on it set up their screens before the walk-out and
 /// after the walk-in.
 /// </summary>
-public abstract class NextCustomerPhase : LevelPhase
+public abstract class NextCustomerPhase : LevelPhase<LevelController>
 {
     /// <summary>Seconds between the old customer starting to walk out and the new one starting to walk in.</summary>
     public float WalkOutDelay { get; set; } = 0.3f;

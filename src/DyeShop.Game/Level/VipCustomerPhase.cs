@@ -1,7 +1,6 @@
 using System.Collections;
-using DyeShop.Game.LevelFlow;
 
-namespace DyeShop.Game.Customers;
+namespace DyeShop.Game.LevelFlow;
 
 /// <summary>The VIP customer's arrival at the start of a VIP level: the previous customer waves and walks out, the VIP
 /// walks in, and the level goes on on a tap. <see cref="SkipVip"/> abandons the VIP level for the next normal one.</summary>

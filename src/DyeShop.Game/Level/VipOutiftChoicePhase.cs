@@ -1,7 +1,6 @@
 using System.Collections;
-using DyeShop.Game.LevelFlow;
 
-namespace DyeShop.Game.Customers;
+namespace DyeShop.Game.LevelFlow;
 
 /// <summary>The VIP customer's outfit and tie: so far the level's own shirt is placed when the phase is entered, and
 /// the level goes on on a tap.</summary>

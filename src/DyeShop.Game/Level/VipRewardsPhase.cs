@@ -1,6 +1,5 @@
-using DyeShop.Game.LevelFlow;
 
-namespace DyeShop.Game.Customers;
+namespace DyeShop.Game.LevelFlow;
 
 /// <summary>The last phase of a VIP level: goes on on a tap to the next normal level, never to a second VIP level.
 /// The back key does nothing here.</summary>

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace DyeShop.Game.LevelFlow;
+namespace DyeShop.Game.Phases;
 
 /// <summary>
 /// The reset and confirm buttons that the crafting and choice steps share. Both wait off screen, the reset button past

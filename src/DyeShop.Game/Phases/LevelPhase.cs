@@ -2,13 +2,13 @@ using System.Collections;
 using DyeShop.Game.Framing;
 using DyeShop.Game.Services;
 
-namespace DyeShop.Game.LevelFlow;
+namespace DyeShop.Game.Phases;
 
 /// <summary>
 /// One step of a level (day start, customer, folding, ..., day end). The level controller resets every phase off screen
 /// when a level is set up, asks each in turn whether to skip it, slides the finished phase out and the next one in, and
 /// runs its enter and exit sequences to completion. A phase ends its work by calling
-/// <see cref="LevelController.TriggerNextPhase"/> exactly once.
+/// <see cref="ILevelFlow.TriggerNextPhase"/> exactly once.
 /// </summary>
 public abstract class LevelPhase : Behaviour
 {
@@ -37,7 +37,7 @@ public abstract class LevelPhase : Behaviour
     /// <summary>True once the enter sequence has completed; false after each reset.</summary>
     public bool HasEnteredPhase { get; set; }
 
-    public LevelController? LevelController { get; private set; }
+    public ILevelFlow? LevelController { get; private set; }
 
     /// <summary>The camera framing on the phase's own object, looked up on creation.</summary>
     public Zoomable? Zoomable { get; private set; }
@@ -69,7 +69,7 @@ public abstract class LevelPhase : Behaviour
 
     public virtual void Disable() => GameObject.SetActive(false);
 
-    public void SetLevelController(LevelController levelController)
+    public void SetLevelController(ILevelFlow levelController)
     {
         LevelController = levelController;
         OnLevelControllerSet();

@@ -1,4 +1,4 @@
-namespace DyeShop.Game.LevelFlow;
+namespace DyeShop.Game.Phases;
 
 /// <summary>One round indicator of the phase progress row: its body, which turns into the completed picture once its
 /// phase is done, and a marker shown while its phase is current.</summary>

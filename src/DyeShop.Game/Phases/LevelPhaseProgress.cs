@@ -2,7 +2,7 @@ using System.Collections;
 using DyeShop.Game.Common;
 using DyeShop.Game.Outside;
 
-namespace DyeShop.Game.LevelFlow;
+namespace DyeShop.Game.Phases;
 
 /// <summary>
 /// The row of phase indicators at the top of the screen and the instruction line under it. The level controller sets

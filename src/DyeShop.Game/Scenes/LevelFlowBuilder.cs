@@ -10,6 +10,7 @@ using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Presets;
 
 namespace DyeShop.Game.Scenes;

@@ -6,6 +6,7 @@ using DyeShop.Game.Crafting;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.Scenes;

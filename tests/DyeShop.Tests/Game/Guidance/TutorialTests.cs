@@ -3,6 +3,7 @@ namespace DyeShop.Tests.Game.Guidance;
 using DyeShop.Game.Common;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Guidance;
+using DyeShop.Game.Phases;
 using DyeShop.Tests.Game.Crafting;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
