@@ -1,8 +1,8 @@
 using System.Collections;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Crafting.Selectors;
-using DyeShop.Game.Phases;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 
 namespace DyeShop.Game.Crafting;
 

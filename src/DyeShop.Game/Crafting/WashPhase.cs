@@ -2,8 +2,8 @@ using System.Collections;
 using DyeShop.Game.Common;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
-using DyeShop.Game.Phases;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 

@@ -1,8 +1,8 @@
 using DyeShop.Game.Content;
 using static DyeShop.Game.Content.UiPalette;
+using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Crafting.Selectors;
-using DyeShop.Game.Crafting;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
