@@ -1,4 +1,3 @@
-using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.Crafting;

@@ -1,5 +1,4 @@
 using System.Collections;
-using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 

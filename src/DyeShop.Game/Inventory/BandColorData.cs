@@ -1,6 +1,4 @@
-using DyeShop.Game.Items;
-
-namespace DyeShop.Game.Crafting;
+namespace DyeShop.Game.Items;
 
 /// <summary>The colour of one rubber-band item.</summary>
 public sealed class BandColorData

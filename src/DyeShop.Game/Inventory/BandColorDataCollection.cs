@@ -1,6 +1,4 @@
-using DyeShop.Game.Items;
-
-namespace DyeShop.Game.Crafting;
+namespace DyeShop.Game.Items;
 
 /// <summary>The colours of all rubber-band items.</summary>
 public sealed class BandColorDataCollection

@@ -1,6 +1,4 @@
-using DyeShop.Game.Items;
-
-namespace DyeShop.Game.Crafting.Fluid;
+namespace DyeShop.Game.Items;
 
 /// <summary>One dye colour and the dye item that unlocks it. A customer's required colour is met by an exactly equal
 /// colour among the shirt's used colours, so <see cref="ColorToPaint"/> is used unchanged everywhere.</summary>

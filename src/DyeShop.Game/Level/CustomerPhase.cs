@@ -3,7 +3,6 @@ using DyeShop.Game.Crafting;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Framing;
 using DyeShop.Game.Outside;
-using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.LevelFlow;

@@ -1,6 +1,6 @@
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Items;
 
-namespace DyeShop.Game.Items;
+namespace DyeShop.Game.LevelFlow;
 
 /// <summary>Repairs the inventory when the scene starts: the reward of every level passed so far is unlocked again, so
 /// whatever happened to the stored list the player owns what the levels gave.</summary>

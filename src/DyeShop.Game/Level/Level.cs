@@ -1,5 +1,4 @@
 using DyeShop.Game.Crafting;
-using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
 

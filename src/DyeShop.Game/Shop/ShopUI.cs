@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using DyeShop.Game.Customers;
 using DyeShop.Game.Framing;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;

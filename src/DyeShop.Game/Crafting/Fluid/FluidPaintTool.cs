@@ -1,5 +1,4 @@
 using DyeShop.Game.Items;
-using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.Crafting.Fluid;
