@@ -1,4 +1,4 @@
-using DyeShop.Game.Customers;
+using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.Scenes;

@@ -1,5 +1,4 @@
 using DyeShop.Game.Album;
-using DyeShop.Game.Customers;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.LevelFlow;
 

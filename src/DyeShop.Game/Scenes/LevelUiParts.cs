@@ -1,6 +1,6 @@
+using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Selectors;
-using DyeShop.Game.Customers;
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 
 namespace DyeShop.Game.Scenes;
 
