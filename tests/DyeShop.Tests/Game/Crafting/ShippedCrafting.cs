@@ -22,11 +22,9 @@ internal sealed class ShippedCrafting : IDisposable
         ChannelSdk.Instance = new ChannelSdk();
         Host = new TestHost();
         prefs?.Invoke();
-        GameScene.BuildCamera();
-        LevelFlowBuilder.Build();
+        Controller = LevelFlowBuilder.Build(GameScene.BuildCamera()).Controller;
         Host.Load();
         Host.Step();
-        Controller = LevelController.Instance!;
         Controller.LoadLevel(Controller.LevelSeries.GetLevels().First(l => l.Model?.OutfitInventoryItem?.UniqueId == outfit));
     }
 
