@@ -31,6 +31,7 @@ public class RequiredWiringTests
         Add(nameof(WashPhase), nameof(WashPhase.MoveTool), nameof(WashPhase.ProgressBar), nameof(WashPhase.AquariumHolder), nameof(WashPhase.Tutorial));
         Add(nameof(UnfoldPhase), nameof(UnfoldPhase.Tutorial), nameof(UnfoldPhase.EndLevelConfetti));
         Add(nameof(RubberBandsTool), nameof(RubberBandsTool.Progress));
+        Add(nameof(FluidPaintTool), nameof(FluidPaintTool.FluidSimulation));
         Add(nameof(ToolSelector), nameof(ToolSelector.PaintTool), nameof(ToolSelector.Controls), nameof(ToolSelector.ToolsHolder),
             nameof(ToolSelector.ToolButtonTemplate));
         Add(nameof(OutfitSelector), nameof(OutfitSelector.CollectionOfAllItems), nameof(OutfitSelector.ItemsHolder),
@@ -100,7 +101,7 @@ public class RequiredWiringTests
             }),
             nameof(PaintPhase) => Make<PaintPhase>(Plain(), p =>
             {
-                var tool = new GameObject("Paint Tool").AddComponent<FluidPaintTool>();
+                var tool = PaintTool(new GameObject("Paint Tool"), t => { });
                 var controls = Controls(canvas);
                 p.PaintTool = tool;
                 p.ToolSelector = DyeStrip(canvas, tool, controls, RectTransform.Create("Dye Strip", canvas.Transform).GameObject, c => { });
@@ -119,7 +120,8 @@ public class RequiredWiringTests
                 p.EndLevelConfetti = new GameObject("Confetti");
             }),
             nameof(RubberBandsTool) => Make<RubberBandsTool>(Plain(), t => t.Progress = bar),
-            nameof(ToolSelector) => DyeStrip(canvas, new GameObject("Paint Tool").AddComponent<FluidPaintTool>(), Controls(canvas), OnCanvas(),
+            nameof(FluidPaintTool) => PaintTool(Plain(), t => { if (missing != "") t.FluidSimulation = null; }),
+            nameof(ToolSelector) => DyeStrip(canvas, PaintTool(new GameObject("Paint Tool"), t => { }), Controls(canvas), OnCanvas(),
                 s => { if (missing != "") typeof(ToolSelector).GetProperty(missing)!.SetValue(s, null); }),
             nameof(OutfitSelector) => Make<OutfitSelector>(OnCanvas(), s =>
             {
@@ -136,6 +138,16 @@ public class RequiredWiringTests
                 b.Renderer = new GameObject("Backdrop").AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(Shader.Find("unlit")))),
             _ => throw new ArgumentOutOfRangeException(nameof(component), component, "no such case"),
         };
+    }
+
+    private static FluidPaintTool PaintTool(GameObject on, Action<FluidPaintTool> leaveOut)
+    {
+        var solver = new GameObject("Fluid").AddComponent<FluidSimulation>(f => f.Enabled = false);
+        return on.AddComponent<FluidPaintTool>(t =>
+        {
+            t.FluidSimulation = solver;
+            leaveOut(t);
+        });
     }
 
     private static ToolSelector DyeStrip(Canvas canvas, FluidPaintTool tool, LevelControls controls, GameObject on, Action<ToolSelector> leaveOut) =>
