@@ -36,6 +36,8 @@ public class RequiredWiringTests
             nameof(ToolSelector.ToolButtonTemplate));
         Add(nameof(OutfitSelector), nameof(OutfitSelector.CollectionOfAllItems), nameof(OutfitSelector.ItemsHolder),
             nameof(OutfitSelector.InventorySelectorButtonTemplate));
+        Add(nameof(ToolController), nameof(ToolController.Renderer));
+        Add(nameof(PourStream), nameof(PourStream.Renderer));
         Add(nameof(Aquarium), nameof(Aquarium.SplashParticles), nameof(Aquarium.WaterRenderer));
         Add(nameof(GameplayBackground), nameof(GameplayBackground.Renderer));
         return cases;
@@ -51,7 +53,7 @@ public class RequiredWiringTests
         var underTest = Build(component, canvas, missing);
         host.Load();
         host.StepSeconds(0.5f);
-        if (underTest is LevelPhase phase) PlayThrough(host, phase);
+        Exercise(host, underTest);
         host.StepSeconds(0.5f);
 
         var named = log.Entries.Where(e => e.Level == LogLevel.Error && e.Message.StartsWith($"'{Name}':", StringComparison.Ordinal)).Select(e => e.Message);
@@ -60,15 +62,50 @@ public class RequiredWiringTests
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("failed", StringComparison.Ordinal));
     }
 
-    /// <summary>What the level controller does with a phase: switches it on, resets it, enters and leaves it.</summary>
-    private static void PlayThrough(TestHost host, LevelPhase phase)
+    /// <summary>What the game asks of the component: of a phase what the level controller does (switch it on, reset it,
+    /// enter and leave it), of the others the calls their phases and tools make.</summary>
+    private static void Exercise(TestHost host, Behaviour component)
     {
-        phase.Enable();
-        phase.Reset(0);
-        foreach (var step in new Func<IEnumerator>[] { phase.OnEnter, phase.OnExit })
+        void Run(IEnumerator sequence)
         {
-            var running = phase.StartSequence(step());
+            var running = component.StartSequence(sequence);
             host.StepUntil(() => !running.IsRunning, 120);
+        }
+        switch (component)
+        {
+            case LevelPhase phase:
+                phase.Enable();
+                phase.Reset(0);
+                Run(phase.OnEnter());
+                Run(phase.OnExit());
+                break;
+            case ToolSelector strip:
+                Run(strip.SetupTools());
+                Run(strip.ClearTools());
+                strip.Reset();
+                break;
+            case OutfitSelector strip:
+                Run(strip.SetupItems());
+                Run(strip.ClearItems());
+                break;
+            case FluidPaintTool tool:
+                tool.SetColor(Color.White);
+                tool.Clear();
+                tool.GetFluidTexture();
+                break;
+            case ToolController bottle:
+                bottle.SetColor(Color.White);
+                bottle.Move(onTarget: true, isInteracting: true, Vector3.Zero);
+                break;
+            case PourStream stream:
+                stream.SetColor(Color.White);
+                stream.Pouring = true;
+                break;
+            case GameplayBackground backdrop:
+                backdrop.ChangeBG(0);
+                backdrop.Show();
+                backdrop.Hide();
+                break;
         }
     }
 
@@ -129,16 +166,24 @@ public class RequiredWiringTests
                 s.ItemsHolder = RectTransform.Create("Buttons", canvas.Transform);
                 s.InventorySelectorButtonTemplate = Swatch<InventorySelectorButton>(canvas, (b, button, icon) => { b.Button = button; b.DrawIcon = icon; });
             }),
+            nameof(ToolController) => Make<ToolController>(Plain(), t => t.Renderer = Renderer("Body")),
+            nameof(PourStream) => Make<PourStream>(Plain(), s => s.Renderer = Renderer("Jet")),
             nameof(Aquarium) => Make<Aquarium>(Plain(), a =>
             {
                 a.SplashParticles = new GameObject("Splash").AddComponent<ParticleSystem>();
-                a.WaterRenderer = new GameObject("Water").AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(Shader.Find("unlit")));
+                a.WaterRenderer = Renderer("Water");
             }),
             nameof(GameplayBackground) => Make<GameplayBackground>(Plain(), b =>
-                b.Renderer = new GameObject("Backdrop").AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(Shader.Find("unlit")))),
+            {
+                b.Renderer = Renderer("Backdrop");
+                b.BackgroundsList = [new Sprite(Texture2D.Solid(new Color32(1, 2, 3, 255)))];
+            }),
             _ => throw new ArgumentOutOfRangeException(nameof(component), component, "no such case"),
         };
     }
+
+    private static MeshRenderer Renderer(string name) =>
+        new GameObject(name).AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(Shader.Find("unlit")));
 
     private static FluidPaintTool PaintTool(GameObject on, Action<FluidPaintTool> leaveOut)
     {
