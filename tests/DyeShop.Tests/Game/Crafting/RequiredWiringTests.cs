@@ -36,6 +36,8 @@ public class RequiredWiringTests
             nameof(ToolSelector.ToolButtonTemplate));
         Add(nameof(OutfitSelector), nameof(OutfitSelector.CollectionOfAllItems), nameof(OutfitSelector.ItemsHolder),
             nameof(OutfitSelector.InventorySelectorButtonTemplate));
+        Add(nameof(ToolButton), nameof(ToolButton.Button), nameof(ToolButton.DrawIcon));
+        Add(nameof(InventorySelectorButton), nameof(InventorySelectorButton.Button), nameof(InventorySelectorButton.DrawIcon));
         Add(nameof(ToolController), nameof(ToolController.Renderer));
         Add(nameof(PourStream), nameof(PourStream.Renderer));
         Add(nameof(Aquarium), nameof(Aquarium.SplashParticles), nameof(Aquarium.WaterRenderer));
@@ -93,6 +95,15 @@ public class RequiredWiringTests
                 tool.Clear();
                 tool.GetFluidTexture();
                 break;
+            case ToolButton swatch:
+                swatch.Setup(new PaintToolData { ColorToPaint = Color.White }, () => { });
+                swatch.Select();
+                swatch.SetAlpha(0.5f);
+                break;
+            case InventorySelectorButton item:
+                item.Setup(new OutfitInventoryItem { UniqueId = "outfit_tee" }, () => { });
+                item.Select();
+                break;
             case ToolController bottle:
                 bottle.SetColor(Color.White);
                 bottle.Move(onTarget: true, isInteracting: true, Vector3.Zero);
@@ -120,6 +131,13 @@ public class RequiredWiringTests
             });
         GameObject Plain() => new(Name);
         GameObject OnCanvas() => RectTransform.Create(Name, canvas.Transform).GameObject;
+        Behaviour WithSwatch(Func<GameObject, Button, Image, Behaviour> make)
+        {
+            var swatch = OnCanvas();
+            var button = swatch.AddComponent<Image>().GameObject.AddComponent<Button>();
+            var icon = RectTransform.Create("Icon", swatch.Transform).GameObject.AddComponent<Image>();
+            return make(swatch, button, icon);
+        }
         var bar = CraftingScene.ProgressBar(canvas);
         return component switch
         {
@@ -166,6 +184,8 @@ public class RequiredWiringTests
                 s.ItemsHolder = RectTransform.Create("Buttons", canvas.Transform);
                 s.InventorySelectorButtonTemplate = Swatch<InventorySelectorButton>(canvas, (b, button, icon) => { b.Button = button; b.DrawIcon = icon; });
             }),
+            nameof(ToolButton) => WithSwatch((go, button, icon) => Make<ToolButton>(go, b => { b.Button = button; b.DrawIcon = icon; })),
+            nameof(InventorySelectorButton) => WithSwatch((go, button, icon) => Make<InventorySelectorButton>(go, b => { b.Button = button; b.DrawIcon = icon; })),
             nameof(ToolController) => Make<ToolController>(Plain(), t => t.Renderer = Renderer("Body")),
             nameof(PourStream) => Make<PourStream>(Plain(), s => s.Renderer = Renderer("Jet")),
             nameof(Aquarium) => Make<Aquarium>(Plain(), a =>
