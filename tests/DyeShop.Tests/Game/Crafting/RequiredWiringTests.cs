@@ -38,6 +38,7 @@ public class RequiredWiringTests
             nameof(OutfitSelector.InventorySelectorButtonTemplate));
         Add(nameof(ToolButton), nameof(ToolButton.Button), nameof(ToolButton.DrawIcon));
         Add(nameof(InventorySelectorButton), nameof(InventorySelectorButton.Button), nameof(InventorySelectorButton.DrawIcon));
+        Add(nameof(Fold), nameof(Fold.Renderer), nameof(Fold.MeshCollider));
         Add(nameof(ToolController), nameof(ToolController.Renderer));
         Add(nameof(PourStream), nameof(PourStream.Renderer));
         Add(nameof(Aquarium), nameof(Aquarium.SplashParticles), nameof(Aquarium.WaterRenderer));
@@ -103,6 +104,10 @@ public class RequiredWiringTests
             case InventorySelectorButton item:
                 item.Setup(new OutfitInventoryItem { UniqueId = "outfit_tee" }, () => { });
                 item.Select();
+                break;
+            case Fold fold:
+                fold.SetFold(0.5f);
+                fold.SetMeshCollider();
                 break;
             case ToolController bottle:
                 bottle.SetColor(Color.White);
@@ -186,6 +191,13 @@ public class RequiredWiringTests
             }),
             nameof(ToolButton) => WithSwatch((go, button, icon) => Make<ToolButton>(go, b => { b.Button = button; b.DrawIcon = icon; })),
             nameof(InventorySelectorButton) => WithSwatch((go, button, icon) => Make<InventorySelectorButton>(go, b => { b.Button = button; b.DrawIcon = icon; })),
+            nameof(Fold) => Make<Fold>(Plain(), f =>
+            {
+                var garment = new GameObject("Garment");
+                garment.AddComponent<MeshFilter>(m => m.Mesh = Primitives.Plane(0.4f, 0.5f, 4, 5));
+                f.Renderer = garment.AddComponent<MeshRenderer>();
+                f.MeshCollider = garment.AddComponent<MeshCollider>();
+            }),
             nameof(ToolController) => Make<ToolController>(Plain(), t => t.Renderer = Renderer("Body")),
             nameof(PourStream) => Make<PourStream>(Plain(), s => s.Renderer = Renderer("Jet")),
             nameof(Aquarium) => Make<Aquarium>(Plain(), a =>
