@@ -1,4 +1,3 @@
-using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.Crafting;
@@ -15,7 +14,7 @@ public sealed class FoldTool : BaseTool
     public const float HapticInterval = 200f;
 
     /// <summary>Handed over once the level controller exists, after the tool is built.</summary>
-    public LevelController? LevelController { get; set; }
+    public ICraftingFlow? LevelController { get; set; }
 
     /// <summary>The drag path length, in screen heights, that folds the shirt completely.</summary>
     public float FoldDistance { get; set; } = 1.2f;

@@ -1,6 +1,5 @@
 using System.Collections;
 using DyeShop.Game.Common;
-using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
@@ -14,7 +13,7 @@ namespace DyeShop.Game.Crafting;
 public sealed class RubberBandsTool : BaseTool
 {
     /// <summary>Handed over once the level controller exists, after the tool is built.</summary>
-    public LevelController? LevelController { get; set; }
+    public ICraftingFlow? LevelController { get; set; }
 
     /// <summary>The bar whose fill shows the share of bands tied.</summary>
     public ProgressBar? Progress { get; set; }

@@ -1,6 +1,7 @@
 using DyeShop.Game.Content;
 using static DyeShop.Game.Content.UiPalette;
 using DyeShop.Game.Customers;
+using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.Scenes;

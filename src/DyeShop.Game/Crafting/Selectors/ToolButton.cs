@@ -1,5 +1,5 @@
 using DyeShop.Game.Common;
-using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.Items;
 
 namespace DyeShop.Game.Crafting.Selectors;
 

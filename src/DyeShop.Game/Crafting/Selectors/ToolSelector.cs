@@ -2,7 +2,7 @@ using System.Collections;
 using DyeShop.Game.Common;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Items;
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 
 namespace DyeShop.Game.Crafting.Selectors;
 
@@ -23,6 +23,9 @@ public sealed class ToolSelector : Behaviour
     public Ease ToolAppearEase { get; set; } = Ease.OutBack;
 
     public FluidPaintTool? PaintTool { get; set; }
+
+    /// <summary>The level flow whose current level's required colours lead the strip.</summary>
+    public ICraftingFlow? LevelController { get; set; }
 
     /// <summary>Parent of the swatches: the scroll view's content.</summary>
     public RectTransform? ToolsHolder { get; set; }
@@ -66,7 +69,7 @@ public sealed class ToolSelector : Behaviour
         PaintTool!.Clear();
         // A scene without the player's inventory has no dyes to offer.
         var tools = TieDyeInventory.TieInstance?.GetUnlockedTools() ?? new List<PaintToolData>();
-        LeadWithRequiredColors(tools, LevelController.Instance?.CurrentLevel?.RequiredColors);
+        LeadWithRequiredColors(tools, LevelController?.CurrentLevel?.RequiredColors);
         yield return SetTools(tools);
     }
 

@@ -4,11 +4,11 @@ namespace DyeShop.Tests.Game.Crafting;
 
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
-using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.Crafting.Selectors;
+using DyeShop.Game.Framing;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 using DyeShop.Game.UI;
 
 public class RequiredWiringTests
