@@ -35,6 +35,12 @@ public static class RenderPipeline
     public static bool KeepStillScenery { get; set; } = true;
 
     /// <summary>
+    /// Called after each stage of a camera's frame with the stage, and once with null after the screen drawers: a
+    /// benchmark's hook to time the parts of a frame. Null in the game.
+    /// </summary>
+    public static Action<object?>? AfterStage { get; set; }
+
+    /// <summary>
     /// Added round every box (in the mesh's own units) before the view test, for vertex stages that move vertices a
     /// little past the mesh's bounds, such as the water's waves.
     /// </summary>
@@ -60,6 +66,7 @@ public static class RenderPipeline
 
         drawers.Sort((a, b) => a.Drawer.DrawOrder != b.Drawer.DrawOrder ? a.Drawer.DrawOrder.CompareTo(b.Drawer.DrawOrder) : a.Index.CompareTo(b.Index));
         foreach (var (drawer, _) in drawers) drawer.DrawScreen(device);
+        AfterStage?.Invoke(null);
     }
 
     /// <summary>Draws one camera's view (into its target texture when it has one).</summary>
@@ -108,7 +115,11 @@ public static class RenderPipeline
             light?.Ambient ?? new Color(0.45f, 0.45f, 0.5f),
             Time.TimeSinceStart);
 
-        foreach (var stage in CameraStages) stage.Run(frame, device);
+        foreach (var stage in CameraStages)
+        {
+            stage.Run(frame, device);
+            AfterStage?.Invoke(stage);
+        }
     }
 
     /// <summary>
