@@ -28,6 +28,10 @@ public static class RenderPipeline
     private static readonly Dictionary<Camera, StillScenery> stillScenery = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Camera> forgotten = new();
 
+    /// <summary>This frame's cameras and screen drawers, kept from frame to frame so that drawing allocates nothing.</summary>
+    private static readonly List<Camera> cameras = new();
+    private static readonly List<(IScreenDrawer Drawer, int Index)> drawers = new();
+
     /// <summary>
     /// Whether screen cameras keep a picture of their still scenery (where the device can lay one down). On by
     /// default; off draws everything every frame, for comparing the two.
@@ -49,9 +53,9 @@ public static class RenderPipeline
     public static void Render(Scene scene, IGraphicsDevice device)
     {
         var components = scene.OrderedComponents();
-        var cameras = new List<Camera>();
+        cameras.Clear();
+        drawers.Clear();
         Light? light = null;
-        var drawers = new List<(IScreenDrawer Drawer, int Index)>();
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -66,6 +70,9 @@ public static class RenderPipeline
 
         drawers.Sort((a, b) => a.Drawer.DrawOrder != b.Drawer.DrawOrder ? a.Drawer.DrawOrder.CompareTo(b.Drawer.DrawOrder) : a.Index.CompareTo(b.Index));
         foreach (var (drawer, _) in drawers) drawer.DrawScreen(device);
+        // Nothing of this frame is held on to until the next.
+        cameras.Clear();
+        drawers.Clear();
         AfterStage?.Invoke(null);
     }
 
