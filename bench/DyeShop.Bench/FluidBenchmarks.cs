@@ -222,6 +222,7 @@ public static class FluidBenchmarks
             var total = new double[frames];
             var upload = new double[frames];
             var collections = new int[frames];
+            var allocatedIn = new long[4];
             var drops = 0;
             tool.OnPaint.AddListener(() => drops++);
             host.Press(finger);
@@ -242,19 +243,27 @@ public static class FluidBenchmarks
                 host.MovePointer(finger + 40 * new System.Numerics.Vector2(MathF.Cos(angle), MathF.Sin(angle)));
                 var gen0 = GC.CollectionCount(0);
                 var uploaded = device.TextureUpdateTime;
+                var a0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 var t1 = Stopwatch.GetTimestamp();
+                var a1 = GC.GetAllocatedBytesForCurrentThread();
                 sim.Step(Time.DeltaTime * sim.TimeScale, Time.TimeSinceStart);
                 var t2 = Stopwatch.GetTimestamp();
+                var a2 = GC.GetAllocatedBytesForCurrentThread();
                 platform.Graphics.BeginFrame();
                 stageClock = Stopwatch.GetTimestamp();
                 stageIndex = 0;
                 RenderPipeline.Render(host.Scene, platform.Graphics);
                 var t3 = Stopwatch.GetTimestamp();
+                var a3 = GC.GetAllocatedBytesForCurrentThread();
                 platform.Graphics.EndFrame();
                 var t4 = Stopwatch.GetTimestamp();
                 if (i < 0) continue;
+                allocatedIn[0] += a1 - a0;
+                allocatedIn[1] += a2 - a1;
+                allocatedIn[2] += a3 - a2;
+                allocatedIn[3] += GC.GetAllocatedBytesForCurrentThread() - a3;
                 update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
                 solver[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds;
                 draw[i] = Stopwatch.GetElapsedTime(t2, t3).TotalMicroseconds;
@@ -284,7 +293,7 @@ public static class FluidBenchmarks
                 for (var s = 0; s < stageNames.Length; s++)
                     results.Add(Summary($"  of which {stageNames[s]}, finished", Enumerable.Range(0, frames).Select(i => stages[s, i]).ToArray()));
             results.Add(new Bench.Result("  garbage collections in those frames", gc.Item1, gc.Item2, gc.Item3, frames,
-                $"gen 0, 1, 2 in the median, min and max columns; {allocated / frames:F0} B allocated a frame, {threadAllocated / frames:F0} B of it on the game's thread", "collections"));
+                $"gen 0, 1, 2 in the median, min and max columns; {allocated / frames:F0} B allocated a frame, {threadAllocated / frames:F0} B of it on the game's thread (update {allocatedIn[0] / frames}, solver {allocatedIn[1] / frames}, drawing {allocatedIn[2] / frames}, ending {allocatedIn[3] / frames})", "collections"));
             // The slowest frames, part by part: what a frame over its time spent it on.
             foreach (var i in Enumerable.Range(0, frames).OrderByDescending(i => total[i]).Take(5).Order())
             {
