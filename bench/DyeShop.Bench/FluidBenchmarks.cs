@@ -276,10 +276,7 @@ public static class FluidBenchmarks
             var threadAllocated = GC.GetAllocatedBytesForCurrentThread() - threadAllocatedBefore;
             var gc = (GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3);
             host.Release();
-            var sorted = total.Order().ToArray();
-            var late = total.Count(t => t > 1e6 / 60);
-            var veryLate = total.Count(t => t > 1e6 / 30);
-            var note = $"{drops} drops in {warmup + frames} frames; 95th percentile {sorted[(int)(sorted.Length * 0.95)] / 1000:F1} ms, {late} of {frames} frames over 16.7 ms, {veryLate} over 33.3 ms";
+            var note = $"{drops} drops in {warmup + frames} frames; {FrameBenchmarks.Tail(total)}";
             var results = new List<Bench.Result>
             {
                 Summary(name, total, note),

@@ -49,7 +49,7 @@ public static class IdleBenchmarks
         Thread.Sleep(TimeSpan.FromSeconds(MeasureSeconds));
         var cores = (game.CpuSeconds() - before) / MeasureSeconds;
         // Shown as hundredths of a core in the table's unit column.
-        return new Bench.Result(name, cores * 100, cores * 100, cores * 100, 1, "CPU over 10 s", "% of a core");
+        return new Bench.Result(name, cores * 100, cores * 100, cores * 100, 1, $"CPU over 10 s: {cores * 100:F1} % of a core", "% of a core");
     }
 
     /// <summary>The first installed window manager, started on this display; null with the reason when none starts.</summary>
