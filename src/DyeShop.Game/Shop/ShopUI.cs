@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using DyeShop.Game.Crafting.Framing;
-using DyeShop.Game.Customers;
+using DyeShop.Game.Framing;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
@@ -60,7 +59,7 @@ public sealed class ShopUI : Behaviour
     {
         MainCamera = Camera.Main;
         Zoomable = GetComponent<Zoomable>();
-        if (Zoomable is null) Log.Error($"{Name}: {nameof(ShopUI)} needs a {nameof(Crafting.Framing.Zoomable)} on the same object to frame the room");
+        if (Zoomable is null) Log.Error($"{Name}: {nameof(ShopUI)} needs a {nameof(Framing.Zoomable)} on the same object to frame the room");
         if (ShopUIObject is null) Log.Error($"{Name}: {nameof(ShopUI)}.{nameof(ShopUIObject)} is not set");
         if (LevelController is null) Log.Error($"{Name}: {nameof(ShopUI)}.{nameof(LevelController)} is not set");
         ShopUIObject?.SetActive(false);
@@ -104,7 +103,9 @@ public sealed class ShopUI : Behaviour
         if (AndroidBackButtonHandler is not null) AndroidBackButtonHandler.Enabled = false;
         InputBlocker?.Flash();
         ShopUIObject?.SetActive(false);
-        // The phase that follows sets up the camera and the interface it needs.
+        // What the shop put aside comes back as it was, the level's canvas among it; the phase that follows sets up the
+        // camera and shows the parts of the interface it needs.
+        BringBackObjectsPutAside();
         LevelController?.TriggerNextPhase(false, true);
     }
 
@@ -140,9 +141,14 @@ public sealed class ShopUI : Behaviour
     {
         ShopUIObject?.SetActive(false);
         if (Zoomable is not null) yield return zoom = Zoomable.Zoom(ZoomBeforeShop, ShopOpenCloseDuration);
+        BringBackObjectsPutAside();
+        running = null;
+    }
+
+    private void BringBackObjectsPutAside()
+    {
         foreach (var go in ObjectsToHideWhenShowingShop)
             if (StateOfObjectsToHideBeforeShowingShop.TryGetValue(go, out var active)) go.SetActive(active);
-        running = null;
     }
 
     private void StopRunning()
