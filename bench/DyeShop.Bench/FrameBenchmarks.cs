@@ -169,7 +169,13 @@ public static class FrameBenchmarks
             if (!host.StepUntil(() => controller.GetCurrentPhase() is FoldPhase { HasEnteredPhase: true }, 900))
                 return [new Bench.Result(name, 0, 0, 0, 0, $"not measured: the level flow stopped at {controller.GetCurrentPhase()?.ToString() ?? "no phase"}")];
             for (var i = 0; i < 30; i++) Frame(host, platform);
-            var start = new System.Numerics.Vector2(270, 420);
+            // The drag starts on the shirt (the middle of its collider on the screen), as a player's finger does: a press
+            // beside it grabs nothing and the row would time a frame with no fold in it.
+            var shirt = controller.TShirtController?.Fold?.MeshCollider?.Bounds.Center;
+            if (shirt is null || Camera.Main is not { } camera)
+                return [new Bench.Result(name, 0, 0, 0, 0, "not measured: the fold step has no shirt or no camera to aim at")];
+            var seen = camera.WorldToScreenPoint(shirt.Value);
+            var start = new System.Numerics.Vector2(seen.X, seen.Y);
             host.Press(start);
             const int frames = 120;
             var total = new double[frames];
