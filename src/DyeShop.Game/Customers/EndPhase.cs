@@ -213,6 +213,8 @@ public sealed class EndPhase : LevelPhase
         StoreInAlbum();
         var level = LevelController?.CurrentLevel;
         if (level?.LevelReward is { } reward) Inventory.Instance?.Unlock(reward);
+        // Paid, so passed: stored now, with the money, rather than when the next level is set up after the day end.
+        LevelController?.StoreCurrentLevelCompleted();
         MoneyCountingSound?.Play();
         if (MoneySpriteFlyer is { } flyer)
         {

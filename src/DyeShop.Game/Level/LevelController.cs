@@ -25,6 +25,8 @@ public sealed class LevelController : SceneSingleton<LevelController>
     private Sequence? transition;
     private int setupsWithoutPhase;
     private int currentGlobalLevelIndex = -1;
+    /// <summary>The level set up last has been stored as completed (its payout came before the level after it).</summary>
+    private bool currentLevelStored;
 
     public float PhaseAppearDuration { get; set; } = 0.35f;
 
@@ -127,11 +129,21 @@ public sealed class LevelController : SceneSingleton<LevelController>
     public void LoadNextLevel(bool checkVip)
     {
         var completed = currentGlobalLevelIndex;
-        Inventory.Instance?.SaveLastCompletedLevelIndex(completed);
+        StoreCurrentLevelCompleted();
         if (checkVip && CurrentLevel is { VipClientAfterLevel: true } && AdsAnalyticsService.Instance.IsRewardAdReady())
             SetupLevel(completed, isVip: true, isRestart: false);
         else
             SetupLevel(GetIndexOfNextLevel(), isVip: false, isRestart: false);
+    }
+
+    /// <summary>Stores the current level as the last one completed, once: the level end calls this as soon as the level
+    /// is paid, so a game quit on the screens after it (the day end) starts at the next level instead of paying the
+    /// finished one again.</summary>
+    public void StoreCurrentLevelCompleted()
+    {
+        if (currentLevelStored) return;
+        currentLevelStored = true;
+        Inventory.Instance?.SaveLastCompletedLevelIndex(currentGlobalLevelIndex);
     }
 
     /// <summary>The global index of the level set up last, kept when it was set up; -1 before any level.</summary>
@@ -297,6 +309,7 @@ public sealed class LevelController : SceneSingleton<LevelController>
         ClearTShirtModel();
         CurrentLevel = LevelSeries.GetLevel(levelToLoadIndex);
         currentGlobalLevelIndex = levelToLoadIndex;
+        currentLevelStored = false;
         CurrentDay = LevelSeries.GetDay(levelToLoadIndex);
         if (FluidPaintTool is not null)
             FluidPaintTool.ToolIntensityData = IntensityOverride.OverrideIntensity(
