@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 using DyeShop.Game.Crafting.Framing;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
@@ -24,6 +25,7 @@ public sealed class CustomerPhase : NextCustomerPhase
 
     public GameObject? GameplayUI { get; set; }
 
+    /// <summary>Optional: the game keeps its money pill on screen throughout and leaves this unset.</summary>
     public GameObject? MoneyUI { get; set; }
 
     public GameObject? ShopCollectionUI { get; set; }
@@ -40,6 +42,8 @@ public sealed class CustomerPhase : NextCustomerPhase
 
     public Text? LevelText { get; set; }
 
+    /// <summary>Optional: a backdrop of the crafting screen's own to show when crafting starts; the game's is the photo
+    /// booth's, which the selfie shows.</summary>
     public GameplayBackground? Background { get; set; }
 
     public DayProgressBar? DayProgressBar { get; set; }
@@ -56,6 +60,23 @@ public sealed class CustomerPhase : NextCustomerPhase
         base.ShouldSkip(isRestart) || LevelController?.GetCurrentGlobalLevelIndex() == 0;
 
     public override bool DoesAndroidBackQuitGame() => true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var wired = RequiredReferences.Check(this, GameplayUI, nameof(GameplayUI))
+            & RequiredReferences.Check(this, ShopCollectionUI, nameof(ShopCollectionUI))
+            & RequiredReferences.Check(this, CustomerUI, nameof(CustomerUI))
+            & RequiredReferences.Check(this, GirlHolder, nameof(GirlHolder))
+            & RequiredReferences.Check(this, InputBlocker, nameof(InputBlocker))
+            & RequiredReferences.Check(this, ProgressionController, nameof(ProgressionController))
+            & RequiredReferences.Check(this, ClientRequest, nameof(ClientRequest))
+            & RequiredReferences.Check(this, LevelText, nameof(LevelText))
+            & RequiredReferences.Check(this, DayProgressBar, nameof(DayProgressBar))
+            & RequiredReferences.Check(this, TapToStartText, nameof(TapToStartText))
+            & RequiredReferences.Check(this, StartGameButtonGO, nameof(StartGameButtonGO));
+        if (!wired) Enabled = false;
+    }
 
     protected override void Start()
     {
@@ -77,17 +98,16 @@ public sealed class CustomerPhase : NextCustomerPhase
     protected override IEnumerator DoBeforeWalkOut()
     {
         var controller = LevelController!;
-        GameplayUI?.SetActive(false);
+        GameplayUI!.SetActive(false);
         MoneyUI?.SetActive(true);
-        GirlHolder?.SetActive(true);
-        CustomerUI?.SetActive(true);
-        ShopCollectionUI?.SetActive(false);
-        StartGameButtonGO?.SetActive(false);
-        ProgressionController?.Refresh(controller.LevelSeries.GetLevels(), controller.GetCurrentGlobalLevelIndex() - 1, animate: false);
+        GirlHolder!.SetActive(true);
+        CustomerUI!.SetActive(true);
+        ShopCollectionUI!.SetActive(false);
+        StartGameButtonGO!.SetActive(false);
+        ProgressionController!.Refresh(controller.LevelSeries.GetLevels(), controller.GetCurrentGlobalLevelIndex() - 1, animate: false);
         // The day's title, kept in the language in use.
-        if (LevelText is not null)
-            LocalizedText.On(LevelText, "day_w_placeholder", controller.GetDisplayableCurrentDay().ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (DayProgressBar is not null && controller.CurrentDay is { } day && DayProgressBar.IsActiveAndEnabled)
+        LocalizedText.On(LevelText!, "day_w_placeholder", controller.GetDisplayableCurrentDay().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (controller.CurrentDay is { } day && DayProgressBar!.IsActiveAndEnabled)
             dayProgress = StartSequence(DayProgressBar.Refresh(controller.GetCurrentLevelInDayIndex(),
                 controller.GetCurrentDayIndex(), day.Levels.Count));
         yield return null;
@@ -95,51 +115,49 @@ public sealed class CustomerPhase : NextCustomerPhase
 
     protected override IEnumerator DoAfterWalkIn()
     {
-        ShopCollectionUI?.SetActive(true);
-        StartGameButtonGO?.SetActive(true);
-        if (LevelController?.CurrentLevel is { } level) ClientRequest?.Setup(level, playSound: true);
-        if (TapToStartText is not null)
-        {
-            LocalizedText.On(TapToStartText, "tap_to_start");
-            TapToStartText.Color = TapToStartText.Color with { A = 0 };
-            yield return Wait.Seconds(TapToStartTextDelay);
-            yield return TapToStartText.Fade(1, 0.15f);
-        }
+        ShopCollectionUI!.SetActive(true);
+        StartGameButtonGO!.SetActive(true);
+        if (LevelController!.CurrentLevel is { } level) ClientRequest!.Setup(level, playSound: true);
+        var hint = TapToStartText!;
+        LocalizedText.On(hint, "tap_to_start");
+        hint.Color = hint.Color with { A = 0 };
+        yield return Wait.Seconds(TapToStartTextDelay);
+        yield return hint.Fade(1, 0.15f);
     }
 
     public override IEnumerator OnExit()
     {
         ShowGameplay();
-        InputBlocker?.Flash(0.1f, 0.2f, 0.2f);
+        InputBlocker!.Flash(0.1f, 0.2f, 0.2f);
         yield return null;
     }
 
     public override void OnSkip()
     {
         base.OnSkip();
-        LevelController?.ReportMissionStarted(LevelController.GetCurrentGlobalLevelIndex());
+        LevelController!.ReportMissionStarted(LevelController.GetCurrentGlobalLevelIndex());
         ShowGameplay();
-        GirlHolder?.SetActive(true);
-        InputBlocker?.Flash(0.1f, 0.2f, 0.8f);
+        GirlHolder!.SetActive(true);
+        InputBlocker!.Flash(0.1f, 0.2f, 0.8f);
     }
 
     protected override void Reset()
     {
         started = false;
         StopSequence(dayProgress);
-        if (TapToStartText is not null) TapToStartText.Color = TapToStartText.Color with { A = 0 };
-        ClientRequest?.Hide();
+        TapToStartText!.Color = TapToStartText.Color with { A = 0 };
+        ClientRequest!.Hide();
     }
 
     /// <summary>The crafting screen's controls and background in place of the customer screen.</summary>
     private void ShowGameplay()
     {
-        GameplayUI?.SetActive(true);
+        GameplayUI!.SetActive(true);
         MoneyUI?.SetActive(false);
-        ShopCollectionUI?.SetActive(false);
-        CustomerUI?.SetActive(false);
+        ShopCollectionUI!.SetActive(false);
+        CustomerUI!.SetActive(false);
         Background?.Show();
-        ClientRequest?.Hide();
+        ClientRequest!.Hide();
     }
 
     /// <summary>Reports the day shown to the player to the channel's statistics the first time it is reached; checked

@@ -76,22 +76,28 @@ public sealed class EndPhase : LevelPhase
     /// <summary>The payout is running or has run in this entry; a second one would pay twice.</summary>
     public bool IsPaying { get; private set; }
 
-    protected override void Start()
+    protected override void Awake()
     {
-        RequiredReferences.Check(this, SelfieTool, nameof(SelfieTool));
-        RequiredReferences.Check(this, SelfieFrame, nameof(SelfieFrame));
-        RequiredReferences.Check(this, MoneySpriteFlyer, nameof(MoneySpriteFlyer));
-        RequiredReferences.Check(this, RewardScreen, nameof(RewardScreen));
-        RequiredReferences.Check(this, ToolBoxRewardScreen, nameof(ToolBoxRewardScreen));
+        base.Awake();
+        var wired = RequiredReferences.Check(this, SelfieTool, nameof(SelfieTool))
+            & RequiredReferences.Check(this, SelfieFrame, nameof(SelfieFrame))
+            & RequiredReferences.Check(this, WearScreenshot, nameof(WearScreenshot))
+            & RequiredReferences.Check(this, MoneyUI, nameof(MoneyUI))
+            & RequiredReferences.Check(this, MoneySpriteFlyer, nameof(MoneySpriteFlyer))
+            & RequiredReferences.Check(this, RewardScreen, nameof(RewardScreen))
+            & RequiredReferences.Check(this, ToolBoxRewardScreen, nameof(ToolBoxRewardScreen));
         if (CompletedLevelStorage.Instance is null) Log.Error($"EndPhase on {Name}: the scene has no CompletedLevelStorage; finished shirts are not kept in the album");
-        if (SelfieFrame is { } frame)
+        if (!wired)
         {
-            frame.OnDoubleByVideo.AddListener(showRv);
-            frame.OnSkip.AddListener(skipRv);
-            frame.OnReplay.AddListener(replayLevel);
-            frame.IsVideoReady = ADManager.Instance.IsAdReady;
-            listeningTo = frame;
+            Enabled = false;
+            return;
         }
+        var frame = SelfieFrame!;
+        frame.OnDoubleByVideo.AddListener(showRv);
+        frame.OnSkip.AddListener(skipRv);
+        frame.OnReplay.AddListener(replayLevel);
+        frame.IsVideoReady = ADManager.Instance.IsAdReady;
+        listeningTo = frame;
     }
 
     protected override void OnDestroy()
@@ -108,27 +114,22 @@ public sealed class EndPhase : LevelPhase
         var controller = LevelController!;
         controller.TShirtHolder?.GameObject.SetActive(false);
         controller.ReportMissionCompleted(controller.GetCurrentGlobalLevelIndex());
-        if (SelfieFrame is null)
-        {
-            StartSequence(AwardPlayer(SelfieTool?.Money ?? 0, false));
-            yield break;
-        }
         var isRvReady = AdsAnalyticsService.Instance.IsRewardAdReady();
-        yield return SelfieFrame.ShowSelfie(SelfieTool?.Selfie, SelfieTool?.Scores ?? default, isRvReady);
+        yield return SelfieFrame!.ShowSelfie(SelfieTool!.Selfie, SelfieTool.Scores, isRvReady);
     }
 
     public override IEnumerator OnExit()
     {
-        SelfieFrame?.HideSelfie();
-        MoneyUI?.SetActive(false);
+        SelfieFrame!.HideSelfie();
+        MoneyUI!.SetActive(false);
         yield break;
     }
 
     protected override void Reset()
     {
-        LevelController?.TShirtHolder?.GameObject.SetActive(true);
-        SelfieFrame?.HideSelfie();
-        MoneyUI?.SetActive(false);
+        LevelController!.TShirtHolder?.GameObject.SetActive(true);
+        SelfieFrame!.HideSelfie();
+        MoneyUI!.SetActive(false);
         StopAllSequences();
         IsPaying = false;
     }
@@ -143,7 +144,7 @@ public sealed class EndPhase : LevelPhase
         if (!AdsAnalyticsService.Instance.IsRewardAdReady())
         {
             AutoDisposeMessage.Instance?.Show(Localization.GetPhraseTranslation(ADManager.NotReadyPhrase));
-            SelfieFrame?.AwaitChoiceAgain();
+            SelfieFrame!.AwaitChoiceAgain();
             return;
         }
         Log.Info("点击结算双倍按钮");
@@ -152,17 +153,17 @@ public sealed class EndPhase : LevelPhase
             if (watched && !IsPaying)
             {
                 Log.Info("结算双倍观看成功");
-                StartSequence(AwardPlayer(SelfieTool?.Money ?? 0, true));
+                StartSequence(AwardPlayer(SelfieTool!.Money, true));
             }
             else if (!watched)
             {
                 Log.Info("结算双倍观看失败");
                 HintPanel.Instance?.OpenHintPanel(Localization.GetPhraseTranslation(DoubleFailedPhrase));
-                SelfieFrame?.AwaitChoiceAgain();
+                SelfieFrame!.AwaitChoiceAgain();
             }
         });
         // A request the gate drops (a double tap, no video after all) never answers: the choice stays open then.
-        if (!IsPaying && !ChannelSdk.Instance.Ads.IsRewardedShowing) SelfieFrame?.AwaitChoiceAgain();
+        if (!IsPaying && !ChannelSdk.Instance.Ads.IsRewardedShowing) SelfieFrame!.AwaitChoiceAgain();
     }
 
     /// <summary>The skip control: the money as earned, after the break the ads service may show.</summary>
@@ -173,7 +174,7 @@ public sealed class EndPhase : LevelPhase
         ChannelSdk.Instance.Ads.OpenAd("level_win", null);
         AdsAnalyticsService.Instance.ShowInterstitialAd("postLevel", () =>
         {
-            if (!IsPaying && EngineObject.IsAlive(this)) StartSequence(AwardPlayer(SelfieTool?.Money ?? 0, false));
+            if (!IsPaying && EngineObject.IsAlive(this)) StartSequence(AwardPlayer(SelfieTool!.Money, false));
         });
     }
 
@@ -183,7 +184,7 @@ public sealed class EndPhase : LevelPhase
         if (IsPaying) return;
         AdsAnalyticsService.Instance.ShowInterstitialAd("restartLevel", () =>
         {
-            if (!IsPaying && EngineObject.IsAlive(this)) LevelController?.RestartLevel();
+            if (!IsPaying && EngineObject.IsAlive(this)) LevelController!.RestartLevel();
         });
     }
 
@@ -193,10 +194,10 @@ public sealed class EndPhase : LevelPhase
     {
         IsPaying = true;
         // The balance comes up over the result screen only now: while the player chooses it would cover the photo.
-        MoneyUI?.SetActive(true);
+        MoneyUI!.SetActive(true);
         MoneyParticlesSound?.Play();
         var money = rvModified ? moneyToAward * RvMoneyModifier : moneyToAward;
-        if (rvModified && SelfieFrame?.MoneyText is { } text)
+        if (rvModified && SelfieFrame!.MoneyText is { } text)
         {
             var doubled = money;
             var shake = text.Transform.ShakeScale(RvMoneyWobbleDuration, new Vector3(0.2f), 10, 0, true);
@@ -211,34 +212,32 @@ public sealed class EndPhase : LevelPhase
 
         Inventory.Instance?.UpdateMoney(money);
         StoreInAlbum();
-        var level = LevelController?.CurrentLevel;
+        var level = LevelController!.CurrentLevel;
         if (level?.LevelReward is { } reward) Inventory.Instance?.Unlock(reward);
         // Paid, so passed: stored now, with the money, rather than when the next level is set up after the day end.
-        LevelController?.StoreCurrentLevelCompleted();
+        LevelController!.StoreCurrentLevelCompleted();
         MoneyCountingSound?.Play();
-        if (MoneySpriteFlyer is { } flyer)
-        {
-            yield return rvModified
-                ? flyer.CreateAndFlySequence(RvMoneyModifier * flyer.NumberOfSpritesToGenerate, RvMoneyModifier * flyer.RadiusSizeInPixels)
-                : flyer.CreateAndFlySequence();
-        }
+        var flyer = MoneySpriteFlyer!;
+        yield return rvModified
+            ? flyer.CreateAndFlySequence(RvMoneyModifier * flyer.NumberOfSpritesToGenerate, RvMoneyModifier * flyer.RadiusSizeInPixels)
+            : flyer.CreateAndFlySequence();
 
-        if (level?.LevelReward is { } shown && RewardScreen is not null) yield return RewardScreen.ShowReward(shown);
+        if (level?.LevelReward is { } shown) yield return RewardScreen!.ShowReward(shown);
         if (level is { ToolBoxAfterLevel: true } && Economy.Instance?.GetNextBoxReward() is { } box)
         {
             ReportTool("toolUnlocked", box);
-            if (ToolBoxRewardScreen is not null) yield return ToolBoxRewardScreen.ShowReward(box, () => ReportTool("toolClaimed", box));
+            yield return ToolBoxRewardScreen!.ShowReward(box, () => ReportTool("toolClaimed", box));
         }
-        LevelController?.TriggerNextPhase(false, true);
+        LevelController!.TriggerNextPhase(false, true);
     }
 
     /// <summary>Keeps the finished shirt in the album: the customer in it as the shirt picture and, small, as its
     /// thumbnail, the selfie, the likes and whether she was a VIP.</summary>
     private void StoreInAlbum()
     {
-        if (CompletedLevelStorage.Instance is not { } album || LevelController?.TShirtController is not { } shirt) return;
-        var worn = WearScreenshot?.ScreenshotTexture;
-        var selfie = SelfieTool?.Screenshot?.ScreenshotTexture;
+        if (CompletedLevelStorage.Instance is not { } album || LevelController!.TShirtController is not { } shirt) return;
+        var worn = WearScreenshot!.ScreenshotTexture;
+        var selfie = SelfieTool!.Screenshot?.ScreenshotTexture;
         if (worn is null || selfie is null)
         {
             Log.Warning("The finished shirt has no pictures; it is not added to the album");
@@ -249,7 +248,7 @@ public sealed class EndPhase : LevelPhase
         lastThumbnail?.Dispose();
         lastThumbnail = PictureScaling.Downscale(worn, ThumbnailWidth, ThumbnailHeight);
         album.SaveNewLevel(shirt.OutfitInventoryItem?.UniqueId ?? "", shirt.TieInventoryItem?.UniqueId ?? "", worn,
-            lastThumbnail, selfie, SelfieTool?.Likes ?? 0, LevelController.IsVip);
+            lastThumbnail, selfie, SelfieTool.Likes, LevelController.IsVip);
     }
 
     private static void ReportTool(string eventName, IDisplayableInventoryItem item) =>

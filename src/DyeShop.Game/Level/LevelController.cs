@@ -55,8 +55,11 @@ public sealed class LevelController : SceneSingleton<LevelController>
 
     public Transform? GirlHolder { get; set; }
 
+    /// <summary>The row of step indicators. Optional: a level flow without the crafting screen has none, and its steps
+    /// are then simply not shown.</summary>
     public LevelPhaseProgress? LevelPhaseProgress { get; set; }
 
+    /// <summary>The dye bottle whose strength each level may override. Optional: a level flow without painting has none.</summary>
     public FluidPaintTool? FluidPaintTool { get; set; }
 
     public HapticPlay? TShirtJumpHaptic { get; set; }
