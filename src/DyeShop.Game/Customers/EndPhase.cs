@@ -86,7 +86,6 @@ public sealed class EndPhase : LevelPhase
             & RequiredReferences.Check(this, MoneySpriteFlyer, nameof(MoneySpriteFlyer))
             & RequiredReferences.Check(this, RewardScreen, nameof(RewardScreen))
             & RequiredReferences.Check(this, ToolBoxRewardScreen, nameof(ToolBoxRewardScreen));
-        if (CompletedLevelStorage.Instance is null) Log.Error($"EndPhase on {Name}: the scene has no CompletedLevelStorage; finished shirts are not kept in the album");
         if (!wired)
         {
             Enabled = false;
@@ -98,6 +97,12 @@ public sealed class EndPhase : LevelPhase
         frame.OnReplay.AddListener(replayLevel);
         frame.IsVideoReady = ADManager.Instance.IsAdReady;
         listeningTo = frame;
+    }
+
+    protected override void Start()
+    {
+        // A singleton of another object, there only once every object has woken.
+        if (CompletedLevelStorage.Instance is null) Log.Error($"EndPhase on {Name}: the scene has no CompletedLevelStorage; finished shirts are not kept in the album");
     }
 
     protected override void OnDestroy()

@@ -1,6 +1,6 @@
 using System.Collections;
-using DyeShop.Game.Items;
 using DyeShop.Game.Common;
+using DyeShop.Game.Items;
 
 namespace DyeShop.Game.UI;
 
