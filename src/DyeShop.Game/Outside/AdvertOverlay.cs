@@ -1,3 +1,4 @@
+using System.Globalization;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.Outside;
@@ -100,7 +101,7 @@ public sealed class AdvertOverlay : Behaviour
         if (seconds != shownSeconds && CountdownText is not null)
         {
             shownSeconds = seconds;
-            CountdownText.Value = string.Format(countdownFormat, seconds);
+            CountdownText.Value = string.Format(CultureInfo.CurrentCulture, countdownFormat, seconds);
         }
         if (ProgressFill is not null) ProgressFill.FillAmount = total > 0 ? Math.Clamp(1 - left / total, 0, 1) : 1;
         if (Emblem is not null)
