@@ -38,6 +38,8 @@ public sealed class SelfiePhase : LevelPhase
     /// <summary>The end-of-level display; its "GameEnd" trigger plays it in and, the next time, out.</summary>
     public Animator? LevelEndAnimator { get; set; }
 
+    /// <summary>The white flash of the game's interface, bound after the level flow is built; a level flow built without
+    /// the interface takes the selfie without it.</summary>
     public InputBlocker? InputBlocker { get; set; }
 
     /// <summary>Felt with the tap.</summary>
@@ -60,7 +62,6 @@ public sealed class SelfiePhase : LevelPhase
             & RequiredReferences.Check(this, PhotoBoothGirlHolder, nameof(PhotoBoothGirlHolder))
             & RequiredReferences.Check(this, LevelEndAnimator, nameof(LevelEndAnimator))
             & RequiredReferences.Check(this, EndLevelConfetti, nameof(EndLevelConfetti))
-            & RequiredReferences.Check(this, InputBlocker, nameof(InputBlocker))
             & RequiredReferences.Check(this, Background, nameof(Background));
         if (!wired) Enabled = false;
     }
@@ -131,9 +132,9 @@ public sealed class SelfiePhase : LevelPhase
     {
         EndLevelConfetti!.SetActive(false);
         LevelController!.ResetTShirtModelScale();
-        InputBlocker!.Flash();
+        InputBlocker?.Flash();
         // Everything below happens behind the white of the flash.
-        yield return Wait.Seconds(InputBlocker!.DefaultFlashInDuration);
+        yield return Wait.Seconds(InputBlocker?.DefaultFlashInDuration ?? 0f);
         yield return Wait.All(WearSequence(), SelfieTool!.TakeSelfie());
         LevelController!.TriggerNextPhase(false, true);
     }

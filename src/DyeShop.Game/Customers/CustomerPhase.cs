@@ -28,12 +28,15 @@ public sealed class CustomerPhase : NextCustomerPhase
     /// <summary>Optional: the game keeps its money pill on screen throughout and leaves this unset.</summary>
     public GameObject? MoneyUI { get; set; }
 
+    /// <summary>The shop button of the game's interface, which binds it after the level flow is built; a level flow built
+    /// without the interface has none.</summary>
     public GameObject? ShopCollectionUI { get; set; }
 
     public GameObject? CustomerUI { get; set; }
 
     public GameObject? GirlHolder { get; set; }
 
+    /// <summary>The white flash of the game's interface, bound like <see cref="ShopCollectionUI"/>; none without it.</summary>
     public InputBlocker? InputBlocker { get; set; }
 
     public ProgressionController? ProgressionController { get; set; }
@@ -65,10 +68,8 @@ public sealed class CustomerPhase : NextCustomerPhase
     {
         base.Awake();
         var wired = RequiredReferences.Check(this, GameplayUI, nameof(GameplayUI))
-            & RequiredReferences.Check(this, ShopCollectionUI, nameof(ShopCollectionUI))
             & RequiredReferences.Check(this, CustomerUI, nameof(CustomerUI))
             & RequiredReferences.Check(this, GirlHolder, nameof(GirlHolder))
-            & RequiredReferences.Check(this, InputBlocker, nameof(InputBlocker))
             & RequiredReferences.Check(this, ProgressionController, nameof(ProgressionController))
             & RequiredReferences.Check(this, ClientRequest, nameof(ClientRequest))
             & RequiredReferences.Check(this, LevelText, nameof(LevelText))
@@ -102,7 +103,7 @@ public sealed class CustomerPhase : NextCustomerPhase
         MoneyUI?.SetActive(true);
         GirlHolder!.SetActive(true);
         CustomerUI!.SetActive(true);
-        ShopCollectionUI!.SetActive(false);
+        ShopCollectionUI?.SetActive(false);
         StartGameButtonGO!.SetActive(false);
         ProgressionController!.Refresh(controller.LevelSeries.GetLevels(), controller.GetCurrentGlobalLevelIndex() - 1, animate: false);
         // The day's title, kept in the language in use.
@@ -115,7 +116,7 @@ public sealed class CustomerPhase : NextCustomerPhase
 
     protected override IEnumerator DoAfterWalkIn()
     {
-        ShopCollectionUI!.SetActive(true);
+        ShopCollectionUI?.SetActive(true);
         StartGameButtonGO!.SetActive(true);
         if (LevelController!.CurrentLevel is { } level) ClientRequest!.Setup(level, playSound: true);
         var hint = TapToStartText!;
@@ -128,7 +129,7 @@ public sealed class CustomerPhase : NextCustomerPhase
     public override IEnumerator OnExit()
     {
         ShowGameplay();
-        InputBlocker!.Flash(0.1f, 0.2f, 0.2f);
+        InputBlocker?.Flash(0.1f, 0.2f, 0.2f);
         yield return null;
     }
 
@@ -138,7 +139,7 @@ public sealed class CustomerPhase : NextCustomerPhase
         LevelController!.ReportMissionStarted(LevelController.GetCurrentGlobalLevelIndex());
         ShowGameplay();
         GirlHolder!.SetActive(true);
-        InputBlocker!.Flash(0.1f, 0.2f, 0.8f);
+        InputBlocker?.Flash(0.1f, 0.2f, 0.8f);
     }
 
     protected override void Reset()
@@ -154,7 +155,7 @@ public sealed class CustomerPhase : NextCustomerPhase
     {
         GameplayUI!.SetActive(true);
         MoneyUI?.SetActive(false);
-        ShopCollectionUI!.SetActive(false);
+        ShopCollectionUI?.SetActive(false);
         CustomerUI!.SetActive(false);
         Background?.Show();
         ClientRequest!.Hide();

@@ -80,29 +80,28 @@ public sealed class EndPhase : LevelPhase
     {
         base.Awake();
         var wired = RequiredReferences.Check(this, SelfieTool, nameof(SelfieTool))
-            & RequiredReferences.Check(this, SelfieFrame, nameof(SelfieFrame))
-            & RequiredReferences.Check(this, WearScreenshot, nameof(WearScreenshot))
-            & RequiredReferences.Check(this, MoneyUI, nameof(MoneyUI))
-            & RequiredReferences.Check(this, MoneySpriteFlyer, nameof(MoneySpriteFlyer))
-            & RequiredReferences.Check(this, RewardScreen, nameof(RewardScreen))
-            & RequiredReferences.Check(this, ToolBoxRewardScreen, nameof(ToolBoxRewardScreen));
-        if (!wired)
-        {
-            Enabled = false;
-            return;
-        }
-        var frame = SelfieFrame!;
-        frame.OnDoubleByVideo.AddListener(showRv);
-        frame.OnSkip.AddListener(skipRv);
-        frame.OnReplay.AddListener(replayLevel);
-        frame.IsVideoReady = ADManager.Instance.IsAdReady;
-        listeningTo = frame;
+            & RequiredReferences.Check(this, WearScreenshot, nameof(WearScreenshot));
+        if (!wired) Enabled = false;
     }
 
+    /// <summary>The result screen, the coins and the reward screens are the game interface's, built after the level flow
+    /// and bound here; a level flow built without it says so here, and then pays at once with nothing shown, which is
+    /// why those references keep their "?.".</summary>
     protected override void Start()
     {
-        // A singleton of another object, there only once every object has woken.
+        RequiredReferences.Check(this, SelfieFrame, nameof(SelfieFrame));
+        RequiredReferences.Check(this, MoneySpriteFlyer, nameof(MoneySpriteFlyer));
+        RequiredReferences.Check(this, RewardScreen, nameof(RewardScreen));
+        RequiredReferences.Check(this, ToolBoxRewardScreen, nameof(ToolBoxRewardScreen));
         if (CompletedLevelStorage.Instance is null) Log.Error($"EndPhase on {Name}: the scene has no CompletedLevelStorage; finished shirts are not kept in the album");
+        if (SelfieFrame is { } frame)
+        {
+            frame.OnDoubleByVideo.AddListener(showRv);
+            frame.OnSkip.AddListener(skipRv);
+            frame.OnReplay.AddListener(replayLevel);
+            frame.IsVideoReady = ADManager.Instance.IsAdReady;
+            listeningTo = frame;
+        }
     }
 
     protected override void OnDestroy()
@@ -119,22 +118,27 @@ public sealed class EndPhase : LevelPhase
         var controller = LevelController!;
         controller.TShirtHolder?.GameObject.SetActive(false);
         controller.ReportMissionCompleted(controller.GetCurrentGlobalLevelIndex());
+        if (SelfieFrame is null)
+        {
+            StartSequence(AwardPlayer(SelfieTool!.Money, false));
+            yield break;
+        }
         var isRvReady = AdsAnalyticsService.Instance.IsRewardAdReady();
-        yield return SelfieFrame!.ShowSelfie(SelfieTool!.Selfie, SelfieTool.Scores, isRvReady);
+        yield return SelfieFrame.ShowSelfie(SelfieTool!.Selfie, SelfieTool.Scores, isRvReady);
     }
 
     public override IEnumerator OnExit()
     {
-        SelfieFrame!.HideSelfie();
-        MoneyUI!.SetActive(false);
+        SelfieFrame?.HideSelfie();
+        MoneyUI?.SetActive(false);
         yield break;
     }
 
     protected override void Reset()
     {
         LevelController!.TShirtHolder?.GameObject.SetActive(true);
-        SelfieFrame!.HideSelfie();
-        MoneyUI!.SetActive(false);
+        SelfieFrame?.HideSelfie();
+        MoneyUI?.SetActive(false);
         StopAllSequences();
         IsPaying = false;
     }
@@ -149,7 +153,7 @@ public sealed class EndPhase : LevelPhase
         if (!AdsAnalyticsService.Instance.IsRewardAdReady())
         {
             AutoDisposeMessage.Instance?.Show(Localization.GetPhraseTranslation(ADManager.NotReadyPhrase));
-            SelfieFrame!.AwaitChoiceAgain();
+            SelfieFrame?.AwaitChoiceAgain();
             return;
         }
         Log.Info("点击结算双倍按钮");
@@ -164,11 +168,11 @@ public sealed class EndPhase : LevelPhase
             {
                 Log.Info("结算双倍观看失败");
                 HintPanel.Instance?.OpenHintPanel(Localization.GetPhraseTranslation(DoubleFailedPhrase));
-                SelfieFrame!.AwaitChoiceAgain();
+                SelfieFrame?.AwaitChoiceAgain();
             }
         });
         // A request the gate drops (a double tap, no video after all) never answers: the choice stays open then.
-        if (!IsPaying && !ChannelSdk.Instance.Ads.IsRewardedShowing) SelfieFrame!.AwaitChoiceAgain();
+        if (!IsPaying && !ChannelSdk.Instance.Ads.IsRewardedShowing) SelfieFrame?.AwaitChoiceAgain();
     }
 
     /// <summary>The skip control: the money as earned, after the break the ads service may show.</summary>
@@ -199,10 +203,10 @@ public sealed class EndPhase : LevelPhase
     {
         IsPaying = true;
         // The balance comes up over the result screen only now: while the player chooses it would cover the photo.
-        MoneyUI!.SetActive(true);
+        MoneyUI?.SetActive(true);
         MoneyParticlesSound?.Play();
         var money = rvModified ? moneyToAward * RvMoneyModifier : moneyToAward;
-        if (rvModified && SelfieFrame!.MoneyText is { } text)
+        if (rvModified && SelfieFrame?.MoneyText is { } text)
         {
             var doubled = money;
             var shake = text.Transform.ShakeScale(RvMoneyWobbleDuration, new Vector3(0.2f), 10, 0, true);
@@ -217,29 +221,33 @@ public sealed class EndPhase : LevelPhase
 
         Inventory.Instance?.UpdateMoney(money);
         StoreInAlbum();
-        var level = LevelController!.CurrentLevel;
+        var controller = LevelController!;
+        var level = controller.CurrentLevel;
         if (level?.LevelReward is { } reward) Inventory.Instance?.Unlock(reward);
         // Paid, so passed: stored now, with the money, rather than when the next level is set up after the day end.
-        LevelController!.StoreCurrentLevelCompleted();
+        controller.StoreCurrentLevelCompleted();
         MoneyCountingSound?.Play();
-        var flyer = MoneySpriteFlyer!;
-        yield return rvModified
-            ? flyer.CreateAndFlySequence(RvMoneyModifier * flyer.NumberOfSpritesToGenerate, RvMoneyModifier * flyer.RadiusSizeInPixels)
-            : flyer.CreateAndFlySequence();
+        if (MoneySpriteFlyer is { } flyer)
+        {
+            yield return rvModified
+                ? flyer.CreateAndFlySequence(RvMoneyModifier * flyer.NumberOfSpritesToGenerate, RvMoneyModifier * flyer.RadiusSizeInPixels)
+                : flyer.CreateAndFlySequence();
+        }
 
-        if (level?.LevelReward is { } shown) yield return RewardScreen!.ShowReward(shown);
+        if (level?.LevelReward is { } shown && RewardScreen is not null) yield return RewardScreen.ShowReward(shown);
         if (level is { ToolBoxAfterLevel: true } && Economy.Instance?.GetNextBoxReward() is { } box)
         {
             ReportTool("toolUnlocked", box);
-            yield return ToolBoxRewardScreen!.ShowReward(box, () => ReportTool("toolClaimed", box));
+            if (ToolBoxRewardScreen is not null) yield return ToolBoxRewardScreen.ShowReward(box, () => ReportTool("toolClaimed", box));
         }
-        LevelController!.TriggerNextPhase(false, true);
+        controller.TriggerNextPhase(false, true);
     }
 
     /// <summary>Keeps the finished shirt in the album: the customer in it as the shirt picture and, small, as its
     /// thumbnail, the selfie, the likes and whether she was a VIP.</summary>
     private void StoreInAlbum()
     {
+        // The shirt is the level's, made when it is set up.
         if (CompletedLevelStorage.Instance is not { } album || LevelController!.TShirtController is not { } shirt) return;
         var worn = WearScreenshot!.ScreenshotTexture;
         var selfie = SelfieTool!.Screenshot?.ScreenshotTexture;

@@ -1,5 +1,4 @@
 using System.Collections;
-using DyeShop.Game.Common;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.UI;
@@ -17,40 +16,30 @@ public sealed class ProgressBar : Behaviour
     /// <summary>The image drawn by its fill amount.</summary>
     public Image? ProgressFill { get; set; }
 
-    protected override void Awake()
-    {
-        var wired = RequiredReferences.Check(this, ProgressHolder, nameof(ProgressHolder))
-            & RequiredReferences.Check(this, ProgressFill, nameof(ProgressFill));
-        if (!wired)
-        {
-            Enabled = false;
-            return;
-        }
-        Reset();
-    }
+    protected override void Awake() => Reset();
 
-    public void Show() => ProgressHolder!.SetActive(true);
+    public void Show() => ProgressHolder?.SetActive(true);
 
-    public void Hide() => ProgressHolder!.SetActive(false);
+    public void Hide() => ProgressHolder?.SetActive(false);
 
     public void Reset() => Fill(0);
 
     public void Fill(float fillPercent)
     {
-        ProgressFill!.FillAmount = fillPercent;
+        if (ProgressFill is not null) ProgressFill.FillAmount = fillPercent;
     }
 
     /// <summary>Tweens the fill with the tweening's default ease; nobody waits for it.</summary>
-    public void AnimateFill(float fillPercent) => ProgressFill!.Fill(fillPercent, AnimatedFillDuration);
+    public void AnimateFill(float fillPercent) => ProgressFill?.Fill(fillPercent, AnimatedFillDuration);
 
     public IEnumerator AnimateFillSequence(float fillPercent) => AnimateFillSequence(fillPercent, AnimatedFillDuration);
 
     public IEnumerator AnimateFillSequence(float fillPercent, float animatedFillDuration)
     {
         HapticManager.Instance?.PlayingContinuous(100);
-        yield return ProgressFill!.Fill(fillPercent, animatedFillDuration).SetEase(Ease);
+        if (ProgressFill is not null) yield return ProgressFill.Fill(fillPercent, animatedFillDuration).SetEase(Ease);
         HapticManager.Instance?.StopContinuous();
     }
 
-    public float GetCurrentFill() => ProgressFill!.FillAmount;
+    public float GetCurrentFill() => ProgressFill?.FillAmount ?? 0;
 }

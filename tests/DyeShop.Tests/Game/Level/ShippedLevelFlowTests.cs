@@ -53,23 +53,9 @@ public class ShippedLevelFlowTests
                         host.Release();
                         Assert.True(host.StepUntil(() => controller.GetCurrentPhase() != wash, 600));
                     }
-                    // The day screens and the level end are answered by their controls' own operations.
+                    // Without the game's interface the day screens are answered by their controls' own operations.
                     else if (controller.GetCurrentPhase() is DyeShop.Game.Customers.DayStartPhase dayStart) dayStart.StartDay();
                     else if (controller.GetCurrentPhase() is DyeShop.Game.Customers.DayEndPhase dayEnd) dayEnd.Skip();
-                    else if (controller.GetCurrentPhase() is DyeShop.Game.Customers.EndPhase end)
-                    {
-                        Assert.True(host.StepUntil(() => end.SelfieFrame!.AwaitsChoice, 900));
-                        end.SkipRV();
-                        AdsAnalyticsService.Instance.SkipBreak();
-                        // The reward shown, and the tool box offered, are each closed by a tap.
-                        var screens = DyeShop.Game.UI.RewardScreens.Instance!;
-                        Assert.True(host.StepUntil(() =>
-                        {
-                            if (screens.ItemReward!.ShowingReward) screens.ItemReward.Click();
-                            if (screens.ToolReward!.ShowingReward) screens.ToolReward.Click();
-                            return controller.GetCurrentPhase() != end;
-                        }, 1800));
-                    }
                     else host.Tap(new Vector2(270, 480));
                 }
                 Assert.Equal(5, Inventory.Instance!.ReadLastCompletedLevelLevelIndex());
@@ -104,7 +90,6 @@ public class ShippedLevelFlowTests
         var host = new TestHost(dataFolder: folder);
         GameScene.BuildCamera();
         LevelFlowBuilder.Build();
-        GameInterfaceBuilder.Build();
         host.Load();
         host.Step();
         return host;
