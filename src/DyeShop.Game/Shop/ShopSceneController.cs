@@ -1,5 +1,5 @@
 using DyeShop.Game.Common;
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 using DyeShop.Game.Items;
 using DyeShop.Game.Services;
 

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using DyeShop.Game.Common;
-using DyeShop.Game.Crafting.Framing;
-using DyeShop.Game.Customers;
+using DyeShop.Game.Framing;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
@@ -115,7 +114,9 @@ public sealed class ShopUI : Behaviour
         AndroidBackButtonHandler!.Enabled = false;
         InputBlocker!.Flash();
         ShopUIObject!.SetActive(false);
-        // The phase that follows sets up the camera and the interface it needs.
+        // What the shop put aside comes back as it was, the level's canvas among it; the phase that follows sets up the
+        // camera and shows the parts of the interface it needs.
+        BringBackObjectsPutAside();
         LevelController!.TriggerNextPhase(false, true);
     }
 
@@ -151,9 +152,14 @@ public sealed class ShopUI : Behaviour
     {
         ShopUIObject!.SetActive(false);
         yield return zoom = Zoomable!.Zoom(ZoomBeforeShop, ShopOpenCloseDuration);
+        BringBackObjectsPutAside();
+        running = null;
+    }
+
+    private void BringBackObjectsPutAside()
+    {
         foreach (var go in ObjectsToHideWhenShowingShop)
             if (StateOfObjectsToHideBeforeShowingShop.TryGetValue(go, out var active)) go.SetActive(active);
-        running = null;
     }
 
     private void StopRunning()

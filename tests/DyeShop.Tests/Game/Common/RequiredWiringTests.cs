@@ -2,6 +2,7 @@ using System.Reflection;
 using DyeShop.Game.Album;
 using DyeShop.Game.Customers;
 using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 using DyeShop.Game.Shop;
 using DyeShop.Game.UI;
@@ -40,7 +41,7 @@ public class RequiredWiringTests
         var component = (Behaviour)Activator.CreateInstance(type)!;
         owner.AddComponent(component);
         // Components the owner expects beside it on the same object.
-        owner.AddComponent(new DyeShop.Game.Crafting.Framing.Zoomable());
+        owner.AddComponent(new DyeShop.Game.Framing.Zoomable());
         Assert.NotNull(type.GetProperty(missing));
         foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {

@@ -3,6 +3,7 @@ namespace DyeShop.Tests.Game.Crafting;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Scenes;
 
 /// <summary>
@@ -21,11 +22,9 @@ internal sealed class ShippedCrafting : IDisposable
         ChannelSdk.Instance = new ChannelSdk();
         Host = new TestHost();
         prefs?.Invoke();
-        GameScene.BuildCamera();
-        LevelFlowBuilder.Build();
+        Controller = LevelFlowBuilder.Build(GameScene.BuildCamera()).Controller;
         Host.Load();
         Host.Step();
-        Controller = LevelController.Instance!;
         Controller.LoadLevel(Controller.LevelSeries.GetLevels().First(l => l.Model?.OutfitInventoryItem?.UniqueId == outfit));
     }
 
