@@ -79,7 +79,7 @@ internal sealed class ShippedCrafting : IDisposable
         var shirt = Controller.TShirtController!.Fold!.MeshCollider!.Bounds;
         var start = Seen(shirt.Center);
         var lowest = shirt.Center with { Y = shirt.Min.Y };
-        var gravel = DyeShop.Game.Content.AquariumModels.TankBottom + DyeShop.Game.Content.AquariumModels.BedThickness;
+        var gravel = DyeShop.Game.Crafting.AquariumModels.TankBottom + DyeShop.Game.Crafting.AquariumModels.BedThickness;
         var down = Seen(lowest with { Y = gravel }).Y - Seen(lowest).Y;
         Host.Press(start);
         Host.Drag(start + new Vector2(0, down / 2), 15);
