@@ -8,15 +8,11 @@ namespace DyeShop.Game.Shop;
 /// </summary>
 public static class StaticBatch
 {
-    /// <summary>Meshes are drawn with 16-bit indices.</summary>
-    private const int MaxVertices = 65_535;
-
     /// <summary>
-    /// Baked meshes stay below the size from which the renderer starts leaving out the triangles it finds hidden in a
-    /// steady view: for a mesh of many separate pieces kept in the still picture of the scenery that finding lost whole
-    /// pieces (shelves and bottles vanished), so the baked meshes stay small enough to be drawn whole.
+    /// A baked mesh is closed at this many vertices, so the renderer's arranging of a steady mesh (numbering its
+    /// triangles or sorting them, done for a whole mesh in one frame) stays near one frame's share.
     /// </summary>
-    private const int MaxTriangles = 2000;
+    private const int MaxVertices = 65_535;
 
     /// <summary>Bakes the still parts under <paramref name="root"/> and removes them; answers how many meshes it made.</summary>
     public static int Bake(GameObject root)
@@ -80,7 +76,7 @@ public static class StaticBatch
         var anyColors = parts.Any(p => p.Mesh.Colors is not null);
         foreach (var (mesh, matrix) in parts)
         {
-            if (positions.Count > 0 && (positions.Count + mesh.Vertices.Length > MaxVertices || (triangles.Count + mesh.Triangles.Length) / 3 > MaxTriangles))
+            if (positions.Count > 0 && positions.Count + mesh.Vertices.Length > MaxVertices)
             {
                 yield return Build(name, positions, normals, uvs, anyColors ? colors : null, triangles);
                 positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); triangles.Clear();
