@@ -22,7 +22,8 @@ internal sealed unsafe class QuadGeometry
         texCoords = Buffer(t, 2, 1);
         colors = Buffer(c, 4, 3);
         ReadOnlySpan<int> order = [0, 1, 2, 0, 2, 3];
-        fixed (int* i = order) Rlgl.LoadVertexBufferElement(i, order.Length * sizeof(int), false);
+        // The element buffer belongs to the vertex array and lives as long as the device, like the vertex buffers.
+        fixed (int* i = order) _ = Rlgl.LoadVertexBufferElement(i, order.Length * sizeof(int), false);
         Rlgl.DisableVertexArray();
     }
 

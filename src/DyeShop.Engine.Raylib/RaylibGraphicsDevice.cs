@@ -109,26 +109,26 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Presented?.Invoke();
     }
 
-    public void BeginCamera(in CameraState state)
+    public void BeginCamera(in CameraState camera)
     {
         ThrowIfDisposed();
         if (context.InCamera) context.EndCamera();
         Rlgl.DrawRenderBatchActive();
-        context.BeginCamera(state);
+        context.BeginCamera(camera);
         var usable = true;
         var hasDepth = true;
-        if (state.Target is { } target)
+        if (camera.Target is { } target)
         {
             usable = targets.Ensure(target).Complete;
             hasDepth = target.HasDepth;
         }
         context.BindCamera(usable);
         if (!usable) return;
-        switch (state.Clear)
+        switch (camera.Clear)
         {
             case CameraClear.Color:
-                RenderState.Clear(state.Background, color: true, depth: hasDepth);
-                if (state.Target is null) context.MarkScreenCleared();
+                RenderState.Clear(camera.Background, color: true, depth: hasDepth);
+                if (camera.Target is null) context.MarkScreenCleared();
                 break;
             case CameraClear.DepthOnly:
                 if (hasDepth) RenderState.Clear(default, color: false, depth: true);

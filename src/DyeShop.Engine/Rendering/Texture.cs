@@ -40,5 +40,6 @@ public abstract class Texture : IDisposable
         IsDisposed = true;
         if (NativeHandle is not null) ReleaseNative?.Invoke(this);
         NativeHandle = null;
+        GC.SuppressFinalize(this);
     }
 }

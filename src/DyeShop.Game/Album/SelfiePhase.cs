@@ -1,8 +1,9 @@
 using System.Collections;
 using DyeShop.Game.Common;
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
@@ -14,7 +15,7 @@ namespace DyeShop.Game.Album;
 /// the shirt against the snapshot backdrop, the selfie and its small copy), scores the shirt and hands over to the
 /// level end. Only the first tap of an entry counts, and only a tap whose press began once the display was up.
 /// </summary>
-public sealed class SelfiePhase : LevelPhase
+public sealed class SelfiePhase : LevelPhase<LevelController>
 {
     /// <summary>The scene object that, where a scene has it, shows the shirt large beside the channel's native advert.</summary>
     public const string TShirtHolderName = "TShirtHolder";

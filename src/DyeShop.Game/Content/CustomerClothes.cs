@@ -128,20 +128,20 @@ internal static class CustomerClothes
 
     private static readonly Lazy<Texture2D> SparkleTexture = new(() =>
     {
-        const int Size = 128;
-        var t = new Texture2D(Size, Size) { Name = "Glitter", WrapMode = WrapMode.Repeat };
+        const int size = 128;
+        var t = new Texture2D(size, size) { Name = "Glitter", WrapMode = WrapMode.Repeat };
         var random = new Random(7);
         t.Fill(new Color32(222, 222, 222, 255));
         for (var i = 0; i < 420; i++)
         {
-            var x = random.Next(Size);
-            var y = random.Next(Size);
+            var x = random.Next(size);
+            var y = random.Next(size);
             var bright = (byte)random.Next(235, 256);
             t.SetPixel(x, y, new Color32(bright, bright, bright, 255));
             if (random.Next(3) == 0)
             {
-                t.SetPixel((x + 1) % Size, y, new Color32(255, 255, 255, 255));
-                t.SetPixel(x, (y + 1) % Size, new Color32(255, 255, 255, 255));
+                t.SetPixel((x + 1) % size, y, new Color32(255, 255, 255, 255));
+                t.SetPixel(x, (y + 1) % size, new Color32(255, 255, 255, 255));
             }
         }
         t.Apply();

@@ -197,17 +197,17 @@ internal static class WornGarments
     /// columns end at the hood's fold.</summary>
     private static Func<float, float> ColumnTops(List<Vector3> vertices, WornGarmentFit fit)
     {
-        const int Bins = 128;
-        var top = new float[Bins];
+        const int bins = 128;
+        var top = new float[bins];
         Array.Fill(top, float.NegativeInfinity);
         foreach (var v in vertices)
         {
-            var bin = Math.Min(Bins - 1, (int)(MathF.Abs(v.X) * 2 * Bins));
+            var bin = Math.Min(bins - 1, (int)(MathF.Abs(v.X) * 2 * bins));
             var z = fit.HoodBase is { } hood && MathF.Abs(v.X) < fit.HoodHalfWidth ? MathF.Min(v.Z, hood) : v.Z;
             top[bin] = MathF.Max(top[bin], z);
         }
-        for (var i = 1; i < Bins; i++) if (float.IsNegativeInfinity(top[i])) top[i] = top[i - 1];
-        return ax => top[Math.Min(Bins - 1, (int)(ax * 2 * Bins))];
+        for (var i = 1; i < bins; i++) if (float.IsNegativeInfinity(top[i])) top[i] = top[i - 1];
+        return ax => top[Math.Min(bins - 1, (int)(ax * 2 * bins))];
     }
 
     private static Mesh Part(string name, List<int> tris, Vector3[] placed, List<Vector2> uvs, List<Color> colors, Func<Vector3, Vector3> toLocal)

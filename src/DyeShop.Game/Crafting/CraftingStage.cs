@@ -1,9 +1,9 @@
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Crafting.Selectors;
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 using DyeShop.Game.Guidance;
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Presets;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
@@ -18,7 +18,7 @@ namespace DyeShop.Game.Crafting;
 /// </summary>
 public sealed class CraftingStage
 {
-    private readonly List<Action<LevelController>> connections = new();
+    private readonly List<Action<ICraftingFlow>> connections = new();
 
     public required ProgressBar ProgressBar { get; init; }
 
@@ -97,17 +97,19 @@ public sealed class CraftingStage
         var stage = new CraftingStage { ProgressBar = bar, FoldPhase = foldPhase, RubberBandsPhase = phase, PaintPhase = paintPhase, CraftingZoom = zoom, FoldingSound = folding };
         stage.OnConnect(c => foldTool.LevelController = c);
         stage.OnConnect(c => tool.LevelController = c);
+        if (paintTool is not null) stage.OnConnect(c => paintTool.LevelController = c);
+        if (dyeStrip is not null) stage.OnConnect(c => dyeStrip.LevelController = c);
         return stage;
     }
 
     /// <summary>Gives every tool of the stage its level controller.</summary>
-    public void Connect(LevelController controller)
+    public void Connect(ICraftingFlow controller)
     {
         foreach (var connect in connections) connect(controller);
     }
 
     /// <summary>Runs <paramref name="connect"/> with the level controller when <see cref="Connect"/> is called.</summary>
-    public void OnConnect(Action<LevelController> connect) => connections.Add(connect);
+    public void OnConnect(Action<ICraftingFlow> connect) => connections.Add(connect);
 
     /// <summary>A rounded bar low on the screen: a cream track with a coral fill.</summary>
     private static ProgressBar BuildProgressBar()

@@ -1,6 +1,6 @@
 using System.Collections;
 using DyeShop.Game.Guidance;
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 using DyeShop.Game.UI;
 
 namespace DyeShop.Game.Crafting;
@@ -11,7 +11,7 @@ namespace DyeShop.Game.Crafting;
 /// Leaving the phase bakes the folded shape into the shirt's collider, which the paint tool's rays hit. The fold hint
 /// is shown on entering and hidden as soon as the player starts dragging.
 /// </summary>
-public sealed class FoldPhase : LevelPhase
+public sealed class FoldPhase : LevelPhase<ICraftingFlow>
 {
     /// <summary>Fold progress (0..1) from which the game completes the fold.</summary>
     public float AutomoveTriggerPercent { get; set; } = 0.8f;

@@ -1,4 +1,3 @@
-using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.Crafting;
@@ -14,7 +13,7 @@ public sealed class FoldTool : BaseTool
     /// <summary>Interval of the continuous haptic while dragging, in milliseconds.</summary>
     public const float HapticInterval = 200f;
 
-    public LevelController? LevelController { get; set; }
+    public ICraftingFlow? LevelController { get; set; }
 
     /// <summary>The drag path length, in screen heights, that folds the shirt completely.</summary>
     public float FoldDistance { get; set; } = 1.2f;

@@ -1,4 +1,3 @@
-using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.Crafting;
@@ -18,7 +17,7 @@ public sealed class MoveTool : BaseTool
     public Transform? TShirtHolder { get; set; }
 
     /// <summary>Where the shirt starts (its holder's starting position).</summary>
-    public LevelController? LevelController { get; set; }
+    public ICraftingFlow? LevelController { get; set; }
 
     /// <summary>World height of the holder at the bottom of the aquarium.</summary>
     public float EndY { get; set; }

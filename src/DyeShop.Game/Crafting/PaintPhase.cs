@@ -1,9 +1,8 @@
 using System.Collections;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Crafting.Selectors;
-using DyeShop.Game.Customers;
-using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 
 namespace DyeShop.Game.Crafting;
 
@@ -12,7 +11,7 @@ namespace DyeShop.Game.Crafting;
 /// below. The level controls' confirm button ends the step and their reset button wipes the painting after an
 /// interstitial. The shirt keeps the fluid texture after the step: the customer later wears the same texture.
 /// </summary>
-public sealed class PaintPhase : LevelPhase
+public sealed class PaintPhase : LevelPhase<ICraftingFlow>
 {
     public FluidPaintTool? PaintTool { get; set; }
 

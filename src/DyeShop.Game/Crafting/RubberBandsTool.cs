@@ -1,5 +1,4 @@
 using System.Collections;
-using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
@@ -12,7 +11,7 @@ namespace DyeShop.Game.Crafting;
 /// </summary>
 public sealed class RubberBandsTool : BaseTool
 {
-    public LevelController? LevelController { get; set; }
+    public ICraftingFlow? LevelController { get; set; }
 
     /// <summary>The bar whose fill shows the share of bands tied.</summary>
     public ProgressBar? Progress { get; set; }

@@ -1,7 +1,7 @@
 using System.Collections;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 using DyeShop.Game.UI;
 
 namespace DyeShop.Game.Crafting;
@@ -12,7 +12,7 @@ namespace DyeShop.Game.Crafting;
 /// under <see cref="RubberBandsHolder"/>, so it slides in and out with the phase; it goes back onto the shirt at the end.
 /// The band hint is shown on entering and hidden at the player's first tap.
 /// </summary>
-public sealed class TieRubberBandsPhase : LevelPhase
+public sealed class TieRubberBandsPhase : LevelPhase<ICraftingFlow>
 {
     public RubberBandsTool? RubberBandsTool { get; set; }
 

@@ -1,7 +1,7 @@
 using System.Collections;
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 using DyeShop.Game.Guidance;
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
@@ -12,7 +12,7 @@ namespace DyeShop.Game.Crafting;
 /// pattern, with confetti, sounds and haptics. While the shirt opens the phase slides out of view, taking the untied
 /// bands with it, and the level moves on once both the slide and most of the opening are done.
 /// </summary>
-public sealed class UnfoldPhase : LevelPhase
+public sealed class UnfoldPhase : LevelPhase<ICraftingFlow>
 {
     /// <summary>The point at which the shirt's opening counts as done enough to move on (normalised time of its state).</summary>
     public const float OpenedEnough = 0.8f;

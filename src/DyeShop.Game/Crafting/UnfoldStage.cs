@@ -1,5 +1,5 @@
 using DyeShop.Game.Content;
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.Presets;
 using DyeShop.Game.Services;

@@ -2,8 +2,8 @@ using System.Collections;
 using DyeShop.Game.Common;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
-using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
@@ -16,7 +16,7 @@ namespace DyeShop.Game.Crafting;
 /// rest of the way by itself, drips in its dye colours for a moment, and the level moves on. The swipe-down hint shows
 /// until the bottom is reached, then the swipe-up hint until the lift.
 /// </summary>
-public sealed class WashPhase : LevelPhase
+public sealed class WashPhase : LevelPhase<ICraftingFlow>
 {
     /// <summary>Fade-in time of the shirt's overlay at the bottom.</summary>
     public float TShirtOverlayAppearDuration { get; set; } = 1.2f;

@@ -191,8 +191,8 @@ public sealed class CustomerRig : Behaviour
     /// <summary>Legs and arms swing in opposite pairs, the body bobs twice a stride.</summary>
     private static void Stride(ref Pose p, float seconds, float amount)
     {
-        const float StepsPerSecond = 1.8f;
-        var phase = seconds * StepsPerSecond * MathF.PI;
+        const float stepsPerSecond = 1.8f;
+        var phase = seconds * stepsPerSecond * MathF.PI;
         var s = MathF.Sin(phase) * amount;
         p.LeftLeg = 26 * s;
         p.RightLeg = -26 * s;

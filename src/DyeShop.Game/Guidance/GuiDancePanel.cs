@@ -39,6 +39,7 @@ public sealed class GuiDancePanel : Behaviour
         if (GameManager.GameDebug && Input.GetKeyDown(Key.Y)) Prefs.DeleteKey(KeySaveDataKey);
     }
 
+#pragma warning disable IDE1006 // the parameter's name as the guidance overlay's callers know it
     /// <summary>Shows guide <paramref name="Index"/> after <paramref name="time"/> seconds unless it was shown before; with
     /// <paramref name="type"/> 1 its marker pulses.</summary>
     public void PlayGuiDance(int Index, float time, int type)
@@ -62,6 +63,7 @@ public sealed class GuiDancePanel : Behaviour
         Tween.Kill(marker);
         marker.Scale(new Vector3(0.3f, 0.6f, 0.4f), 1f).SetLoops(-1, LoopType.Yoyo);
     }
+#pragma warning restore IDE1006
 
     /// <summary>Whether guide <paramref name="key"/> has been shown; the first question for a guide records it.</summary>
     public bool GetSaveKey(int key)

@@ -1,6 +1,4 @@
 using DyeShop.Game.Common;
-using DyeShop.Game.Crafting;
-using DyeShop.Game.Crafting.Fluid;
 
 namespace DyeShop.Game.Items;
 

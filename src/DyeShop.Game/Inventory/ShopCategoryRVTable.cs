@@ -13,6 +13,9 @@ namespace DyeShop.Game.Items;
 /// </summary>
 public sealed class ShopCategoryRVTable
 {
+    /// <summary>The stored table's one member, as earlier versions of the game wrote it.</summary>
+    private const string EntriesKey = "Entries";
+
     public const string KeyRvTable = "rv_table";
     public const string EntrySuffix = "_rv";
 
@@ -87,7 +90,7 @@ public sealed class ShopCategoryRVTable
         using (var writer = new Utf8JsonWriter(stream, writerOptions))
         {
             writer.WriteStartObject();
-            writer.WriteStartObject("Entries");
+            writer.WriteStartObject(EntriesKey);
             foreach (var (key, entry) in Entries)
             {
                 writer.WriteStartObject(key);
@@ -110,7 +113,7 @@ public sealed class ShopCategoryRVTable
         {
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object ||
-                !doc.RootElement.TryGetProperty("Entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+                !doc.RootElement.TryGetProperty(EntriesKey, out var entries) || entries.ValueKind != JsonValueKind.Object)
                 return false;
             foreach (var member in entries.EnumerateObject())
             {

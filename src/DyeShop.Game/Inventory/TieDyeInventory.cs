@@ -1,5 +1,4 @@
 using DyeShop.Game.Crafting;
-using DyeShop.Game.Crafting.Fluid;
 
 namespace DyeShop.Game.Items;
 

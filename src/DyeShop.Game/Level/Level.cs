@@ -1,5 +1,4 @@
 using DyeShop.Game.Crafting;
-using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
 
@@ -7,7 +6,7 @@ namespace DyeShop.Game.LevelFlow;
 
 /// <summary>One level of the catalogue: the shirt to craft, the customer, the reward, whether a VIP visit or a tool box
 /// follows it, and the dye colours the customer asks for.</summary>
-public sealed class Level
+public sealed class Level : IShirtRequest
 {
     /// <summary>Name of the level in the catalogue file, for messages.</summary>
     public string Name { get; set; } = "";

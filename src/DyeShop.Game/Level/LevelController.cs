@@ -5,6 +5,7 @@ using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
@@ -16,7 +17,7 @@ namespace DyeShop.Game.LevelFlow;
 /// phase out and the next one in while the T-shirt jumps, and enters the next phase. After the last phase it stores the
 /// level as completed and sets up the next level, or the VIP level when the level offers one and a video is ready.
 /// </summary>
-public sealed class LevelController : SceneSingleton<LevelController>
+public sealed class LevelController : SceneSingleton<LevelController>, ICraftingFlow
 {
     public const string KeyInitialUnlockedAnalyticsEventSent = "inicijalni_toolovi";
 
@@ -77,6 +78,8 @@ public sealed class LevelController : SceneSingleton<LevelController>
     public Vector3 StartingTShirtPosition { get; private set; }
 
     public Level? CurrentLevel { get; private set; }
+
+    IShirtRequest? ICraftingFlow.CurrentLevel => CurrentLevel;
 
     public LevelDay? CurrentDay { get; private set; }
 

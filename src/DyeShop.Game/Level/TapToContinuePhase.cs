@@ -1,4 +1,5 @@
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.LevelFlow;
@@ -8,7 +9,7 @@ namespace DyeShop.Game.LevelFlow;
 /// player taps, once it has been entered. It stands in the phase lists for the steps whose own screens are not built
 /// yet, so the level flow can be played through; the phases built on it add their own rules.
 /// </summary>
-public class TapToContinuePhase : LevelPhase, IScreenDrawer
+public class TapToContinuePhase : LevelPhase<LevelController>, IScreenDrawer
 {
     private bool handedOver;
 

@@ -1,6 +1,7 @@
 using DyeShop.Game.Content;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
+using DyeShop.Game.UI;
 using static DyeShop.Game.Content.UiPalette;
 using static DyeShop.Game.Scenes.UiWidgets;
 

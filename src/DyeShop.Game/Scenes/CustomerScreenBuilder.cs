@@ -1,6 +1,7 @@
 using DyeShop.Game.Content;
 using static DyeShop.Game.Content.UiPalette;
 using DyeShop.Game.Customers;
+using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.Scenes;
@@ -107,10 +108,10 @@ public static class CustomerScreenBuilder
     /// one done (a coral disc with a white tick).</summary>
     internal static Sprite Marker(bool filled, bool star)
     {
-        const int Size = 96;
-        var p = new SdfPainter(Size, Size);
+        const int size = 96;
+        var p = new SdfPainter(size, size);
         var c = p.Centre;
-        p.Fill(q => SdfPainter.Circle(q, c, Size * 0.46f), filled ? Coral : Cream, soft: 1.5f);
+        p.Fill(q => SdfPainter.Circle(q, c, size * 0.46f), filled ? Coral : Cream, soft: 1.5f);
         if (filled)
         {
             p.Fill(q => MathF.Min(
@@ -123,7 +124,7 @@ public static class CustomerScreenBuilder
         }
         else
         {
-            p.Fill(q => SdfPainter.Ring(q, c, Size * 0.3f, 4), new Color(0.96f, 0.78f, 0.8f), soft: 1.5f);
+            p.Fill(q => SdfPainter.Ring(q, c, size * 0.3f, 4), new Color(0.96f, 0.78f, 0.8f), soft: 1.5f);
         }
         var name = filled ? "day_full" : star ? "day_star" : "day_empty";
         return new Sprite(p.ToTexture(name), name: name);

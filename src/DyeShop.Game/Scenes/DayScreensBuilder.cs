@@ -1,5 +1,6 @@
 using DyeShop.Game.Content;
 using DyeShop.Game.Customers;
+using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
 using DyeShop.Game.Shop;

@@ -46,7 +46,7 @@ public static class GameInterfaceBuilder
         DayScreensBuilder.BindInterface(theme, sounds.Coins, sounds.Counter);
         // The customer screen shows the shop button, which the crafting screen hides. The money pill stays on screen
         // throughout: nothing after the crafting would bring it back, and the payouts fly their coins to it.
-        if (Scene.Current?.FindObjectOfType<Customers.CustomerPhase>(includeInactive: true) is { } customer)
+        if (Scene.Current?.FindObjectOfType<CustomerPhase>(includeInactive: true) is { } customer)
             CustomerScreenBuilder.ConnectHud(customer, money: null, safe.Transform.Find("Shop Button")?.GameObject,
                 Scene.Current.FindObjectOfType<InputBlocker>(includeInactive: true));
     }

@@ -1,6 +1,5 @@
 using DyeShop.Game.Album;
 using DyeShop.Game.Content;
-using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;

@@ -2,14 +2,15 @@ using DyeShop.Game.Album;
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
-using DyeShop.Game.Crafting.Selectors;
 using DyeShop.Game.Crafting.Garments;
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Crafting.Selectors;
 using DyeShop.Game.Customers;
+using DyeShop.Game.Framing;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Presets;
 
 namespace DyeShop.Game.Scenes;

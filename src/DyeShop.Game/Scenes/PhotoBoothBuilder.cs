@@ -1,6 +1,6 @@
 using DyeShop.Game.Album;
 using DyeShop.Game.Content;
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 using DyeShop.Game.Services;
 using static DyeShop.Game.Content.UiPalette;
 using static DyeShop.Game.Scenes.UiWidgets;

@@ -1,5 +1,5 @@
 using DyeShop.Game.Content;
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;

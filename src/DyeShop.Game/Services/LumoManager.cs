@@ -20,6 +20,7 @@ public sealed class LumoManager : Behaviour
         }
     }
 
+#pragma warning disable IDE1006 // the parameter's name as the manager's callers know it
     public void StartOnce(float time, Action A) => StartSequence(Once(time, A));
 
     public IEnumerator Once(float time, Action A)
@@ -27,4 +28,5 @@ public sealed class LumoManager : Behaviour
         yield return Wait.Seconds(time);
         A();
     }
+#pragma warning restore IDE1006
 }

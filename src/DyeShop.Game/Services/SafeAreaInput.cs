@@ -12,7 +12,7 @@ public sealed class SafeAreaInput : SceneSingleton<SafeAreaInput>
     public RectTransform? SafeArea { get; private set; }
 
     /// <summary>The pointer the widget test asks about.</summary>
-    public int FingerId { get; } = 0;
+    public int FingerId { get; }
 
     protected override void OnAwake() => SafeArea = GetComponent<RectTransform>();
 

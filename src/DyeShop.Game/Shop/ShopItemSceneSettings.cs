@@ -1,4 +1,4 @@
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 
 namespace DyeShop.Game.Shop;
 

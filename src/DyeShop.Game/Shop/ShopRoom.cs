@@ -1,5 +1,5 @@
 using DyeShop.Game.Content;
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 using DyeShop.Game.Items;
 using DyeShop.Game.UI;
 using static DyeShop.Game.Shop.RoomPalette;

@@ -1,4 +1,4 @@
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 using DyeShop.Game.Items;
 using DyeShop.Game.Services;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using DyeShop.Game.Crafting.Framing;
-using DyeShop.Game.Customers;
+using DyeShop.Game.Framing;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
@@ -60,7 +59,7 @@ public sealed class ShopUI : Behaviour
     {
         MainCamera = Camera.Main;
         Zoomable = GetComponent<Zoomable>();
-        if (Zoomable is null) Log.Error($"{Name}: {nameof(ShopUI)} needs a {nameof(Crafting.Framing.Zoomable)} on the same object to frame the room");
+        if (Zoomable is null) Log.Error($"{Name}: {nameof(ShopUI)} needs a {nameof(Framing.Zoomable)} on the same object to frame the room");
         if (ShopUIObject is null) Log.Error($"{Name}: {nameof(ShopUI)}.{nameof(ShopUIObject)} is not set");
         if (LevelController is null) Log.Error($"{Name}: {nameof(ShopUI)}.{nameof(LevelController)} is not set");
         ShopUIObject?.SetActive(false);

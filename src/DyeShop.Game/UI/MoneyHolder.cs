@@ -1,6 +1,5 @@
 using System.Globalization;
 using DyeShop.Game.Items;
-using DyeShop.Game.UI;
 
 namespace DyeShop.Game.UI;
 

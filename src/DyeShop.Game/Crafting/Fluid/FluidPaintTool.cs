@@ -1,5 +1,4 @@
 using DyeShop.Game.Items;
-using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 
 namespace DyeShop.Game.Crafting.Fluid;
@@ -43,7 +42,7 @@ public sealed class FluidPaintTool : Behaviour
     public FluidSimulation? FluidSimulation { get; set; }
 
     /// <summary>Reaches the shirt being painted; the scene's level controller when not set.</summary>
-    public LevelController? LevelController { get; set; }
+    public ICraftingFlow? LevelController { get; set; }
 
     /// <summary>The tool's own animator: its trigger "Wobble" fires at each colour change.</summary>
     public Animator? Animator { get; set; }
@@ -166,7 +165,7 @@ public sealed class FluidPaintTool : Behaviour
     private Vector3 pointerMovementSpeed;
     private Vector4 modelRotationSpeed;
 
-    private TShirtController? Shirt => (LevelController ?? LevelController.Instance)?.TShirtController;
+    private TShirtController? Shirt => LevelController?.TShirtController;
 
     public void SetColor(Color color)
     {

@@ -268,11 +268,11 @@ public static class GarmentMeshBuilder
             case EdgeKind.Rib:
             {
                 // A band that stands up from the edge to RibWidth, falling off over its last third.
-                const float Start = RibWidth * 2 / 3;
+                const float start = RibWidth * 2 / 3;
                 if (depth >= RibWidth) return (0, 0);
-                if (depth <= Start) return (RibHeight, 0);
-                var t = (depth - Start) / (RibWidth - Start);
-                return (RibHeight * (1 - t * t * (3 - 2 * t)), -RibHeight * 6 * t * (1 - t) / (RibWidth - Start));
+                if (depth <= start) return (RibHeight, 0);
+                var t = (depth - start) / (RibWidth - start);
+                return (RibHeight * (1 - t * t * (3 - 2 * t)), -RibHeight * 6 * t * (1 - t) / (RibWidth - start));
             }
             default:
                 return (0, 0);
@@ -289,12 +289,12 @@ public static class GarmentMeshBuilder
         public Ripple(string seed)
         {
             var random = new Random(StableHash(seed));
-            const int Waves = 5;
-            directions = new Vector2[Waves];
-            phases = new float[Waves];
-            weights = new float[Waves];
+            const int waves = 5;
+            directions = new Vector2[waves];
+            phases = new float[waves];
+            weights = new float[waves];
             var total = 0f;
-            for (var k = 0; k < Waves; k++)
+            for (var k = 0; k < waves; k++)
             {
                 var angle = (float)(random.NextDouble() * Math.PI);
                 var wavelength = 0.12f + 0.2f * (float)random.NextDouble();
@@ -303,7 +303,7 @@ public static class GarmentMeshBuilder
                 weights[k] = 0.5f + (float)random.NextDouble();
                 total += weights[k];
             }
-            for (var k = 0; k < Waves; k++) weights[k] *= RippleHeight / total;
+            for (var k = 0; k < waves; k++) weights[k] *= RippleHeight / total;
         }
 
         /// <summary>Height of the ripple at <paramref name="p"/> (within ±<see cref="RippleHeight"/>) and its slope there.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using DyeShop.Game.Common;
 using DyeShop.Game.Items;
 
 namespace DyeShop.Game.Crafting.Selectors;

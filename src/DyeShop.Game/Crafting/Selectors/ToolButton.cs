@@ -1,4 +1,4 @@
-using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.Items;
 
 namespace DyeShop.Game.Crafting.Selectors;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Items;
-using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 
 namespace DyeShop.Game.Crafting.Selectors;
 
@@ -22,6 +22,9 @@ public sealed class ToolSelector : Behaviour
     public Ease ToolAppearEase { get; set; } = Ease.OutBack;
 
     public FluidPaintTool? PaintTool { get; set; }
+
+    /// <summary>The level flow whose current level's required colours lead the strip.</summary>
+    public ICraftingFlow? LevelController { get; set; }
 
     /// <summary>Parent of the swatches: the scroll view's content.</summary>
     public RectTransform? ToolsHolder { get; set; }
@@ -59,7 +62,7 @@ public sealed class ToolSelector : Behaviour
         ClearCurrentButtons();
         PaintTool?.Clear();
         var tools = TieDyeInventory.TieInstance?.GetUnlockedTools() ?? new List<PaintToolData>();
-        LeadWithRequiredColors(tools, LevelController.Instance?.CurrentLevel?.RequiredColors);
+        LeadWithRequiredColors(tools, LevelController?.CurrentLevel?.RequiredColors);
         yield return SetTools(tools);
     }
 

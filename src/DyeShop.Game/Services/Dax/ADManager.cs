@@ -41,7 +41,7 @@ public sealed class ADManager
             return true;
         }
         var ready = ChannelSdk.Instance.Ads.IsAdReady(adName);
-        Log.Info(string.Format("准备:{0}广告", adName) + (ready ? "成功" : "失败"));
+        Log.Info($"准备:{adName}广告" + (ready ? "成功" : "失败"));
         return ready;
     }
 

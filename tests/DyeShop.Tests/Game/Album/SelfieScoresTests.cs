@@ -1,5 +1,6 @@
 using DyeShop.Game.Album;
 using DyeShop.Game.Crafting.Fluid;
+using DyeShop.Game.Items;
 
 namespace DyeShop.Tests.Game.Album;
 

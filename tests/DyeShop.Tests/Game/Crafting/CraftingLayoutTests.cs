@@ -2,6 +2,7 @@ namespace DyeShop.Tests.Game.Crafting;
 
 using DyeShop.Game.Crafting;
 using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 
 public class CraftingLayoutTests
 {

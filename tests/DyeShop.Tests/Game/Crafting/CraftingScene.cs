@@ -6,6 +6,7 @@ using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 using DyeShop.Tests.Engine.UI;

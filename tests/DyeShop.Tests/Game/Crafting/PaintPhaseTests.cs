@@ -8,6 +8,7 @@ using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Tests.Game.LevelFlow;
 
 public class PaintPhaseTests
@@ -210,6 +211,7 @@ public class PaintPhaseTests
             (Controller, Before, After) = (level.Controller, level.Before, level.After);
             Phase = (PaintPhase)Controller.Phases[1];
             Tool.LevelController = Controller;
+            Strip.LevelController = Controller;
         }
 
         public PaintPhase Phase { get; }

@@ -3,6 +3,7 @@ namespace DyeShop.Tests.Game.Crafting;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Scenes;
 
 /// <summary>

@@ -2,6 +2,7 @@ namespace DyeShop.Tests.Game.Crafting;
 
 using DyeShop.Game.Crafting;
 using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 
 /// <summary>The reveal in the shipped game: once the player has tapped, the opened shirt is shown with nothing over it.</summary>
 public class ShippedRevealTests

@@ -2,6 +2,7 @@ namespace DyeShop.Tests.Game.Customers;
 
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Customers;
+using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 

@@ -3,6 +3,7 @@ using DyeShop.Game.Dax;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Scenes;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;

@@ -1,5 +1,6 @@
 using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
+using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 
 namespace DyeShop.Tests.Game.Customers;

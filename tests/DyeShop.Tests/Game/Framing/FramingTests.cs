@@ -1,6 +1,6 @@
 namespace DyeShop.Tests.Game.Framing;
 
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 
 public class FramingTests
 {

@@ -3,10 +3,11 @@ namespace DyeShop.Tests.Game.Guidance;
 using DyeShop.Game.Common;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Guidance;
-using DyeShop.Tests.Game.Crafting;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 using DyeShop.Tests.Engine.UI;
+using DyeShop.Tests.Game.Crafting;
 using DyeShop.Tests.Game.LevelFlow;
 
 public class TutorialTests

@@ -3,9 +3,10 @@ using System.Collections;
 namespace DyeShop.Tests.Game.LevelFlow;
 
 using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 
 /// <summary>A phase that writes what the controller does with it into a shared journal and ends when told.</summary>
-internal sealed class RecordingPhase : LevelPhase
+internal sealed class RecordingPhase : LevelPhase<LevelController>
 {
     public List<string> Journal = new();
     public Func<LevelController, bool>? SkipWhen;

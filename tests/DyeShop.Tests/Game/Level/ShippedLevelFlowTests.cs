@@ -3,6 +3,7 @@ namespace DyeShop.Tests.Game.LevelFlow;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Scenes;
 
 public class ShippedLevelFlowTests
@@ -54,8 +55,8 @@ public class ShippedLevelFlowTests
                         Assert.True(host.StepUntil(() => controller.GetCurrentPhase() != wash, 600));
                     }
                     // Without the game's interface the day screens are answered by their controls' own operations.
-                    else if (controller.GetCurrentPhase() is DyeShop.Game.Customers.DayStartPhase dayStart) dayStart.StartDay();
-                    else if (controller.GetCurrentPhase() is DyeShop.Game.Customers.DayEndPhase dayEnd) dayEnd.Skip();
+                    else if (controller.GetCurrentPhase() is DyeShop.Game.LevelFlow.DayStartPhase dayStart) dayStart.StartDay();
+                    else if (controller.GetCurrentPhase() is DyeShop.Game.LevelFlow.DayEndPhase dayEnd) dayEnd.Skip();
                     else host.Tap(new Vector2(270, 480));
                 }
                 Assert.Equal(5, Inventory.Instance!.ReadLastCompletedLevelLevelIndex());

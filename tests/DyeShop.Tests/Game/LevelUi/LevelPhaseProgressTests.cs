@@ -1,6 +1,7 @@
 namespace DyeShop.Tests.Game.LevelUi;
 
 using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 using DyeShop.Tests.Game.LevelFlow;
 
 public class LevelPhaseProgressTests

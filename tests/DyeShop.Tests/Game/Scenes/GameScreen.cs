@@ -1,8 +1,10 @@
 using DyeShop.Game.Dax;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Phases;
 using DyeShop.Game.Scenes;
 using DyeShop.Game.Services;
+using DyeShop.Game.UI;
 
 namespace DyeShop.Tests.Game.Scenes;
 

@@ -1,3 +1,4 @@
+using DyeShop.Game.Album;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Dax;
 using DyeShop.Game.Items;

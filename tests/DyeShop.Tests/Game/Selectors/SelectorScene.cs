@@ -6,6 +6,7 @@ using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Crafting.Selectors;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Phases;
 
 /// <summary>
 /// A small scene for the in-level strips: the inventory store with the dyes of <see cref="Dyes"/> (unlocked in the order
@@ -55,7 +56,7 @@ internal sealed class SelectorScene : IDisposable
         series.Days.Add(new LevelDay { Levels = [level] });
         var controllerObject = new GameObject("Level Controller");
         var phase = new GameObject("Idle", controllerObject.Transform).AddComponent<IdlePhase>();
-        controllerObject.AddComponent<LevelController>(c =>
+        var controller = controllerObject.AddComponent<LevelController>(c =>
         {
             c.LevelSeries = series;
             c.Phases = [phase];
@@ -68,6 +69,7 @@ internal sealed class SelectorScene : IDisposable
         Tools = Strip<ToolSelector>("Dye Strip", canvas, (s, holder, scroll) =>
         {
             s.PaintTool = PaintTool;
+            s.LevelController = controller;
             s.Controls = Controls;
             s.ToolsHolder = holder;
             s.ScrollRect = scroll;

@@ -1,7 +1,7 @@
 namespace DyeShop.Tests.Game.Shop;
 
 using DyeShop.Game.Content;
-using DyeShop.Game.Crafting.Framing;
+using DyeShop.Game.Framing;
 using DyeShop.Game.Items;
 using DyeShop.Game.Scenes;
 using DyeShop.Game.Shop;
