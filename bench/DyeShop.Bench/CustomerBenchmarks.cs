@@ -20,8 +20,8 @@ public static class CustomerBenchmarks
         // The worn garments are built once for all customers while the scene is built.
         var garments = Bench.Measure("building the five worn garments", () =>
         {
-            foreach (var id in DyeShop.Game.Crafting.Garments.GarmentShapes.Ids)
-                DyeShop.Game.Content.WornGarments.Build(DyeShop.Game.Crafting.Garments.GarmentShapes.Find(id)!, DyeShop.Game.Content.WornGarmentFit.For(id)!);
+            foreach (var id in DyeShop.Game.Garments.GarmentShapes.Ids)
+                DyeShop.Game.Content.WornGarments.Build(DyeShop.Game.Garments.GarmentShapes.Find(id)!, DyeShop.Game.Content.WornGarmentFit.For(id)!);
         }, runs: 5, warmup: 1, note: "once per start of the game, shared by every customer");
         var folder = Path.Combine(Path.GetTempPath(), "dyeshop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);

@@ -2,7 +2,7 @@ using System.Numerics;
 using DyeShop.Engine;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
-using DyeShop.Game.Crafting.Garments;
+using DyeShop.Game.Garments;
 
 namespace DyeShop.Bench;
 

@@ -1,6 +1,5 @@
-using DyeShop.Game.Crafting;
-using DyeShop.Game.Crafting.Garments;
 using DyeShop.Game.Customers;
+using DyeShop.Game.Garments;
 using DyeShop.Game.Items;
 
 namespace DyeShop.Game.Content;
@@ -66,12 +65,12 @@ public static class CustomerModels
             // The garment's meshes are made once for all customers, in the background from the start of the game;
             // the garment takes them when she first puts it on.
             if (WornGarmentFit.For(outfit.UniqueId) is not { } fit || GarmentShapes.Find(outfit.UniqueId) is null) continue;
-            var garment = ShopModels.Part($"Worn {outfit.UniqueId}", skeleton.Torso, Pending, TShirtModel.ClothMaterial(), Vector3.Zero);
+            var garment = ShopModels.Part($"Worn {outfit.UniqueId}", skeleton.Torso, Pending, ClothMaterial.Create(), Vector3.Zero);
             var sleeves = new List<MeshRenderer>();
             if (fit.HasSleeves)
                 foreach (var side in new[] { 1, -1 })
                 {
-                    var sleeve = ShopModels.Part($"Worn {outfit.UniqueId} {(side > 0 ? "Left" : "Right")} Sleeve", skeleton.UpperArm(side), Pending, TShirtModel.ClothMaterial(), Vector3.Zero);
+                    var sleeve = ShopModels.Part($"Worn {outfit.UniqueId} {(side > 0 ? "Left" : "Right")} Sleeve", skeleton.UpperArm(side), Pending, ClothMaterial.Create(), Vector3.Zero);
                     sleeve.SetActive(false);
                     sleeves.Add(sleeve.GetComponent<MeshRenderer>()!);
                 }

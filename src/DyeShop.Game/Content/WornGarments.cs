@@ -1,4 +1,4 @@
-using DyeShop.Game.Crafting.Garments;
+using DyeShop.Game.Garments;
 using static DyeShop.Game.Content.CustomerProportions;
 
 namespace DyeShop.Game.Content;

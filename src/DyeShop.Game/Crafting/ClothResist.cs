@@ -1,4 +1,4 @@
-using DyeShop.Game.Crafting.Garments;
+using DyeShop.Game.Garments;
 
 namespace DyeShop.Game.Crafting;
 

@@ -1,4 +1,5 @@
-using DyeShop.Game.Crafting.Garments;
+using DyeShop.Game.Content;
+using DyeShop.Game.Garments;
 using DyeShop.Game.Presets;
 
 namespace DyeShop.Game.Crafting;
@@ -15,8 +16,6 @@ public static class TShirtModel
 {
     public const string BodyName = "Body";
     public const string GarmentName = "Garment";
-
-    private static readonly Lazy<Texture2D> plainCotton = new(() => Texture2D.Solid(new Color32(255, 255, 255, 255)));
 
     /// <summary>Bands per tie: an accordion strip takes three along its length, a pinched bullseye three down its cone,
     /// a twisted spiral three across its disc, cutting it into six wedges; the others two.</summary>
@@ -45,7 +44,7 @@ public static class TShirtModel
         // drag does not make the whole picture be redrawn the moment it starts.
         var renderer = garment.AddComponent<MeshRenderer>(r =>
         {
-            r.SharedMaterial = ClothMaterial();
+            r.SharedMaterial = ClothMaterial.Create();
             r.AlwaysLive = true;
         });
         garment.AddComponent<MeshCollider>(c => c.SharedMesh = garmentMesh);
@@ -81,18 +80,6 @@ public static class TShirtModel
             f.MeshCollider = garment.GetComponent<MeshCollider>();
             f.Deformer = deformer;
         });
-
-    /// <summary>The cloth material: white cotton until the dye pattern is put on "_MainTex". The garment is a closed
-    /// shell, front and back panel each facing out, so only the panel turned to the camera is drawn: drawn both, the
-    /// two panels meet at the rolled outline so close together that, seen edge on as a flap stands up, the hidden one
-    /// shows through the seen one in steps.</summary>
-    public static Material ClothMaterial() => new(Shader.Find("cloth"))
-    {
-        Name = "Cloth",
-        Color = Color.White,
-        MainTexture = plainCotton.Value,
-        Cull = CullMode.Back,
-    };
 
     /// <summary>A detached set of <paramref name="count"/> rubber bands laid as <paramref name="layout"/> says, each with
     /// its animator, ring mesh and collider.</summary>

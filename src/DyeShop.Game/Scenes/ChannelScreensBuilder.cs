@@ -15,12 +15,13 @@ public static class ChannelScreensBuilder
 {
     private static readonly Color Plum = new(0.27f, 0.19f, 0.29f, 0.96f);
 
-    public static void Build(ThemedButtonData theme, AndroidBackButtonManager? backManager)
+    /// <summary>Adds the screens; the exit dialog opens when no handler of <paramref name="backManager"/> takes the back key.</summary>
+    public static void Build(ThemedButtonData theme, AndroidBackButtonManager backManager)
     {
         BuildHintPanel();
         BuildAdvertOverlay(theme);
         var quit = BuildQuitDialog(theme);
-        backManager?.OnBackUnhandled.AddListener(quit.HandleBackKey);
+        backManager.OnBackUnhandled.AddListener(quit.HandleBackKey);
     }
 
     private static void BuildHintPanel()

@@ -1,3 +1,4 @@
+using DyeShop.Game.Common;
 using DyeShop.Game.Content;
 using static DyeShop.Game.Content.UiPalette;
 using DyeShop.Game.Customers;
@@ -96,8 +97,9 @@ public static class CustomerScreenBuilder
         screen.GameObject.SetActive(false);
     }
 
-    /// <summary>Gives the phase the heads-up parts it shows and hides, once they are built.</summary>
-    public static void ConnectHud(CustomerPhase phase, GameObject? money, GameObject? shopCollection, InputBlocker? blocker)
+    /// <summary>Gives the phase the heads-up parts it shows and hides, once they are built. <paramref name="money"/> is
+    /// null where the money pill stays on screen throughout and the phase is not to hide it.</summary>
+    public static void ConnectHud(CustomerPhase phase, GameObject? money, GameObject shopCollection, InputBlocker blocker)
     {
         phase.MoneyUI = money;
         phase.ShopCollectionUI = shopCollection;
@@ -150,8 +152,11 @@ public static class CustomerScreenBuilder
     {
         public Text? Hint { get; set; }
 
+        protected override void Awake() => RequiredReferences.Check(this, Hint, nameof(Hint));
+
         protected override void LateUpdate()
         {
+            // A missing one was named when the hint woke.
             if (Hint is null) return;
             var s = 1 + 0.05f * MathF.Sin(Time.TimeSinceStart * 4f);
             Hint.Transform.LocalScale = new Vector3(s, s, 1);

@@ -21,26 +21,18 @@ public static class DayScreensBuilder
 
     /// <summary>Builds the screen of <paramref name="dayStart"/> into the scene being built (with the level flow); its
     /// buttons take the game's button theme from <see cref="BindInterface"/>.</summary>
-    public static void Build(DayStartPhase dayStart) => BuildDayStart(dayStart, new ThemedButtonData());
+    public static DayStartScreen Build(DayStartPhase dayStart) => BuildDayStart(dayStart, new ThemedButtonData());
 
-    /// <summary>Gives the day screens of the scene being built the game's button theme and the day end its sounds.</summary>
-    public static void BindInterface(ThemedButtonData theme, SoundPlay? successSound, SoundPlay? countingSound)
+    /// <summary>Gives the day-start screen the game's button theme and the day end its sounds.</summary>
+    public static void BindInterface(DayStartScreen dayStart, DayEndPhase dayEnd, ThemedButtonData theme, SoundPlay successSound, SoundPlay countingSound)
     {
-        var scene = Scene.Current;
-        if (scene?.FindObjectOfType<DayStartPhase>(includeInactive: true)?.DayStartUI is { } screen)
-            foreach (var button in screen.GetComponentsInChildren<ThemedButton>(includeInactive: true)) button.ThemedButtonData = theme;
-        if (scene?.FindObjectOfType<DayEndPhase>(includeInactive: true) is { } dayEnd)
-        {
-            dayEnd.SuccessRVSound = successSound;
-            dayEnd.MoneyCountingSound = countingSound;
-        }
+        foreach (var button in dayStart.Buttons) button.ThemedButtonData = theme;
+        dayEnd.SuccessRVSound = successSound;
+        dayEnd.MoneyCountingSound = countingSound;
     }
 
-    /// <summary>Lets the day start of the scene being built open <paramref name="shop"/> for the start of the day.</summary>
-    public static void BindShop(ShopUI shop)
-    {
-        if (Scene.Current?.FindObjectOfType<DayStartPhase>(includeInactive: true) is { } dayStart) dayStart.ShopUI = new ShopAtDayStart(shop);
-    }
+    /// <summary>Lets <paramref name="dayStart"/> open <paramref name="shop"/> for the start of the day.</summary>
+    public static void BindShop(DayStartPhase dayStart, ShopUI shop) => dayStart.ShopUI = new ShopAtDayStart(shop);
 
     /// <summary>The shop overlay as the day start sees it.</summary>
     private sealed class ShopAtDayStart(ShopUI shop) : IDayStartShop
@@ -55,7 +47,7 @@ public static class DayScreensBuilder
         }
     }
 
-    private static void BuildDayStart(DayStartPhase phase, ThemedButtonData theme)
+    private static DayStartScreen BuildDayStart(DayStartPhase phase, ThemedButtonData theme)
     {
         var canvas = NewCanvas("Day Start UI", 70);
         var root = canvas.RectTransform;
@@ -115,6 +107,7 @@ public static class DayScreensBuilder
         phase.DayProgressBar = bar;
         phase.ShopButton = shop.GameObject;
         canvas.GameObject.SetActive(false);
+        return new DayStartScreen { Phase = phase, Buttons = [start.GetComponent<ThemedButton>()!, shop.GetComponent<ThemedButton>()!] };
     }
 
 }

@@ -1,3 +1,4 @@
+using DyeShop.Game.Common;
 using DyeShop.Game.Content;
 using static DyeShop.Game.Content.UiPalette;
 using static DyeShop.Game.Scenes.UiWidgets;
@@ -21,13 +22,14 @@ public static class GameInterfaceBuilder
 {
     private static readonly Color[] RowTints = [new(1f, 0.84f, 0.8f), new(0.8f, 0.9f, 1f), new(0.83f, 0.95f, 0.86f), new(0.93f, 0.86f, 1f)];
 
-    /// <summary>Adds the interface to <see cref="Scene.Current"/>.</summary>
-    public static void Build()
+    /// <summary>Adds the interface to <see cref="Scene.Current"/>, wired to the phases and controller of
+    /// <paramref name="level"/>, and returns what the shop overlay uses.</summary>
+    public static GameInterfaceParts Build(LevelFlowParts level)
     {
         Text.DefaultFont = GameFont.Load();
 
-        var sounds = BuildServices();
-        var theme = new ThemedButtonData { DefaultSound = sounds.Tap.SoundData, DefaultHapticType = HapticType.LightImpact };
+        var app = BuildServices();
+        var theme = new ThemedButtonData { DefaultSound = app.Tap.SoundData, DefaultHapticType = HapticType.LightImpact };
 
         var hud = NewCanvas("HUD Canvas", 60);
         var safe = RectTransform.Create("Safe Area", hud.Transform);
@@ -38,27 +40,27 @@ public static class GameInterfaceBuilder
         BuildPopup(theme);
         BuildNotice();
         BuildSaveProblemBanner();
-        BuildInputBlocker();
-        var balance = BuildHud(safe, theme, sounds, settings);
-        BindGameScreenBack(theme);
-        var rewards = RewardScreensBuilder.Build(theme, sounds.Pop, balance);
-        LevelEndInterfaceBuilder.Build(theme, sounds.Coins, sounds.Counter, rewards);
-        DayScreensBuilder.BindInterface(theme, sounds.Coins, sounds.Counter);
+        var blocker = BuildInputBlocker();
+        var (balance, shopButton) = BuildHud(safe, theme, settings);
+        BindGameScreenBack(theme, level.Controller, app.BackManager);
+        var rewards = RewardScreensBuilder.Build(theme, app.Pop, balance);
+        LevelEndInterfaceBuilder.Build(theme, app.Coins, app.Counter, rewards, level.Selfie, level.End, blocker);
+        DayScreensBuilder.BindInterface(level.DayStart, level.DayEnd, theme, app.Coins, app.Counter);
         // The customer screen shows the shop button, which the crafting screen hides. The money pill stays on screen
         // throughout: nothing after the crafting would bring it back, and the payouts fly their coins to it.
-        if (Scene.Current?.FindObjectOfType<CustomerPhase>(includeInactive: true) is { } customer)
-            CustomerScreenBuilder.ConnectHud(customer, money: null, safe.Transform.Find("Shop Button")?.GameObject,
-                Scene.Current.FindObjectOfType<InputBlocker>(includeInactive: true));
+        CustomerScreenBuilder.ConnectHud(level.Customer, money: null, shopButton.GameObject, blocker);
+        return new GameInterfaceParts { Theme = theme, Swoosh = app.Swoosh, InputBlocker = blocker, ShopButton = shopButton };
     }
 
-    private sealed record SoundSet(SoundPlay Tap, SoundPlay Coins, SoundPlay Counter, SoundPlay Pop, SoundPlay Swoosh);
+    /// <summary>The app-wide services the rest of the interface is wired to: the sounds it plays and the back-key manager.</summary>
+    private sealed record AppServices(SoundPlay Tap, SoundPlay Coins, SoundPlay Counter, SoundPlay Pop, SoundPlay Swoosh, AndroidBackButtonManager BackManager);
 
-    private static SoundSet BuildServices()
+    private static AppServices BuildServices()
     {
         var services = new GameObject("App Services");
         services.AddComponent<Sound>();
         services.AddComponent<HapticManager>(h => h.ContinuousHapticType = HapticType.Selection);
-        services.AddComponent<AndroidBackButtonManager>();
+        var backManager = services.AddComponent<AndroidBackButtonManager>();
         services.AddComponent<TargetFPS>();
         services.AddComponent<DisableMultitouch>();
         services.AddComponent<MagnificationGestureDetector>();
@@ -69,24 +71,29 @@ public static class GameInterfaceBuilder
             a.Loop = true;
             a.Volume = 0.4f;
         });
-        music.AddComponent<Music>();
+        var player = music.AddComponent<Music>();
         // The track takes a moment to synthesize: it is made beside the first frames and starts when ready.
         var track = Task.Run(Sounds.MusicLoop);
-        music.AddComponent<MusicLoader>(l => l.Track = track);
+        music.AddComponent<MusicLoader>(l =>
+        {
+            l.Track = track;
+            l.Music = player;
+        });
 
         var holder = new GameObject("Sounds");
         SoundPlay Play(string name, AudioClip clip, float volume) => SoundPlay.Create(name, holder.Transform, clip, volume);
-        return new SoundSet(
+        return new AppServices(
             Play("Button Tap", Sounds.ButtonTap(), 0.7f),
             Play("Coins", Sounds.Coins(), 0.8f),
             Play("Cash Counter", Sounds.CashCounter(), 0.6f),
             Play("Pop", Sounds.Pop(), 0.7f),
-            Play("Swoosh", Sounds.Swoosh(), 0.5f));
+            Play("Swoosh", Sounds.Swoosh(), 0.5f),
+            backManager);
     }
 
     /// <summary>The money pill and the settings gear under the title, the shop button low on the right; returns the money
-    /// pill, where coins fly to.</summary>
-    private static RectTransform BuildHud(RectTransform safe, ThemedButtonData theme, SoundSet sounds, Settings settings)
+    /// pill, where coins fly to, and the shop button.</summary>
+    private static (RectTransform Money, Button ShopButton) BuildHud(RectTransform safe, ThemedButtonData theme, Settings settings)
     {
         var money = MoneyPill(safe);
 
@@ -94,8 +101,8 @@ public static class GameInterfaceBuilder
         gear.OnClick.AddListener(settings.Show);
 
         // The shop overlay (ShopOverlayBuilder) opens from this button.
-        RoundButton("Shop Button", safe, new Vector2(1, 0), new Vector2(-110, 920), 120, Cream, UiSprites.Bag(), Coral, theme);
-        return money;
+        var shop = RoundButton("Shop Button", safe, new Vector2(1, 0), new Vector2(-110, 920), 120, Cream, UiSprites.Bag(), Coral, theme);
+        return (money, shop);
     }
 
     /// <summary>The settings card: three rows of icon, name and switch, and a close button; tapping beside it closes it.</summary>
@@ -177,7 +184,11 @@ public static class GameInterfaceBuilder
         close.OnClick.AddListener(settings.Hide);
         backdrop.OnClick.AddListener(settings.Hide);
         handler.BackButtonAction.AddListener(settings.Hide);
-        canvas.GameObject.AddComponent<PanelPop>(p => p.Panel = card);
+        canvas.GameObject.AddComponent<PanelPop>(p =>
+        {
+            p.Canvas = canvas;
+            p.Panel = card;
+        });
         return settings;
     }
 
@@ -258,30 +269,24 @@ public static class GameInterfaceBuilder
         });
     }
 
-    private static void BuildInputBlocker()
+    private static InputBlocker BuildInputBlocker()
     {
         var canvas = NewCanvas("Input Blocker", 1000);
         var flash = new GameObject("Flash", canvas.Transform).AddComponent<Image>(i => i.Color = new Color(1, 1, 1, 0));
         flash.RectTransform.Stretch();
-        canvas.GameObject.AddComponent<InputBlocker>(b => b.FlashImage = flash);
+        return canvas.GameObject.AddComponent<InputBlocker>(b => b.FlashImage = flash);
     }
 
     /// <summary>The game screen answers the back key last (priority 0): the level controller asks whether to restart or
     /// quit, and lets the key pass where it would do nothing. When no handler takes the key, the exit dialog opens.</summary>
-    private static void BindGameScreenBack(ThemedButtonData theme)
+    private static void BindGameScreenBack(ThemedButtonData theme, LevelController controller, AndroidBackButtonManager manager)
     {
-        var scene = Scene.Current;
-        var controller = scene?.FindObjectOfType<LevelController>(includeInactive: true);
-        var manager = scene?.FindObjectOfType<AndroidBackButtonManager>(includeInactive: true);
-        if (controller is not null)
+        var handler = new GameObject("Game Screen Back").AddComponent<AndroidBackButtonHandler>(h =>
         {
-            var handler = new GameObject("Game Screen Back").AddComponent<AndroidBackButtonHandler>(h =>
-            {
-                h.Priority = 0;
-                h.TakesKey = controller.WillHandleAndroidBackButton;
-            });
-            handler.BackButtonAction.AddListener(controller.HandleAndroidBackButton);
-        }
+            h.Priority = 0;
+            h.TakesKey = controller.WillHandleAndroidBackButton;
+        });
+        handler.BackButtonAction.AddListener(controller.HandleAndroidBackButton);
         ChannelScreensBuilder.Build(theme, manager);
     }
 
@@ -290,10 +295,20 @@ public static class GameInterfaceBuilder
     {
         public Task<AudioClip>? Track { get; set; }
 
+        public Music? Music { get; set; }
+
+        protected override void Awake()
+        {
+            RequiredReferences.Check(this, Track, nameof(Track));
+            RequiredReferences.Check(this, Music, nameof(Music));
+        }
+
         protected override void Update()
         {
-            if (Track is not { IsCompleted: true } track) return;
-            if (track.IsCompletedSuccessfully) GetComponent<Music>()?.SetClip(track.Result);
+            // A missing one was named when the loader woke.
+            if (Track is not { IsCompleted: true } track || Music is null) return;
+            if (track.IsCompletedSuccessfully) Music.SetClip(track.Result);
+            // A task that failed holds its exception; one that was cancelled holds none.
             else Log.Error($"The music could not be made: {track.Exception?.GetBaseException().Message}");
             Destroy(this);
         }
@@ -304,12 +319,23 @@ public static class GameInterfaceBuilder
     {
         private bool wasShown;
 
+        /// <summary>The settings screen's canvas, enabled while it is open.</summary>
+        public Canvas? Canvas { get; set; }
+
         public RectTransform? Panel { get; set; }
+
+        protected override void Awake()
+        {
+            RequiredReferences.Check(this, Canvas, nameof(Canvas));
+            RequiredReferences.Check(this, Panel, nameof(Panel));
+        }
 
         protected override void LateUpdate()
         {
-            var shown = GetComponent<Canvas>()?.Enabled ?? false;
-            if (shown && !wasShown && Panel is not null)
+            // A missing one was named when the screen woke.
+            if (Canvas is null || Panel is null) return;
+            var shown = Canvas.Enabled;
+            if (shown && !wasShown)
             {
                 Tween.Kill(Panel.Transform);
                 Panel.Transform.LocalScale = new Vector3(0.86f, 0.86f, 1);

@@ -25,13 +25,15 @@ public static class GameScene
             var content = GameContent.Load(ContentFolder.Path);
             // The shirts' cloth is the longest single piece and needs no scene: it is built on workers behind the room.
             var cloth = ShirtCloth.StartBuilding(content.TShirtTemplates);
-            BuildCamera();
+            // Each builder hands on what it built to the ones after it that are wired to it.
+            var camera = BuildCamera();
             BuildLight();
-            ShopStage.Build(new ShopModels(), content.Shop);
-            LevelFlowBuilder.Build(content, cloth);
-            GameInterfaceBuilder.Build();
+            var room = ShopStage.Build(new ShopModels(), content.Shop);
+            var level = LevelFlowBuilder.Build(camera, content, cloth);
+            var ui = GameInterfaceBuilder.Build(level);
+            var shop = ShopOverlayBuilder.Build(content.Shop, room, level, ui);
             // The day start opens the shop between days.
-            DayScreensBuilder.BindShop(ShopOverlayBuilder.Build(content.Shop));
+            DayScreensBuilder.BindShop(level.DayStart.Phase, shop);
         }
         finally
         {
@@ -41,12 +43,12 @@ public static class GameScene
     }
 
     /// <summary>The shop camera, looking down at the counter; also what scenes without the room frame their shirt with.</summary>
-    public static void BuildCamera()
+    public static Camera BuildCamera()
     {
         var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         go.Transform.LocalPosition = new Vector3(0, 2.5f, -4.1f);
         go.Transform.LookAt(new Vector3(0, 1.12f, 1.3f));
-        go.AddComponent<Camera>(c =>
+        return go.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 46f;
             c.BackgroundColor = Wall;

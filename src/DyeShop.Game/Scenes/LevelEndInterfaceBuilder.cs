@@ -15,14 +15,10 @@ namespace DyeShop.Game.Scenes;
 /// </summary>
 public static class LevelEndInterfaceBuilder
 {
-    public static void Build(ThemedButtonData theme, SoundPlay coins, SoundPlay counter, RewardScreens rewards)
+    public static void Build(ThemedButtonData theme, SoundPlay coins, SoundPlay counter, RewardScreens rewards, SelfiePhase selfie, EndPhase end, InputBlocker blocker)
     {
-        var scene = Scene.Current;
         var frame = SelfieFrameBuilder.Build(theme);
-        var selfie = scene?.FindObjectOfType<SelfiePhase>(includeInactive: true);
-        var end = scene?.FindObjectOfType<EndPhase>(includeInactive: true);
-        if (selfie is not null) selfie.InputBlocker = scene?.FindObjectOfType<InputBlocker>(includeInactive: true);
-        if (end is null) return;
+        selfie.InputBlocker = blocker;
 
         var canvas = NewCanvas("Level End Money", 160);
         // Inside the safe area, as the game's own pill is, so this one lies right over it.

@@ -2,10 +2,10 @@ using DyeShop.Game.Album;
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
-using DyeShop.Game.Crafting.Garments;
 using DyeShop.Game.Crafting.Selectors;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Framing;
+using DyeShop.Game.Garments;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
@@ -23,15 +23,17 @@ namespace DyeShop.Game.Scenes;
 /// </summary>
 public static class LevelFlowBuilder
 {
-    /// <summary>Adds the level flow to the scene being built (<see cref="Scene.Current"/>).</summary>
-    public static LevelController Build(string? contentFolder = null) => Build(GameContent.Load(contentFolder ?? ContentFolder.Path));
-
-    /// <summary>Adds the level flow to the scene being built from designer data already read.</summary>
-    public static LevelController Build(GameContent content) => Build(content, ShirtCloth.StartBuilding(content.TShirtTemplates));
+    /// <summary>Adds the level flow to the scene being built (<see cref="Scene.Current"/>); the phases frame their views
+    /// with <paramref name="camera"/>, the scene's main camera.</summary>
+    public static LevelFlowParts Build(Camera camera, string? contentFolder = null)
+    {
+        var content = GameContent.Load(contentFolder ?? ContentFolder.Path);
+        return Build(camera, content, ShirtCloth.StartBuilding(content.TShirtTemplates));
+    }
 
     /// <summary>Adds the level flow to the scene being built from designer data already read, dressing the shirt
     /// templates in <paramref name="cloth"/> that was started on workers earlier.</summary>
-    public static LevelController Build(GameContent content, ShirtCloth cloth)
+    public static LevelFlowParts Build(Camera camera, GameContent content, ShirtCloth cloth)
     {
         var kit = new ShopModels();
         DecorateShirts(content.TShirtTemplates, cloth);
@@ -75,13 +77,12 @@ public static class LevelFlowBuilder
 
         var root = new GameObject("Level Controller");
         var phases = new GameObject("Phases", root.Transform);
-        var progress = LevelUiBuilder.Build(paintTool, items);
-        var scene = Scene.Current;
-        scene?.FindObjectOfType<Camera>(includeInactive: true)?.GameObject.AddComponent<MainCameraZoomable>();
+        var ui = LevelUiBuilder.Build(paintTool, items);
+        var progress = ui.Progress;
+        camera.GameObject.AddComponent<MainCameraZoomable>();
         var tutorial = TutorialOverlay.Build();
-        var stage = CraftingStage.Build(phases.Transform, shirtHolder.Transform, paintTool,
-            scene?.FindObjectOfType<ToolSelector>(includeInactive: true), scene?.FindObjectOfType<LevelControls>(includeInactive: true), tutorial);
-        stage.PaintPhase.ClientRequest = scene?.FindObjectOfType<ClientRequest>(includeInactive: true);
+        var stage = CraftingStage.Build(phases.Transform, shirtHolder.Transform, paintTool, ui.DyeStrip, ui.Controls, tutorial);
+        stage.PaintPhase.ClientRequest = ui.ClientRequest;
         // The screens around the crafting steps keep the camera's starting framing.
         T Phase<T>(string name, Action<T>? configure = null) where T : LevelPhase, new()
         {
@@ -96,7 +97,7 @@ public static class LevelFlowBuilder
             p.SkipWhenRestart = true;
             p.GirlHolder = girlHolder;
             p.GameplayUI = progress.GameObject;
-            p.ClientRequest = stage.PaintPhase.ClientRequest;
+            p.ClientRequest = ui.ClientRequest;
         });
         CustomerScreenBuilder.Build(customer);
         var vipCustomer = Phase<VipCustomerPhase>("VIP Customer");
@@ -131,12 +132,22 @@ public static class LevelFlowBuilder
             c.VipPhases = [vipCustomer, vipChoice, .. crafting, vipRewards];
         });
         economy.LevelController = controller;
-        DayScreensBuilder.Build(dayStart);
+        var dayStartScreen = DayScreensBuilder.Build(dayStart);
         booth.Tool.LevelController = controller;
         // The album of finished shirts: the level end adds each one at its payout.
         new GameObject("Completed Levels").AddComponent<CompletedLevelStorage>();
         stage.Connect(controller);
-        return controller;
+        return new LevelFlowParts
+        {
+            Controller = controller,
+            DayStart = dayStartScreen,
+            Customer = customer,
+            Selfie = selfie,
+            End = end,
+            DayEnd = dayEnd,
+            LevelCanvas = ui.Canvas,
+            Tutorial = tutorial,
+        };
     }
 
     /// <summary>How the customer's holder turns her: towards the shop camera, a little to the shirt. The photo booth is
@@ -147,7 +158,8 @@ public static class LevelFlowBuilder
     private const float GarmentScale = 0.6f;
 
     /// <summary>Each shirt template: the cloth of its outfit (a T-shirt for an outfit without a silhouette) folded by the
-    /// program of its tie, on the holder, tilted a little towards the customer's view. Templates of one outfit share its mesh.</summary>
+    /// program of its tie (a template without a tie, or a tie with no program for the shape, gets a fold with no deformer),
+    /// on the holder, tilted a little towards the customer's view. Templates of one outfit share its mesh.</summary>
     private static void DecorateShirts(List<TShirtController> shirts, ShirtCloth cloth)
     {
         foreach (var shirt in shirts)

@@ -17,8 +17,8 @@ namespace DyeShop.Game.Scenes;
 public static class LevelUiBuilder
 {
 
-    /// <summary>Adds the interface to <see cref="Scene.Current"/> and returns the progress row for the level controller.</summary>
-    public static LevelPhaseProgress Build(FluidPaintTool paintTool, ItemCatalogue items)
+    /// <summary>Adds the interface to <see cref="Scene.Current"/> and returns the parts the level flow wires to its phases.</summary>
+    public static LevelUiParts Build(FluidPaintTool paintTool, ItemCatalogue items)
     {
         ItemIcons.AssignMissing(items.Outfits.Items, items.Ties.Items);
         var theme = new ThemedButtonData
@@ -41,11 +41,11 @@ public static class LevelUiBuilder
 
         var progress = BuildProgress(safe);
         var controls = BuildControls(safe, theme);
-        BuildToolSelector(safe, paintTool, controls, theme);
-        BuildClientRequest(safe);
+        var dyeStrip = BuildToolSelector(safe, paintTool, controls, theme);
+        var request = BuildClientRequest(safe);
         BuildItemSelector<OutfitSelector, OutfitInventoryItem>("Outfit Selector", safe, items.Outfits, theme);
         BuildItemSelector<TieSelector, TieInventoryItem>("Tie Selector", safe, items.Ties, theme);
-        return progress;
+        return new LevelUiParts { Canvas = canvas, Progress = progress, DyeStrip = dyeStrip, Controls = controls, ClientRequest = request };
     }
 
     /// <summary>A pill of round indicators at the top of the screen and the instruction line under it, both above the
@@ -114,7 +114,7 @@ public static class LevelUiBuilder
     }
 
     /// <summary>The customer's speech bubble at the left, under the progress row: the outfit and up to three dye swatches.</summary>
-    private static void BuildClientRequest(RectTransform safe)
+    private static ClientRequest BuildClientRequest(RectTransform safe)
     {
         var bubble = RectTransform.Create("Client Request", safe.Transform)
             .Place(new Vector2(0, 1), new Vector2(40, -640), new Vector2(250, 300), new Vector2(0, 1));
@@ -140,14 +140,14 @@ public static class LevelUiBuilder
                     img.Sprite = ItemIcons.DyeDrop();
                     img.RaycastTarget = false;
                 }));
-        bubble.GameObject.AddComponent<ClientRequest>(r =>
+        return bubble.GameObject.AddComponent<ClientRequest>(r =>
         {
             r.OutfitImage = outfit;
             r.ColorImages = swatches;
         });
     }
 
-    private static void BuildToolSelector(RectTransform safe, FluidPaintTool paintTool, LevelControls controls, ThemedButtonData theme)
+    private static ToolSelector BuildToolSelector(RectTransform safe, FluidPaintTool paintTool, LevelControls controls, ThemedButtonData theme)
     {
         var (strip, holder, scroll) = Strip("Tool Selector", safe);
         var template = RectTransform.Create("Swatch", strip.Transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170), new Vector2(0.5f, 0.5f));
@@ -176,7 +176,7 @@ public static class LevelUiBuilder
         });
         template.GameObject.SetActive(false);
 
-        strip.GameObject.AddComponent<ToolSelector>(s =>
+        return strip.GameObject.AddComponent<ToolSelector>(s =>
         {
             s.ToolsAppearDuration = 0.4f;
             s.ToolsDisappearDuration = 0.3f;

@@ -34,12 +34,9 @@ public static class PhotoBoothBuilder
     private static readonly Color Sky = new(0.62f, 0.8f, 0.98f);
     private static readonly Color Bulb = new(1f, 0.96f, 0.82f);
 
-    /// <summary>The phase and what it drives, for the level end to take its pictures from.</summary>
-    public sealed record Booth(SelfiePhase Phase, SelfieTool Tool, Screenshot WearScreenshot);
-
     /// <summary>Adds the booth to <see cref="Scene.Current"/> and the selfie phase under <paramref name="phases"/>;
     /// <paramref name="customerYaw"/> is the way the customer's holder turns her.</summary>
-    public static Booth Build(Transform phases, float customerYaw)
+    public static PhotoBoothParts Build(Transform phases, float customerYaw)
     {
         var kit = new ShopModels();
         var root = new GameObject("Photo Booth");
@@ -115,7 +112,7 @@ public static class PhotoBoothBuilder
             p.BeforeAwesomeHaptic = enterHaptic;
             p.SoundPlay = shutter;
         });
-        return new Booth(phase, tool, wearShot);
+        return new PhotoBoothParts { Phase = phase, Tool = tool, WearScreenshot = wearShot };
     }
 
     /// <summary>The stage: a round platform, the striped backdrop (the booth's backdrop renderer), the bulb arch, the

@@ -20,8 +20,9 @@ public static class RewardScreensBuilder
     private static readonly Color Glow = new(1f, 0.88f, 0.6f, 0.5f);
     private static readonly Color Gold = new(1f, 0.86f, 0.45f);
 
-    /// <summary>Builds the panels; the day bonus's coins fly to <paramref name="balance"/> (the money pill).</summary>
-    public static RewardScreens Build(ThemedButtonData theme, SoundPlay? sound, RectTransform? balance = null)
+    /// <summary>Builds the panels; the day bonus's coins fly to <paramref name="balance"/> (the money pill). The panels
+    /// play <paramref name="sound"/> as they pop up; a scene without the game's sounds gives none and they pop up silently.</summary>
+    public static RewardScreens Build(ThemedButtonData theme, SoundPlay? sound, RectTransform balance)
     {
         var go = new GameObject("Reward Screens");
         var item = BuildItemReward(sound);
@@ -116,7 +117,7 @@ public static class RewardScreensBuilder
             .RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 400), new Vector2(900, 80), new Vector2(0.5f, 0.5f));
         Icon("Gift", parts.Card, UiSprites.Gift(), new Vector2(1, 1), new Vector2(-30, -30), 170, Color.White).RaycastTarget = false;
 
-        var collect = VideoButton(parts.AnimatorRoot, "reward_claim", theme);
+        var collect = VideoButton(parts, "reward_claim", theme);
         var (skipButton, loader) = Skip(parts.Root, canvas.GameObject);
         var screen = canvas.GameObject.AddComponent<RvSingleRewardScreen>(s =>
         {
@@ -140,7 +141,7 @@ public static class RewardScreensBuilder
 
     /// <summary>The day-end panel: the day-complete title over the bonus's name, the coin card with the amount, the
     /// collect control (or its muted stand-in while no video is ready) and the delayed skip control.</summary>
-    private static DayBonusParts BuildDayBonus(ThemedButtonData theme, SoundPlay? sound, RectTransform? balance)
+    private static DayBonusParts BuildDayBonus(ThemedButtonData theme, SoundPlay? sound, RectTransform balance)
     {
         var (canvas, animation, parts) = Screen(RewardScreenAnimation.RewardTipsName, 255, sound);
         var dayComplete = Label("Day Complete", parts.Root, "", 100, Color.White, TextAnchor.MiddleCenter);
@@ -155,7 +156,7 @@ public static class RewardScreensBuilder
         var pill = Panel("Amount Pill", parts.Card, new Vector2(0.5f, 0), new Vector2(0, -10), new Vector2(300, 100), Coral, 50, shadow: true);
         pill.Pivot = new Vector2(0.5f, 0.5f);
         var amount = Label("Amount", pill, "+0", 58, Color.White, TextAnchor.MiddleCenter);
-        var collect = VideoButton(parts.AnimatorRoot, "reward_collect", theme);
+        var collect = VideoButton(parts, "reward_collect", theme);
         var watchEffect = MutedVideoButton(parts.Root, "reward_collect", theme);
         var (skip, loader) = Skip(parts.Root, canvas.GameObject);
 
@@ -191,7 +192,7 @@ public static class RewardScreensBuilder
         return button;
     }
 
-    private sealed record ScreenParts(RectTransform Root, Image Backdrop, RectTransform Card, Image Item, RectTransform AnimatorRoot);
+    private sealed record ScreenParts(RectTransform Root, Image Backdrop, RectTransform Card, Image Item, RectTransform AnimatorRoot, RewardScreenPose Pose);
 
     /// <summary>The parts every reward panel shares: a dimmed backdrop that takes every touch, turning rays, a round card
     /// with the reward's picture, and the animated root that holds the collect control.</summary>
@@ -219,28 +220,28 @@ public static class RewardScreensBuilder
             a.Sound = sound;
             a.Haptic = haptic;
         });
-        canvas.GameObject.AddComponent<RewardScreenPose>(p =>
+        var pose = canvas.GameObject.AddComponent<RewardScreenPose>(p =>
         {
             p.ScreenCanvas = canvas;
             p.Animator = animator;
             p.Rays = rays.RectTransform;
             p.Card = card;
         });
-        return (canvas, animation, new ScreenParts(root, backdrop, card, item, animated));
+        return (canvas, animation, new ScreenParts(root, backdrop, card, item, animated, pose));
     }
 
-    /// <summary>The collect control under the animated root: a coral pill with the play mark and its phrase.</summary>
-    private static Button VideoButton(RectTransform animatorRoot, string phrase, ThemedButtonData theme)
+    /// <summary>The collect control under the animated root: a coral pill with the play mark and its phrase; the screen's
+    /// pose moves it.</summary>
+    private static Button VideoButton(ScreenParts parts, string phrase, ThemedButtonData theme)
     {
-        var button = PillButton(RewardScreenAnimation.CollectButtonName, animatorRoot, new Vector2(520, 150), Coral, Color.White, theme);
+        var button = PillButton(RewardScreenAnimation.CollectButtonName, parts.AnimatorRoot, new Vector2(520, 150), Coral, Color.White, theme);
         var rt = button.GetComponent<RectTransform>()!;
         rt.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -390), new Vector2(520, 150), new Vector2(0.5f, 0.5f));
         var label = button.GetComponentInChildren<Text>()!;
         LocalizedText.On(label, phrase);
         label.RectTransform.Stretch(new Vector4(130, 0, 40, 4));
         Icon("Play", rt, UiSprites.Play(), new Vector2(0, 0.5f), new Vector2(90, 0), 90, Color.White).RaycastTarget = false;
-        var pose = animatorRoot.Transform.Parent?.GameObject.GetComponent<RewardScreenPose>();
-        if (pose is not null) pose.CollectButton = rt;
+        parts.Pose.CollectButton = rt;
         return button;
     }
 

@@ -1,5 +1,5 @@
-using DyeShop.Game.Crafting.Garments;
 using DyeShop.Game.Crafting;
+using DyeShop.Game.Garments;
 
 namespace DyeShop.Game.Scenes;
 
@@ -30,7 +30,8 @@ public sealed class ShirtCloth
         }));
     }
 
-    /// <summary>The garment a template is cut from: its outfit's silhouette, a T-shirt for an outfit without one.</summary>
+    /// <summary>The garment a template is cut from: its outfit's silhouette, a T-shirt for an outfit without one or for
+    /// a template without an outfit item.</summary>
     public static GarmentShape ShapeOf(TShirtController shirt) =>
         GarmentShapes.Find(shirt.OutfitInventoryItem?.UniqueId ?? "") ?? GarmentShapes.Find(GarmentShapes.TShirtId)!;
 

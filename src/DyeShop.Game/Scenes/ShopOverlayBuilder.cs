@@ -28,13 +28,13 @@ public static class ShopOverlayBuilder
     private static readonly Vector2 PanelSize = new(320, 336);
     private const float Gap = 20;
 
-    /// <summary>Adds the overlay to <see cref="Scene.Current"/>, after the game's interface (whose tap and swoosh sounds it uses).</summary>
-    public static ShopUI Build(ShopCatalogue catalogue)
+    /// <summary>Adds the overlay to <see cref="Scene.Current"/>, after the level flow and the game's interface: it frames
+    /// <paramref name="room"/>, puts the level's canvas and tutorial aside while it is open, takes the interface's button
+    /// theme, swoosh and flash, and opens from its shop button.</summary>
+    public static ShopUI Build(ShopCatalogue catalogue, ShopSceneController room, LevelFlowParts level, GameInterfaceParts ui)
     {
-        var scene = Scene.Current;
-        var theme = new ThemedButtonData { DefaultSound = scene?.Find("Button Tap")?.GetComponent<SoundPlay>()?.SoundData, DefaultHapticType = HapticType.LightImpact };
-        var swoosh = scene?.Find("Swoosh")?.GetComponent<SoundPlay>();
-        var controller = scene?.FindObjectOfType<LevelController>(includeInactive: true);
+        var theme = ui.Theme;
+        var controller = level.Controller;
         var canvas = NewCanvas("Shop Canvas", 70);
         Zoomable.Frame(canvas.GameObject, ShopRoom.ShopView);
         var overlay = RectTransform.Create("Shop Overlay", canvas.Transform).Stretch();
@@ -66,35 +66,30 @@ public static class ShopOverlayBuilder
         LocalizedText.On(start.GetComponentInChildren<Text>()!, "start_new_day");
 
         var handler = canvas.GameObject.AddComponent<AndroidBackButtonHandler>(h => h.Priority = 20);
-        var hidden = new List<GameObject>();
-        foreach (var name in new[] { "Level Canvas", "Tutorial Canvas", "Shop Button" })
-            if (scene?.Find(name) is { } go) hidden.Add(go);
-            else Log.Warning($"The shop overlay finds no \"{name}\" to hide while it is open");
-        var ui = canvas.GameObject.AddComponent<ShopUI>(u =>
+        var shop = canvas.GameObject.AddComponent<ShopUI>(u =>
         {
             u.ShopOpenCloseDuration = 0.6f;
             u.LevelController = controller;
             u.ShopUIObject = overlay.GameObject;
-            u.ObjectsToHideWhenShowingShop = hidden;
+            u.ObjectsToHideWhenShowingShop = [level.LevelCanvas, level.Tutorial.GameObject, ui.ShopButton.GameObject];
             u.BackButton = back.GameObject;
             u.StartNewDayButton = start.GameObject;
             u.NewDayText = day;
-            u.SwooshSound = swoosh;
+            u.SwooshSound = ui.Swoosh;
             u.AndroidBackButtonHandler = handler;
-            u.InputBlocker = scene?.FindObjectOfType<InputBlocker>(includeInactive: true);
+            u.InputBlocker = ui.InputBlocker;
         });
-        back.OnClick.AddListener(ui.CloseShop);
-        start.OnClick.AddListener(ui.StartNewDay);
-        handler.BackButtonAction.AddListener(ui.HandleAndroidBackButton);
-        if (scene?.FindObjectOfType<ShopSceneController>(includeInactive: true) is { } room) room.ShopUI = overlay.GameObject;
-        if (scene?.Find("Shop Button")?.GetComponent<Button>() is { } shopButton) shopButton.OnClick.AddListener(() => ui.OpenShop(false));
-        else Log.Warning("The shop overlay finds no heads-up \"Shop Button\" to open it with");
-        return ui;
+        back.OnClick.AddListener(shop.CloseShop);
+        start.OnClick.AddListener(shop.StartNewDay);
+        handler.BackButtonAction.AddListener(shop.HandleAndroidBackButton);
+        room.ShopUI = overlay.GameObject;
+        ui.ShopButton.OnClick.AddListener(() => shop.OpenShop(false));
+        return shop;
     }
 
     /// <summary>One category's panel: a coloured tab with its name and a board with its icon, the next level and the button.
     /// The panel's object is named after the category: the shop's video table keys its entry by that name.</summary>
-    private static ShopCategoryUI BuildPanel(RectTransform board, ShopCategory category, Color tint, Vector2 at, LevelController? controller, ThemedButtonData theme)
+    private static ShopCategoryUI BuildPanel(RectTransform board, ShopCategory category, Color tint, Vector2 at, LevelController controller, ThemedButtonData theme)
     {
         var panel = RectTransform.Create(category.Id, board.Transform).Place(new Vector2(0.5f, 1), at, PanelSize, new Vector2(0.5f, 1));
         var card = Panel("Board", panel, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(PanelSize.X, PanelSize.Y - 60), Color.White, 40, shadow: false);

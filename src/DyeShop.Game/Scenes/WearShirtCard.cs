@@ -9,7 +9,8 @@ public sealed class WearShirtCard : TapToContinuePhase
 {
     public override IEnumerator OnEnter()
     {
-        LevelController?.WearShirtOnGirl();
+        // The controller enters its phases, having given itself to each of them first.
+        LevelController!.WearShirtOnGirl();
         yield return null;
     }
 }

@@ -103,7 +103,9 @@ public sealed class ShopUI : Behaviour
         if (AndroidBackButtonHandler is not null) AndroidBackButtonHandler.Enabled = false;
         InputBlocker?.Flash();
         ShopUIObject?.SetActive(false);
-        // The phase that follows sets up the camera and the interface it needs.
+        // What the shop put aside comes back as it was, the level's canvas among it; the phase that follows sets up the
+        // camera and shows the parts of the interface it needs.
+        BringBackObjectsPutAside();
         LevelController?.TriggerNextPhase(false, true);
     }
 
@@ -139,9 +141,14 @@ public sealed class ShopUI : Behaviour
     {
         ShopUIObject?.SetActive(false);
         if (Zoomable is not null) yield return zoom = Zoomable.Zoom(ZoomBeforeShop, ShopOpenCloseDuration);
+        BringBackObjectsPutAside();
+        running = null;
+    }
+
+    private void BringBackObjectsPutAside()
+    {
         foreach (var go in ObjectsToHideWhenShowingShop)
             if (StateOfObjectsToHideBeforeShowingShop.TryGetValue(go, out var active)) go.SetActive(active);
-        running = null;
     }
 
     private void StopRunning()

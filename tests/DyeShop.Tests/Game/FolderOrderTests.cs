@@ -8,7 +8,7 @@ public class FolderOrderTests
     /// before it, never one after it.</summary>
     private static readonly string[] Order =
     [
-        "Common", "Framing", "Inventory", "Presets",
+        "Common", "Framing", "Garments", "Inventory", "Presets",
         "Outside", "Services", "UI",
         "Customers", "Content", "Guidance", "Phases", "Crafting",
         "Level", "Album", "Shop",
@@ -20,7 +20,6 @@ public class FolderOrderTests
     [
         ("Inventory", "Crafting"),
         ("Inventory", "Level"),
-        ("Content", "Crafting"),
         ("Level", "Shop"),
     ];
 

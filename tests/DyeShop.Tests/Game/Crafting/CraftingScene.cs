@@ -1,8 +1,8 @@
 namespace DyeShop.Tests.Game.Crafting;
 
 using DyeShop.Game.Crafting;
-using DyeShop.Game.Crafting.Garments;
 using DyeShop.Game.Customers;
+using DyeShop.Game.Garments;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;

@@ -1,7 +1,7 @@
 namespace DyeShop.Tests.Game.Crafting;
 
 using DyeShop.Game.Crafting;
-using DyeShop.Game.Crafting.Garments;
+using DyeShop.Game.Garments;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;

@@ -2,9 +2,9 @@ namespace DyeShop.Tests.Game.Crafting;
 
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
-using DyeShop.Game.Crafting.Garments;
 using DyeShop.Game.Crafting.Selectors;
 using DyeShop.Game.Customers;
+using DyeShop.Game.Garments;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;

@@ -22,11 +22,9 @@ internal sealed class ShippedCrafting : IDisposable
         ChannelSdk.Instance = new ChannelSdk();
         Host = new TestHost();
         prefs?.Invoke();
-        GameScene.BuildCamera();
-        LevelFlowBuilder.Build();
+        Controller = LevelFlowBuilder.Build(GameScene.BuildCamera()).Controller;
         Host.Load();
         Host.Step();
-        Controller = LevelController.Instance!;
         Controller.LoadLevel(Controller.LevelSeries.GetLevels().First(l => l.Model?.OutfitInventoryItem?.UniqueId == outfit));
     }
 
@@ -81,7 +79,7 @@ internal sealed class ShippedCrafting : IDisposable
         var shirt = Controller.TShirtController!.Fold!.MeshCollider!.Bounds;
         var start = Seen(shirt.Center);
         var lowest = shirt.Center with { Y = shirt.Min.Y };
-        var gravel = DyeShop.Game.Content.AquariumModels.TankBottom + DyeShop.Game.Content.AquariumModels.BedThickness;
+        var gravel = DyeShop.Game.Crafting.AquariumModels.TankBottom + DyeShop.Game.Crafting.AquariumModels.BedThickness;
         var down = Seen(lowest with { Y = gravel }).Y - Seen(lowest).Y;
         Host.Press(start);
         Host.Drag(start + new Vector2(0, down / 2), 15);

@@ -1,5 +1,6 @@
 namespace DyeShop.Tests.Game.Crafting;
 
+using DyeShop.Game.Content;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Items;
 
@@ -58,7 +59,7 @@ public class TShirtControllerTests
         host.Load();
         Assert.Same(shirt.OverlayTexture, shirt.GetOverlayTexture());
         Assert.Equal(0f, shirt.TShirtMaterial!.GetFloat(TShirtController.OverlayOpacityProperty));
-        Assert.NotSame(shirt.TShirtRenderer!.SharedMaterial, TShirtModel.ClothMaterial());
+        Assert.NotSame(shirt.TShirtRenderer!.SharedMaterial, ClothMaterial.Create());
         shirt.ApplyOverlay(0.5f);
         host.StepSeconds(0.6f);
         Assert.Equal(1f, shirt.TShirtMaterial.GetFloat(TShirtController.OverlayOpacityProperty));

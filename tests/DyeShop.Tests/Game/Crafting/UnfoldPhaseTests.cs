@@ -2,8 +2,8 @@ namespace DyeShop.Tests.Game.Crafting;
 
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting;
-using DyeShop.Game.Crafting.Garments;
 using DyeShop.Game.Framing;
+using DyeShop.Game.Garments;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;

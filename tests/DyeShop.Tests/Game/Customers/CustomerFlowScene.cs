@@ -39,7 +39,7 @@ internal sealed class CustomerFlowScene : IDisposable
         var shirt = GameObject.CreateDetached("Shirt").AddComponent<TShirtController>();
         var garment = new GameObject("Garment", shirt.Transform);
         garment.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Quad());
-        shirt.TShirtRenderer = garment.AddComponent<MeshRenderer>(r => r.SharedMaterial = TShirtModel.ClothMaterial());
+        shirt.TShirtRenderer = garment.AddComponent<MeshRenderer>(r => r.SharedMaterial = ClothMaterial.Create());
         shirt.OutfitInventoryItem = Tee;
         shirt.OverlayTexture = Texture2D.Solid(new Color32(255, 255, 255, 0));
 

@@ -1,7 +1,7 @@
 namespace DyeShop.Tests.Game.Customers;
 
 using DyeShop.Game.Content;
-using DyeShop.Game.Crafting.Garments;
+using DyeShop.Game.Garments;
 
 public class WornGarmentTests
 {

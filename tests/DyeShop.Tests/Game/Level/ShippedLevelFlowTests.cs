@@ -89,8 +89,7 @@ public class ShippedLevelFlowTests
         AdsAnalyticsService.Instance = new AdsAnalyticsService();
         ChannelSdk.Instance = new ChannelSdk();
         var host = new TestHost(dataFolder: folder);
-        GameScene.BuildCamera();
-        LevelFlowBuilder.Build();
+        LevelFlowBuilder.Build(GameScene.BuildCamera());
         host.Load();
         host.Step();
         return host;

@@ -14,6 +14,18 @@ namespace DyeShop.Tests.Game.Scenes;
 public class GameScreenTests
 {
     [Fact]
+    public void Every_screen_of_a_level_wakes_with_the_parts_it_needs_and_nothing_logs_an_error()
+    {
+        using var log = Log.Capture();
+        using var screen = new GameScreen();
+        // Each phase's screens wake when it shows them: the whole list, the day end and the shop between days included.
+        screen.AdvanceTo<DayEndPhase>();
+        screen.AdvanceTo<DayStartPhase>();
+        Assert.True(screen.Host.StepUntil(() => screen.Host.Scene.FindObjectOfType<DyeShop.Game.Shop.ShopUI>()!.Shown, 600));
+        Assert.Empty(log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
+
+    [Fact]
     public void Escape_asks_to_restart_while_crafting_and_opens_the_exit_dialog_where_the_game_screen_does_nothing()
     {
         using var screen = new GameScreen();

@@ -124,6 +124,25 @@ public class ShopOverlayTests
     }
 
     [Fact]
+    public void Starting_the_day_from_the_shop_brings_back_the_game_interface_it_put_aside()
+    {
+        using var game = OpenShop(money: 0);
+        game.Ui.CloseShop();
+        game.Host.StepSeconds(game.Ui.ShopOpenCloseDuration + 0.2f);
+        var aside = game.Ui.ObjectsToHideWhenShowingShop;
+        var before = aside.Select(go => go.ActiveSelf).ToList();
+        Assert.Contains(game.Host.Scene.Find("Level Canvas")!, aside);
+        game.Ui.OpenShop(true);
+        game.Host.StepSeconds(game.Ui.ShopOpenCloseDuration + 0.2f);
+        Assert.All(aside, go => Assert.False(go.ActiveSelf));
+
+        // Without its canvas the next day would have no progress row, dye strip or confirm control to finish a painting.
+        game.Ui.StartNewDay();
+        game.Host.Step();
+        Assert.Equal(before, aside.Select(go => go.ActiveSelf));
+    }
+
+    [Fact]
     public void A_second_open_is_ignored_and_the_back_key_closes_a_shop_opened_from_play_to_where_the_first_open_found_the_camera()
     {
         using var game = OpenShop(money: 0);

@@ -13,10 +13,9 @@ public class GameScreenLanguageTests
         AdsAnalyticsService.Instance = new AdsAnalyticsService();
         ChannelSdk.Instance = new ChannelSdk();
         using var host = new TestHost();
-        GameScene.BuildCamera();
-        LevelFlowBuilder.Build();
+        var level = LevelFlowBuilder.Build(GameScene.BuildCamera());
         // The interface is built while no translator is awake yet, as in the game.
-        GameInterfaceBuilder.Build();
+        GameInterfaceBuilder.Build(level);
         host.Scene.FindObjectOfType<Localization>(includeInactive: true)!.SystemLocale = "zh-CN";
         host.Load();
         host.Step();
@@ -40,8 +39,7 @@ public class GameScreenLanguageTests
         AdsAnalyticsService.Instance = new AdsAnalyticsService();
         ChannelSdk.Instance = new ChannelSdk();
         using var host = new TestHost();
-        GameScene.BuildCamera();
-        LevelFlowBuilder.Build();
+        LevelFlowBuilder.Build(GameScene.BuildCamera());
         host.Scene.FindObjectOfType<Localization>(includeInactive: true)!.SystemLocale = system;
         host.Load();
         host.Step();

@@ -1,5 +1,5 @@
 using DyeShop.Game.Crafting;
-using DyeShop.Game.Crafting.Garments;
+using DyeShop.Game.Garments;
 
 namespace DyeShop.Tests.Game.Crafting.Garments;
 

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace DyeShop.Game.Crafting.Garments;
+namespace DyeShop.Game.Garments;
 
 /// <summary>
 /// The fold program of each tie, keyed by the tie item ids of the designer data and laid out on a garment's landmarks.

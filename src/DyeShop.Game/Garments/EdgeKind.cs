@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Garments;
+namespace DyeShop.Game.Garments;
 
 /// <summary>How a stretch of a garment's outline is finished, which shapes the cloth just inside it.</summary>
 public enum EdgeKind

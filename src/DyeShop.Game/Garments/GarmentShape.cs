@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Garments;
+namespace DyeShop.Game.Garments;
 
 /// <summary>
 /// The flat silhouette of one outfit in the table plane of <see cref="GarmentFrame"/>, left-right symmetric about x = 0,

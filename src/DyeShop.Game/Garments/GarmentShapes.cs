@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Garments;
+namespace DyeShop.Game.Garments;
 
 /// <summary>
 /// The silhouettes of the outfits, keyed by the outfit item ids of the designer data. Sizes are in the units of

@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Garments;
+namespace DyeShop.Game.Garments;
 
 /// <summary>
 /// A twist of the garment round a pinch point on the table (x, z of <see cref="GarmentFrame"/>), as a spiral is tied:

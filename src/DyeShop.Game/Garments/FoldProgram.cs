@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Garments;
+namespace DyeShop.Game.Garments;
 
 /// <summary>
 /// How one tie folds one garment: its folds in order, each over its own stretch of the "Progress" 0..1, and the number of

@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Garments;
+namespace DyeShop.Game.Garments;
 
 /// <summary>
 /// The working frame of every garment, in the garment object's own space. The garment lies flat on the table, which is

@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Garments;
+namespace DyeShop.Game.Garments;
 
 /// <summary>
 /// Builds a garment's cloth mesh from its silhouette, in <see cref="GarmentFrame"/>: a fine square grid cut to the outline

@@ -1,8 +1,8 @@
-using DyeShop.Game.Crafting;
+using DyeShop.Game.Content;
 using DyeShop.Game.Items;
 using DyeShop.Game.Presets;
 
-namespace DyeShop.Game.Content;
+namespace DyeShop.Game.Crafting;
 
 /// <summary>
 /// The aquarium models the shirt is washed in, built from smooth primitives at the shop's scale: a glass tank with its

@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Garments;
+namespace DyeShop.Game.Garments;
 
 /// <summary>
 /// The soft shade that folded cloth casts on the cloth beneath it. Seen from above, the bundle has a top: in each small

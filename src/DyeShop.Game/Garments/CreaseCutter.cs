@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace DyeShop.Game.Crafting.Garments;
+namespace DyeShop.Game.Garments;
 
 /// <summary>
 /// Cuts a flat garment along the creases of a fold program, so that its layers bend cleanly round every crease. A fold

@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Garments;
+namespace DyeShop.Game.Garments;
 
 /// <summary>
 /// One fold of a fold program, in the table plane (x, z) of <see cref="GarmentFrame"/>: the cloth on the side of the line

@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Garments;
+namespace DyeShop.Game.Garments;
 
 /// <summary>
 /// Poses a garment mesh for a fold program's "Progress". Each fold is carried out on the cloth as the earlier folds have

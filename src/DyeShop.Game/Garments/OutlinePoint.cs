@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Garments;
+namespace DyeShop.Game.Garments;
 
 /// <summary>
 /// A corner of a garment's outline in the table plane (x, z), rounded with <paramref name="Round"/> as its radius, and

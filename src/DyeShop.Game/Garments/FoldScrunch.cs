@@ -1,4 +1,4 @@
-namespace DyeShop.Game.Crafting.Garments;
+namespace DyeShop.Game.Garments;
 
 /// <summary>
 /// The scrunch of a crumpled bundle, after its folds: the cloth pushed up into irregular puffs a few centimetres

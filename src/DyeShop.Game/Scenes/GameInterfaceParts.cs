@@ -1,0 +1,17 @@
+using DyeShop.Game.Services;
+
+namespace DyeShop.Game.Scenes;
+
+/// <summary>What <see cref="GameInterfaceBuilder"/> builds that the shop overlay uses: the game's button theme (its tap
+/// sound and pulse), the swoosh of a screen sliding in, the input-blocking flash, and the heads-up shop button that
+/// opens the shop.</summary>
+public sealed class GameInterfaceParts
+{
+    public required ThemedButtonData Theme { get; init; }
+
+    public required SoundPlay Swoosh { get; init; }
+
+    public required InputBlocker InputBlocker { get; init; }
+
+    public required Button ShopButton { get; init; }
+}

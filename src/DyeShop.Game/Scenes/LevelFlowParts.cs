@@ -1,0 +1,28 @@
+using DyeShop.Game.Album;
+using DyeShop.Game.Guidance;
+using DyeShop.Game.LevelFlow;
+
+namespace DyeShop.Game.Scenes;
+
+/// <summary>What <see cref="LevelFlowBuilder"/> builds that the game's interface and the shop are wired to: the level
+/// controller, the phases whose screens and sounds come with the interface, and the in-level canvas and tutorial
+/// overlay that the shop puts aside while it is open.</summary>
+public sealed class LevelFlowParts
+{
+    public required LevelController Controller { get; init; }
+
+    public required DayStartScreen DayStart { get; init; }
+
+    public required CustomerPhase Customer { get; init; }
+
+    public required SelfiePhase Selfie { get; init; }
+
+    public required EndPhase End { get; init; }
+
+    public required DayEndPhase DayEnd { get; init; }
+
+    /// <summary>The in-level interface: progress row, dye and item strips, level controls.</summary>
+    public required GameObject LevelCanvas { get; init; }
+
+    public required Tutorial Tutorial { get; init; }
+}
