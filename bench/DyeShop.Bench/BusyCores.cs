@@ -29,7 +29,20 @@ internal sealed class BusyCores : IDisposable
     }
 
     /// <summary>Every CPU from <paramref name="first"/> on busy (the game runs on the ones before).</summary>
-    public static BusyCores OutsideFirst(int first) => new(Enumerable.Range(first, Math.Max(0, Environment.ProcessorCount - first)));
+    public static BusyCores OutsideFirst(int first) => new(Enumerable.Range(first, Math.Max(0, MachineCpus - first)));
+
+    /// <summary>
+    /// The upper half of the first <paramref name="count"/> CPUs busy: with the game on those CPUs (taskset -c 0-7), half
+    /// its cores are shared with a process that never yields, as on a desktop busy with a build.
+    /// </summary>
+    public static BusyCores UpperHalfOf(int count) => new(Enumerable.Range(count / 2, Math.Min(count, MachineCpus) - count / 2));
+
+    /// <summary>The machine's CPUs, whatever this process is pinned to (<see cref="Environment.ProcessorCount"/> counts only
+    /// the CPUs it may run on, so under taskset -c 0-7 it says 8).</summary>
+    private static int MachineCpus =>
+        OperatingSystem.IsLinux() && Directory.Exists("/sys/devices/system/cpu")
+            ? Math.Max(Environment.ProcessorCount, Directory.GetDirectories("/sys/devices/system/cpu", "cpu*").Count(d => int.TryParse(Path.GetFileName(d)[3..], out _)))
+            : Environment.ProcessorCount;
 
     /// <summary>taskset's list for the first <paramref name="count"/> CPUs, or null (no pinning) off Linux.</summary>
     public static string? FirstCpus(int count) => OperatingSystem.IsLinux() ? $"0-{Math.Min(count, Environment.ProcessorCount) - 1}" : null;

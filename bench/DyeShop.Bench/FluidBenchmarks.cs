@@ -39,11 +39,24 @@ public static class FluidBenchmarks
         return results;
     }
 
-    /// <summary>Only the whole painting frame of the game, on the CPU back end, in a window opened as the game opens its own.</summary>
+    /// <summary>
+    /// Only the whole painting frame of the game, on the CPU back end, in a window opened as the game opens its own:
+    /// quiet, with the machine's other CPUs kept busy, with half of the game's own CPUs shared with a busy process (run
+    /// the benchmark under taskset -c 0-7 for those to mean what they say), and once more quiet with the rasterizer
+    /// made to finish after each part of the drawing, which gives each part its own rasterizing time.
+    /// </summary>
     public static IEnumerable<Bench.Result> RunPaintingFrame()
     {
         if (OpenWindow("game frame, painting", out var failure) is not { } platform) return [failure];
-        using (platform) return MeasureGameFrame(platform, FluidBackendKind.Cpu).ToList();
+        using (platform)
+        {
+            var results = new List<Bench.Result>();
+            results.AddRange(MeasureGameFrame(platform, FluidBackendKind.Cpu));
+            using (BusyCores.OutsideFirst(8)) results.AddRange(MeasureGameFrame(platform, FluidBackendKind.Cpu, "the rest busy"));
+            using (BusyCores.UpperHalfOf(8)) results.AddRange(MeasureGameFrame(platform, FluidBackendKind.Cpu, "4 of its 8 CPUs shared"));
+            results.AddRange(MeasureGameFrame(platform, FluidBackendKind.Cpu, "each part finished", finishParts: true));
+            return results;
+        }
     }
 
     /// <summary>A hidden 540x960 window, multisampled or not as the game decides; null, with a row saying why, without one.</summary>
@@ -156,12 +169,15 @@ public static class FluidBenchmarks
 
     /// <summary>
     /// The game scene as the desktop program builds it, played through the level flow to the first paint phase, then a
-    /// finger pouring on the shirt while it moves slowly round the middle. Each frame is timed in three parts: the
-    /// scene's update (input, tool, phases, tweens) with the solver taken out of it, the solver's step, and drawing the
-    /// frame into the window (the colour upload of the CPU back end included), and ending the frame. On the GPU back end
-    /// the passes may be only queued in the solver's part and run while the frame is drawn.
+    /// finger pouring on the shirt while it moves slowly round the middle. Each frame is timed in parts: the scene's
+    /// update (input, tool, phases, tweens) with the solver taken out of it, the solver's step, drawing the frame into the
+    /// window (the colour upload of the CPU back end included), and ending the frame; the slowest frames are listed with
+    /// their parts and the garbage collections that fell in them. On the GPU back end the passes may be only queued in the
+    /// solver's part and run while the frame is drawn. With <paramref name="finishParts"/> the rasterizer finishes after
+    /// each stage of the drawing, so the stages (the kept picture, its smoothing, the live view, the live edges' smoothing,
+    /// the screen's overlays) and the texture upload are timed apart; that costs the overlap, so its whole frame is longer.
     /// </summary>
-    private static IEnumerable<Bench.Result> MeasureGameFrame(RaylibPlatform platform, FluidBackendKind kind)
+    private static IEnumerable<Bench.Result> MeasureGameFrame(RaylibPlatform platform, FluidBackendKind kind, string setting = "", bool finishParts = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "dyeshop-bench-" + Guid.NewGuid().ToString("N"));
         AdsAnalyticsService.Instance = new AdsAnalyticsService();
@@ -169,7 +185,14 @@ public static class FluidBenchmarks
         FluidSimulation.BackendOverride = kind;
         var host = new TestHost(GameScene.Build(), dataFolder: folder, screenWidth: 540, screenHeight: 960);
         Graphics.Device = platform.Graphics;
-        var name = $"game frame, painting, {kind} fluid";
+        var name = $"game frame, painting, {kind} fluid{(setting.Length > 0 ? ", " + setting : "")}";
+        var device = (RaylibGraphicsDevice)platform.Graphics;
+        const int warmup = 30, frames = 240;
+        var stageNames = new[] { "the kept picture", "its smoothing", "the live view", "the live edges' smoothing", "the screen's overlays" };
+        var stages = new double[stageNames.Length, frames];
+        var stageClock = 0L;
+        var stageIndex = 0;
+        var current = -1;
         try
         {
             host.Load();
@@ -179,53 +202,108 @@ public static class FluidBenchmarks
             var sim = tool.FluidSimulation!;
             // The solver steps here instead of in the scene's update, so its share of the frame can be timed apart.
             sim.Enabled = false;
+            if (finishParts)
+            {
+                RenderPipeline.AfterStage = stage =>
+                {
+                    device.Finish();
+                    var now = Stopwatch.GetTimestamp();
+                    // Each camera runs the same stages; the screen drawers end the frame (null).
+                    var index = stage is null ? stageNames.Length - 1 : stageIndex++ % (stageNames.Length - 1);
+                    if (current >= 0) stages[index, current] += Stopwatch.GetElapsedTime(stageClock, now).TotalMicroseconds;
+                    stageClock = now;
+                };
+            }
 
-            const int warmup = 30, frames = 240;
             var update = new double[frames];
             var solver = new double[frames];
             var draw = new double[frames];
             var present = new double[frames];
             var total = new double[frames];
+            var upload = new double[frames];
+            var collections = new int[frames];
+            var allocatedIn = new long[4];
             var drops = 0;
             tool.OnPaint.AddListener(() => drops++);
             host.Press(finger);
+            var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            var allocatedBefore = 0L;
+            var threadAllocatedBefore = 0L;
             for (var i = -warmup; i < frames; i++)
             {
+                if (i == 0)
+                {
+                    gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                    allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+                    threadAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                }
+                current = i;
                 // A slow circle of 40 pixels round the middle of the shirt, once every four seconds.
                 var angle = i * MathF.Tau / 240f;
                 host.MovePointer(finger + 40 * new System.Numerics.Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+                var gen0 = GC.CollectionCount(0);
+                var uploaded = device.TextureUpdateTime;
+                var a0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 var t1 = Stopwatch.GetTimestamp();
+                var a1 = GC.GetAllocatedBytesForCurrentThread();
                 sim.Step(Time.DeltaTime * sim.TimeScale, Time.TimeSinceStart);
                 var t2 = Stopwatch.GetTimestamp();
+                var a2 = GC.GetAllocatedBytesForCurrentThread();
                 platform.Graphics.BeginFrame();
+                stageClock = Stopwatch.GetTimestamp();
+                stageIndex = 0;
                 RenderPipeline.Render(host.Scene, platform.Graphics);
                 var t3 = Stopwatch.GetTimestamp();
+                var a3 = GC.GetAllocatedBytesForCurrentThread();
                 platform.Graphics.EndFrame();
                 var t4 = Stopwatch.GetTimestamp();
                 if (i < 0) continue;
+                allocatedIn[0] += a1 - a0;
+                allocatedIn[1] += a2 - a1;
+                allocatedIn[2] += a3 - a2;
+                allocatedIn[3] += GC.GetAllocatedBytesForCurrentThread() - a3;
                 update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
                 solver[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds;
                 draw[i] = Stopwatch.GetElapsedTime(t2, t3).TotalMicroseconds;
                 present[i] = Stopwatch.GetElapsedTime(t3, t4).TotalMicroseconds;
                 total[i] = Stopwatch.GetElapsedTime(t0, t4).TotalMicroseconds;
+                upload[i] = (device.TextureUpdateTime - uploaded).TotalMicroseconds;
+                collections[i] = GC.CollectionCount(0) - gen0;
             }
+            var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+            var threadAllocated = GC.GetAllocatedBytesForCurrentThread() - threadAllocatedBefore;
+            var gc = (GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3);
             host.Release();
-            var sorted = total.Order().ToArray();
-            var late = total.Count(t => t > 1e6 / 60);
-            var note = $"{drops} drops in {warmup + frames} frames; 95th percentile {sorted[(int)(sorted.Length * 0.95)] / 1000:F1} ms, {late} of {frames} frames over 16.7 ms";
-            return
-            [
+            var note = $"{drops} drops in {warmup + frames} frames; {FrameBenchmarks.Tail(total)}";
+            var results = new List<Bench.Result>
+            {
                 Summary(name, total, note),
                 Summary($"  of which scene update ({kind})", update),
                 Summary($"  of which solver step ({kind})", solver),
                 Summary($"  of which drawing the scene ({kind})", draw),
                 Summary($"  of which ending the frame ({kind})", present, "the rest of the rasterizing, the screen copy, the swap"),
-            ];
+                Summary($"  of which the texture upload ({kind})", upload, "inside drawing the scene"),
+            };
+            if (finishParts)
+                for (var s = 0; s < stageNames.Length; s++)
+                    results.Add(Summary($"  of which {stageNames[s]}, finished", Enumerable.Range(0, frames).Select(i => stages[s, i]).ToArray()));
+            results.Add(new Bench.Result("  garbage collections in those frames", gc.Item1, gc.Item2, gc.Item3, frames,
+                $"gen 0, 1, 2 in the median, min and max columns; {allocated / frames:F0} B allocated a frame, {threadAllocated / frames:F0} B of it on the game's thread (update {allocatedIn[0] / frames}, solver {allocatedIn[1] / frames}, drawing {allocatedIn[2] / frames}, ending {allocatedIn[3] / frames})", "collections"));
+            // The slowest frames, part by part: what a frame over its time spent it on.
+            foreach (var i in Enumerable.Range(0, frames).OrderByDescending(i => total[i]).Take(5).Order())
+            {
+                var parts = $"update {update[i] / 1000:F1}, solver {solver[i] / 1000:F1}, drawing {draw[i] / 1000:F1} (upload {upload[i] / 1000:F1}), ending {present[i] / 1000:F1} ms";
+                if (finishParts) parts += "; " + string.Join(", ", stageNames.Select((n, s) => $"{n} {stages[s, i] / 1000:F1}"));
+                if (collections[i] > 0) parts += $"; {collections[i]} collection(s)";
+                results.Add(new Bench.Result($"  slow frame {i}", total[i], total[i], total[i], 1, parts));
+            }
+            return results;
         }
         finally
         {
+            RenderPipeline.AfterStage = null;
             FluidSimulation.BackendOverride = FluidBackendKind.Automatic;
             host.Dispose();
             try { Directory.Delete(folder, recursive: true); }

@@ -16,7 +16,9 @@ namespace DyeShop.Bench;
 /// does most of its work), once with a single-sampled screen and once multisampled, so the price of multisampling shows,
 /// and each with the still scenery kept as a picture and with everything drawn every frame; a frame of folding; the
 /// fully upgraded shop, its overlay open, with the camera still and while a purchase is revealed; and the customers
-/// (<see cref="CustomerBenchmarks"/>).
+/// (<see cref="CustomerBenchmarks"/>). The fold, the settle and the single-sampled paint frame are measured again with
+/// the machine's other CPUs busy and with half of the game's 8 CPUs shared with a busy process (run the benchmark under
+/// taskset -c 0-7 for those to mean what they say).
 /// The window needs a display (run under xvfb-run); without one the row says so.
 /// </summary>
 public static class FrameBenchmarks
@@ -43,6 +45,15 @@ public static class FrameBenchmarks
                     results.AddRange(MeasureShopFrames(platform, baked: true));
                     results.AddRange(CustomerBenchmarks.Run(platform));
                     results.AddRange(MeasureSettleFrame(platform));
+                    foreach (var (setting, load) in new (string, Func<IDisposable>)[] { ("the rest busy", () => BusyCores.OutsideFirst(8)), ("4 of its 8 CPUs shared", () => BusyCores.UpperHalfOf(8)) })
+                    {
+                        using (load())
+                        {
+                            results.AddRange(MeasureFoldFrame(platform, setting));
+                            results.AddRange(MeasureSettleFrame(platform, setting));
+                            results.AddRange(MeasurePaintFrame(platform, "single-sampled, still scenery kept, " + setting));
+                        }
+                    }
                 }
                 foreach (var keep in new[] { true, false })
                 {
@@ -125,7 +136,7 @@ public static class FrameBenchmarks
             }
             return
             [
-                Summary(name, total),
+                Summary(name, total, Tail(total)),
                 Summary("  of which scene update", update),
                 Summary("  of which queuing the draws", draw),
                 Summary("  of which ending the frame", end, "rasterizing what was queued, the screen copy, the swap"),
@@ -143,14 +154,14 @@ public static class FrameBenchmarks
     /// The first level's fold phase while the finger drags the shirt into its folds over two seconds: the garment is
     /// posed, shaded and its collider rebaked every frame, the shop round it kept as a still picture.
     /// </summary>
-    private static IEnumerable<Bench.Result> MeasureFoldFrame(RaylibPlatform platform)
+    private static IEnumerable<Bench.Result> MeasureFoldFrame(RaylibPlatform platform, string setting = "")
     {
         var folder = Path.Combine(Path.GetTempPath(), "dyeshop-bench-" + Guid.NewGuid().ToString("N"));
         AdsAnalyticsService.Instance = new AdsAnalyticsService();
         ChannelSdk.Instance = new ChannelSdk();
         var host = new TestHost(GameScene.Build(), dataFolder: folder, screenWidth: 540, screenHeight: 960);
         Graphics.Device = platform.Graphics;
-        const string name = "game frame, folding, single-sampled";
+        var name = "game frame, folding, single-sampled" + (setting.Length > 0 ? ", " + setting : "");
         try
         {
             host.Load();
@@ -174,7 +185,7 @@ public static class FrameBenchmarks
             var progress = controller.TShirtController?.Fold?.GetFold() ?? 0;
             return
             [
-                Summary(name, total, $"fold progress {progress:F2} at the end; {total.Count(t => t > 1e6 / 60)} of {frames} frames over 16.7 ms"),
+                Summary(name, total, $"fold progress {progress:F2} at the end; {Tail(total)}"),
                 Summary("  of which scene update (the fold posed and shaded)", update),
                 Summary("  of which ending the frame", end),
             ];
@@ -263,14 +274,14 @@ public static class FrameBenchmarks
     /// Ten times; the row gives the longest of those frames each time (the frame in which the view settles) and the
     /// note the typical frame between them.
     /// </summary>
-    private static IEnumerable<Bench.Result> MeasureSettleFrame(RaylibPlatform platform)
+    private static IEnumerable<Bench.Result> MeasureSettleFrame(RaylibPlatform platform, string setting = "")
     {
         var folder = Path.Combine(Path.GetTempPath(), "dyeshop-bench-" + Guid.NewGuid().ToString("N"));
         AdsAnalyticsService.Instance = new AdsAnalyticsService();
         ChannelSdk.Instance = new ChannelSdk();
         var host = new TestHost(GameScene.Build(), dataFolder: folder, screenWidth: 540, screenHeight: 960);
         Graphics.Device = platform.Graphics;
-        const string name = "the frame a view settles in, single-sampled";
+        var name = "the frame a view settles in, single-sampled" + (setting.Length > 0 ? ", " + setting : "");
         try
         {
             host.Load();
@@ -320,6 +331,13 @@ public static class FrameBenchmarks
         platform.Graphics.EndFrame();
         var t3 = Stopwatch.GetTimestamp();
         return (Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMicroseconds);
+    }
+
+    /// <summary>The tail of a run of frames: its 95th percentile and how many frames missed 60 and 30 frames a second.</summary>
+    internal static string Tail(double[] frames)
+    {
+        var sorted = frames.Order().ToArray();
+        return $"95th percentile {sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))] / 1000:F1} ms, {frames.Count(t => t > 1e6 / 60)} of {frames.Length} frames over 16.7 ms, {frames.Count(t => t > 1e6 / 30)} over 33.3 ms";
     }
 
     internal static Bench.Result Summary(string name, double[] samples, string note = "")

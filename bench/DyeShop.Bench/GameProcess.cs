@@ -99,19 +99,25 @@ internal sealed class GameProcess : IDisposable
 
     public void Dispose()
     {
+        Stop(process);
+        try { Directory.Delete(dataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>Ends <paramref name="started"/>, a process the benchmark started, if it still runs, and releases it.</summary>
+    internal static void Stop(Process started)
+    {
         try
         {
-            if (!process.HasExited)
+            if (!started.HasExited)
             {
-                process.Kill();
-                process.WaitForExit();
+                started.Kill();
+                started.WaitForExit();
             }
         }
         catch (InvalidOperationException)
         {
         }
-        process.Dispose();
-        try { Directory.Delete(dataFolder, recursive: true); }
-        catch (IOException) { }
+        started.Dispose();
     }
 }

@@ -58,6 +58,7 @@ internal static unsafe class Gl
     public static delegate* unmanaged<int, float, float, float, float, void> Uniform4f;
     public static delegate* unmanaged<int, int, void> Uniform1i;
     public static delegate* unmanaged<int, int, byte, float*, void> UniformMatrix4fv;
+    public static delegate* unmanaged<void> Finish;
 
     /// <summary>Resolves every entry point; call with raylib's context current. Returns the names that could not be found.</summary>
     public static List<string> Load()
@@ -107,6 +108,7 @@ internal static unsafe class Gl
         Uniform4f = (delegate* unmanaged<int, float, float, float, float, void>)Get("glUniform4f");
         Uniform1i = (delegate* unmanaged<int, int, void>)Get("glUniform1i");
         UniformMatrix4fv = (delegate* unmanaged<int, int, byte, float*, void>)Get("glUniformMatrix4fv");
+        Finish = (delegate* unmanaged<void>)Get("glFinish");
         return missing;
     }
 

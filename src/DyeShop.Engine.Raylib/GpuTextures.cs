@@ -18,6 +18,9 @@ internal sealed unsafe class GpuTextures
         this.targets = targets;
     }
 
+    /// <summary>Stopwatch ticks spent handing changed pixels to the driver, since the device was made.</summary>
+    public long UpdateTicks { get; private set; }
+
     public uint Id(Texture texture)
     {
         if (texture.IsDisposed) return Rlgl.GetTextureIdDefault();
@@ -41,7 +44,9 @@ internal sealed unsafe class GpuTextures
         }
         else if (gpu.Version != t2.Version)
         {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
             fixed (Color32* p = t2.Pixels) Rlgl.UpdateTexture(gpu.Id, 0, 0, t2.Width, t2.Height, PixelFormat.UncompressedR8G8B8A8, p);
+            UpdateTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
             gpu.Version = t2.Version;
         }
         if (gpu.SamplerVersion != t2.SamplerVersion)

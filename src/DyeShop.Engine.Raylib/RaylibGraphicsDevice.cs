@@ -99,6 +99,21 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         binding.Ensure(shader);
     }
 
+    /// <summary>Time spent handing changed texture pixels to the driver since the device was made (the dye's colour
+    /// field is one such upload a frame while it flows).</summary>
+    public TimeSpan TextureUpdateTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, textures.UpdateTicks);
+
+    /// <summary>
+    /// Sends what is queued and waits until the rasterizer has drawn all of it. Never needed to draw right; benchmarks
+    /// call it between the parts of a frame so that each part's time includes its own rasterizing.
+    /// </summary>
+    public void Finish()
+    {
+        ThrowIfDisposed();
+        Rlgl.DrawRenderBatchActive();
+        Gl.Finish();
+    }
+
     public void EndFrame()
     {
         ThrowIfDisposed();

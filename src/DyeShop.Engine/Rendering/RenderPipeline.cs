@@ -28,11 +28,21 @@ public static class RenderPipeline
     private static readonly Dictionary<Camera, StillScenery> stillScenery = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Camera> forgotten = new();
 
+    /// <summary>This frame's cameras and screen drawers, kept from frame to frame so that drawing allocates nothing.</summary>
+    private static readonly List<Camera> cameras = new();
+    private static readonly List<(IScreenDrawer Drawer, int Index)> drawers = new();
+
     /// <summary>
     /// Whether screen cameras keep a picture of their still scenery (where the device can lay one down). On by
     /// default; off draws everything every frame, for comparing the two.
     /// </summary>
     public static bool KeepStillScenery { get; set; } = true;
+
+    /// <summary>
+    /// Called after each stage of a camera's frame with the stage, and once with null after the screen drawers: a
+    /// benchmark's hook to time the parts of a frame. Null in the game.
+    /// </summary>
+    public static Action<object?>? AfterStage { get; set; }
 
     /// <summary>
     /// Added round every box (in the mesh's own units) before the view test, for vertex stages that move vertices a
@@ -43,9 +53,9 @@ public static class RenderPipeline
     public static void Render(Scene scene, IGraphicsDevice device)
     {
         var components = scene.OrderedComponents();
-        var cameras = new List<Camera>();
+        cameras.Clear();
+        drawers.Clear();
         Light? light = null;
-        var drawers = new List<(IScreenDrawer Drawer, int Index)>();
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -60,6 +70,10 @@ public static class RenderPipeline
 
         drawers.Sort((a, b) => a.Drawer.DrawOrder != b.Drawer.DrawOrder ? a.Drawer.DrawOrder.CompareTo(b.Drawer.DrawOrder) : a.Index.CompareTo(b.Index));
         foreach (var (drawer, _) in drawers) drawer.DrawScreen(device);
+        // Nothing of this frame is held on to until the next.
+        cameras.Clear();
+        drawers.Clear();
+        AfterStage?.Invoke(null);
     }
 
     /// <summary>Draws one camera's view (into its target texture when it has one).</summary>
@@ -108,7 +122,11 @@ public static class RenderPipeline
             light?.Ambient ?? new Color(0.45f, 0.45f, 0.5f),
             Time.TimeSinceStart);
 
-        foreach (var stage in CameraStages) stage.Run(frame, device);
+        foreach (var stage in CameraStages)
+        {
+            stage.Run(frame, device);
+            AfterStage?.Invoke(stage);
+        }
     }
 
     /// <summary>

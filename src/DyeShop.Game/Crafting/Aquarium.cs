@@ -1,3 +1,5 @@
+using DyeShop.Game.Common;
+
 namespace DyeShop.Game.Crafting;
 
 /// <summary>
@@ -37,7 +39,15 @@ public class Aquarium : Behaviour, ITriggerListener
     /// <summary>The water renderer's own material, taken when the aquarium is created.</summary>
     public Material? WaterMaterial { get; private set; }
 
-    protected override void Awake() => WaterMaterial = WaterRenderer?.Material;
+    /// <summary>Every required reference was there when the aquarium woke; without them a dip shows nothing.</summary>
+    private bool wired;
+
+    protected override void Awake()
+    {
+        wired = RequiredReferences.Check(this, SplashParticles, nameof(SplashParticles))
+            & RequiredReferences.Check(this, WaterRenderer, nameof(WaterRenderer));
+        if (wired) WaterMaterial = WaterRenderer!.Material;
+    }
 
     protected override void OnDestroy()
     {
@@ -82,7 +92,8 @@ public class Aquarium : Behaviour, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         if (ShirtOf(other) is not { } shirt) return;
-        SplashParticles?.Play();
+        if (!wired) return;
+        SplashParticles!.Play();
         StartSplashWaves();
         ColorWater(shirt);
     }

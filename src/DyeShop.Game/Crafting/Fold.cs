@@ -1,3 +1,4 @@
+using DyeShop.Game.Common;
 using DyeShop.Game.Garments;
 
 namespace DyeShop.Game.Crafting;
@@ -27,7 +28,7 @@ public sealed class Fold : Behaviour
     /// <summary>The collider that takes the baked pose. Designer-set.</summary>
     public MeshCollider? MeshCollider { get; set; }
 
-    /// <summary>The garment's fold program bound to its flat mesh. Designer-set.</summary>
+    /// <summary>The garment's fold program bound to its flat mesh. Designer-set; none for a garment that stays flat.</summary>
     public FoldDeformer? Deformer { get; set; }
 
     /// <summary>Sets "Progress".</summary>
@@ -54,14 +55,15 @@ public sealed class Fold : Behaviour
     /// </summary>
     public void SetMeshCollider()
     {
-        if (MeshCollider is null) return;
+        if (!wired) return;
         var source = Pose();
         if (source is null) return;
         var vertices = source.Vertices;
-        var baked = bakedMesh is not null && bakedMesh.Vertices.Length == vertices.Length && MeshCollider.SharedMesh == bakedMesh ? bakedMesh : null;
+        var collider = MeshCollider!;
+        var baked = bakedMesh is not null && bakedMesh.Vertices.Length == vertices.Length && collider.SharedMesh == bakedMesh ? bakedMesh : null;
         var target = baked?.Vertices ?? new Vector3[vertices.Length];
         var from = Renderer!.Transform;
-        var to = MeshCollider.Transform;
+        var to = collider.Transform;
         if (from == to) Array.Copy(vertices, target, vertices.Length);
         else
         {
@@ -81,13 +83,22 @@ public sealed class Fold : Behaviour
             UV = (Vector2[])source.UV.Clone(),
             Triangles = (int[])source.Triangles.Clone(),
         };
-        MeshCollider.SharedMesh = bakedMesh;
+        collider.SharedMesh = bakedMesh;
     }
+
+    /// <summary>The renderer and the collider were there when the fold woke; without them it stays switched off.</summary>
+    private bool wired;
 
     protected override void Awake()
     {
+        wired = RequiredReferences.Check(this, Renderer, nameof(Renderer)) & RequiredReferences.Check(this, MeshCollider, nameof(MeshCollider));
+        if (!wired)
+        {
+            Enabled = false;
+            return;
+        }
         // The template's mesh is shared by every copy; this instance poses its own.
-        var filter = Renderer?.GetComponent<MeshFilter>();
+        var filter = Renderer!.GetComponent<MeshFilter>();
         if (filter?.Mesh is { } shared)
         {
             // The fold poses its own cut of the garment, with rows of vertices along every crease.
@@ -123,7 +134,9 @@ public sealed class Fold : Behaviour
     /// <summary>Poses the mesh for the current progress if that has changed since it was last posed; returns the mesh.</summary>
     private Mesh? Pose()
     {
-        var mesh = posedMesh ?? Renderer?.GetComponent<MeshFilter>()?.Mesh;
+        if (!wired) return null;
+        // Posed by this copy once it has woken with a mesh to pose; the renderer's mesh as it is otherwise.
+        var mesh = posedMesh ?? Renderer!.GetComponent<MeshFilter>()?.Mesh;
         if (mesh is null) return null;
         var p = GetFold();
         if (p == posedProgress || Deformer is null || Deformer.VertexCount != mesh.Vertices.Length || posedMesh is null) return mesh;

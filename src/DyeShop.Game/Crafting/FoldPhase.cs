@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.Phases;
 using DyeShop.Game.UI;
@@ -25,6 +26,9 @@ public sealed class FoldPhase : LevelPhase<ICraftingFlow>
 
     public ProgressBar? ProgressBar { get; set; }
 
+    /// <summary>Every required reference was there when the phase woke; without them it stays switched off.</summary>
+    private bool wired;
+
     public bool HasTriggeredEnd { get; private set; }
 
     /// <summary>The fold hint is up (shown or waiting to fade in) until the player's first drag of this visit.</summary>
@@ -32,31 +36,43 @@ public sealed class FoldPhase : LevelPhase<ICraftingFlow>
 
     public override IEnumerator OnEnter()
     {
+        if (!wired) yield break;
         HasTriggeredEnd = false;
-        FoldTool?.GameObject.SetActive(true);
-        Tutorial?.ShowFold(this);
+        FoldTool!.GameObject.SetActive(true);
+        Tutorial!.ShowFold(this);
         isHintUp = true;
-        ProgressBar?.Reset();
-        ProgressBar?.Show();
+        ProgressBar!.Reset();
+        ProgressBar.Show();
         yield return null;
     }
 
     public override IEnumerator OnExit()
     {
+        if (!wired) yield break;
+        // The shirt of the level, once one is loaded.
         LevelController?.TShirtController?.Fold?.SetMeshCollider();
-        FoldTool?.GameObject.SetActive(false);
+        FoldTool!.GameObject.SetActive(false);
         HideHint();
-        ProgressBar?.Reset();
-        ProgressBar?.Hide();
+        ProgressBar!.Reset();
+        ProgressBar.Hide();
         yield return null;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        wired = RequiredReferences.Check(this, FoldTool, nameof(FoldTool))
+            & RequiredReferences.Check(this, Tutorial, nameof(Tutorial))
+            & RequiredReferences.Check(this, ProgressBar, nameof(ProgressBar));
+        if (!wired) Enabled = false;
     }
 
     protected override void Update()
     {
-        if (isHintUp && FoldTool is { IsDragging: true }) HideHint();
+        if (isHintUp && FoldTool!.IsDragging) HideHint();
         if (LevelController?.TShirtController?.Fold is not { } fold) return;
         var progress = fold.GetFold();
-        ProgressBar?.Fill(progress);
+        ProgressBar!.Fill(progress);
         if (progress < AutomoveTriggerPercent || HasTriggeredEnd) return;
         HasTriggeredEnd = true;
         StartSequence(EndSequence(fold));
@@ -64,22 +80,23 @@ public sealed class FoldPhase : LevelPhase<ICraftingFlow>
 
     protected override void Reset()
     {
-        FoldTool?.Reset();
-        FoldTool?.GameObject.SetActive(false);
+        if (!wired) return;
+        FoldTool!.Reset();
+        FoldTool.GameObject.SetActive(false);
         HideHint();
-        ProgressBar?.Hide();
+        ProgressBar!.Hide();
         HasTriggeredEnd = false;
     }
 
     private void HideHint()
     {
         isHintUp = false;
-        Tutorial?.HideFold();
+        Tutorial!.HideFold();
     }
 
     private IEnumerator EndSequence(Fold fold)
     {
-        FoldTool?.GameObject.SetActive(false);
+        FoldTool!.GameObject.SetActive(false);
         yield return fold.AnimateFold(1, AutomoveDuration);
         LevelController?.TriggerNextPhase(false, true);
     }

@@ -13,6 +13,7 @@ public sealed class FoldTool : BaseTool
     /// <summary>Interval of the continuous haptic while dragging, in milliseconds.</summary>
     public const float HapticInterval = 200f;
 
+    /// <summary>Handed over once the level controller exists, after the tool is built.</summary>
     public ICraftingFlow? LevelController { get; set; }
 
     /// <summary>The drag path length, in screen heights, that folds the shirt completely.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Crafting.Selectors;
 using DyeShop.Game.Outside;
@@ -18,7 +19,8 @@ public sealed class PaintPhase : LevelPhase<ICraftingFlow>
     /// <summary>The dye strip.</summary>
     public ToolSelector? ToolSelector { get; set; }
 
-    /// <summary>The customer's request bubble, shown while painting when she asked for colours.</summary>
+    /// <summary>The customer's request bubble, shown while painting when she asked for colours. Optional: a scene
+    /// without the customer's interface paints without it, and the game hands it over after the phase is built.</summary>
     public ClientRequest? ClientRequest { get; set; }
 
     /// <summary>The shared confirm and reset buttons; the phase listens to them only while it is on screen.</summary>
@@ -29,6 +31,18 @@ public sealed class PaintPhase : LevelPhase<ICraftingFlow>
 
     /// <summary>The painting was confirmed since the phase was last entered; further confirms are ignored.</summary>
     public bool HasCompleted { get; private set; }
+
+    /// <summary>Every required reference was there when the phase woke; without them it stays switched off.</summary>
+    private bool wired;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        wired = RequiredReferences.Check(this, PaintTool, nameof(PaintTool))
+            & RequiredReferences.Check(this, ToolSelector, nameof(ToolSelector))
+            & RequiredReferences.Check(this, Controls, nameof(Controls));
+        if (!wired) Enabled = false;
+    }
 
     /// <summary>Confirms the painting and moves on to the next step, once per entry.</summary>
     public void CompletePainting()
@@ -52,7 +66,7 @@ public sealed class PaintPhase : LevelPhase<ICraftingFlow>
             // The break may end after the painting was confirmed (or in a later visit): that painting is not the one
             // the player asked to wipe.
             if (entry != entries || HasCompleted) return;
-            PaintTool?.Clear();
+            PaintTool!.Clear();
             if (Controls is { IsActiveAndEnabled: true } controls) controls.Hide();
         });
     }
@@ -62,13 +76,14 @@ public sealed class PaintPhase : LevelPhase<ICraftingFlow>
 
     public override IEnumerator OnEnter()
     {
+        if (!wired) yield break;
         entries++;
         HasCompleted = false;
-        PaintTool?.GameObject.SetActive(true);
+        PaintTool!.GameObject.SetActive(true);
         // Without a solver the shirt keeps the texture it has.
-        if (PaintTool?.GetFluidTexture() is { } fluid) LevelController?.TShirtController?.SetFluidTexture(fluid);
+        if (PaintTool.GetFluidTexture() is { } fluid) LevelController?.TShirtController?.SetFluidTexture(fluid);
         // The shirt is tied as it will be dyed: the cloth its bands and creases hold is measured once, here.
-        if (PaintTool?.FluidSimulation is { } simulation)
+        if (PaintTool.FluidSimulation is { } simulation)
             simulation.SetResist(Resist is not null && LevelController?.TShirtController is { } shirt ? ClothResist.Of(shirt, simulation.TextureSize, Resist) : []);
         if (ClientRequest is not null && LevelController?.CurrentLevel is { } level)
         {
@@ -77,31 +92,34 @@ public sealed class PaintPhase : LevelPhase<ICraftingFlow>
             if (level.RequiredColors.Count == 0 || LevelController.IsVip) ClientRequest.Hide();
         }
         Listen(true);
-        if (ToolSelector is not null) yield return ToolSelector.SetupTools();
+        yield return ToolSelector!.SetupTools();
     }
 
     public override IEnumerator OnExit()
     {
+        if (!wired) yield break;
         Listen(false);
-        PaintTool?.GameObject.SetActive(false);
+        PaintTool!.GameObject.SetActive(false);
         ClientRequest?.Hide();
-        if (ToolSelector is not null) yield return ToolSelector.ClearTools();
+        yield return ToolSelector!.ClearTools();
     }
 
     protected override void Reset()
     {
+        if (!wired) return;
         Listen(false);
-        PaintTool?.GameObject.SetActive(false);
-        ToolSelector?.Reset();
+        PaintTool!.GameObject.SetActive(false);
+        ToolSelector!.Reset();
         ClientRequest?.Hide();
     }
 
     private void Listen(bool on)
     {
-        Controls?.ConfirmButton?.OnClick.RemoveListener(CompletePainting);
-        Controls?.ResetButton?.OnClick.RemoveListener(ResetPainting);
+        var controls = Controls!;
+        controls.ConfirmButton?.OnClick.RemoveListener(CompletePainting);
+        controls.ResetButton?.OnClick.RemoveListener(ResetPainting);
         if (!on) return;
-        Controls?.ConfirmButton?.OnClick.AddListener(CompletePainting);
-        Controls?.ResetButton?.OnClick.AddListener(ResetPainting);
+        controls.ConfirmButton?.OnClick.AddListener(CompletePainting);
+        controls.ResetButton?.OnClick.AddListener(ResetPainting);
     }
 }

@@ -1,3 +1,4 @@
+using DyeShop.Game.Common;
 using DyeShop.Game.Crafting.Fluid;
 
 namespace DyeShop.Game.Crafting;
@@ -25,7 +26,7 @@ public sealed class PourStream : Behaviour
     public float RunOutTime { get; set; } = 0.08f;
     public float FallAwayTime { get; set; } = 0.12f;
 
-    /// <summary>The splash where the stream lands; moved there every frame.</summary>
+    /// <summary>The splash where the stream lands; moved there every frame. Optional: a stream without one only runs.</summary>
     public ParticleSystem? Splash { get; set; }
 
     /// <summary>The stream's renderer, on this object. Designer-set.</summary>
@@ -43,6 +44,9 @@ public sealed class PourStream : Behaviour
 
     private Mesh? mesh;
     private FluidPaintTool? tool;
+
+    /// <summary>The renderer was there when the stream woke.</summary>
+    private bool wired;
     private readonly Vector3[] vertices = new Vector3[Rings * (Sides + 1)];
     private readonly Vector3[] normals = new Vector3[Rings * (Sides + 1)];
     private readonly Vector2[] uv = new Vector2[Rings * (Sides + 1)];
@@ -51,7 +55,14 @@ public sealed class PourStream : Behaviour
     {
         mesh = new Mesh { Name = "Pour stream", Vertices = vertices, Normals = normals, UV = uv, Triangles = Triangles() };
         if (GetComponent<MeshFilter>() is { } filter) filter.Mesh = mesh;
-        if (Renderer is not null) Renderer.Enabled = false;
+        // The stream is drawn by its renderer: without one it names it once and stays switched off.
+        wired = RequiredReferences.Check(this, Renderer, nameof(Renderer));
+        if (!wired)
+        {
+            Enabled = false;
+            return;
+        }
+        Renderer!.Enabled = false;
     }
 
     protected override void Start() => tool = GetComponentInParent<FluidPaintTool>();
@@ -68,13 +79,15 @@ public sealed class PourStream : Behaviour
     /// <summary>Shows <paramref name="color"/> on the stream and its splash.</summary>
     public void SetColor(Color color)
     {
-        Renderer?.Material?.SetColor(Material.ColorProperty, color with { A = 1 });
+        if (wired && Renderer!.Material is { } material) material.SetColor(Material.ColorProperty, color with { A = 1 });
         if (Splash is { } splash) splash.Colors = [color with { A = splash.Colors.Length > 0 ? splash.Colors[0].A : 1 }];
     }
 
     protected override void LateUpdate()
     {
-        if (mesh is null || Renderer is null) return;
+        // The mesh is built when the stream wakes; a copy just made has none yet.
+        if (mesh is null) return;
+        var renderer = Renderer!;
         var dt = Time.DeltaTime;
         if (Pouring)
         {
@@ -89,8 +102,8 @@ public sealed class PourStream : Behaviour
         var nozzle = Transform.Position;
         Landing = FindLanding(nozzle);
         if (Splash is { } splash) splash.Transform.Position = Landing;
-        Renderer.Enabled = Head > Tail;
-        if (!Renderer.Enabled) return;
+        renderer.Enabled = Head > Tail;
+        if (!renderer.Enabled) return;
         Build(nozzle, Landing);
         mesh.MarkChanged();
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 
@@ -11,11 +12,13 @@ namespace DyeShop.Game.Crafting;
 /// </summary>
 public sealed class RubberBandsTool : BaseTool
 {
+    /// <summary>Handed over once the level controller exists, after the tool is built.</summary>
     public ICraftingFlow? LevelController { get; set; }
 
     /// <summary>The bar whose fill shows the share of bands tied.</summary>
     public ProgressBar? Progress { get; set; }
 
+    /// <summary>Optional, like <see cref="TyingSound"/>: without it a tie is felt or heard less, nothing else.</summary>
     public HapticPlay? HapticPlay { get; set; }
 
     public SoundPlay? TyingSound { get; set; }
@@ -24,6 +27,13 @@ public sealed class RubberBandsTool : BaseTool
     public int LastTiedRubberBandIndex { get; private set; } = -1;
 
     public bool HasTriggeredEnd { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // Without its bar the tool names it once and stays switched off.
+        if (!RequiredReferences.Check(this, Progress, nameof(Progress))) Enabled = false;
+    }
 
     public override void Reset()
     {
@@ -48,7 +58,7 @@ public sealed class RubberBandsTool : BaseTool
         }
         LastTiedRubberBandIndex++;
         StartSequence(TieRubberBands(LastTiedRubberBandIndex));
-        Progress?.ProgressFill?.Fill(Mathf.Clamp01((LastTiedRubberBandIndex + 1) / (float)count), Progress.AnimatedFillDuration);
+        Progress!.ProgressFill?.Fill(Mathf.Clamp01((LastTiedRubberBandIndex + 1) / (float)count), Progress.AnimatedFillDuration);
     }
 
     /// <summary>Ties band <paramref name="rubberBandToAnimate"/>; when it is the last, tightens everything and ends the phase.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
 using DyeShop.Game.Phases;
@@ -27,17 +28,29 @@ public sealed class TieRubberBandsPhase : LevelPhase<ICraftingFlow>
     private bool isHintUp;
     private int tiesAtEnter;
 
+    /// <summary>Every required reference was there when the phase woke; without them it stays switched off.</summary>
+    private bool wired;
+
     protected override void Awake()
     {
         base.Awake();
+        wired = RequiredReferences.Check(this, RubberBandsTool, nameof(RubberBandsTool))
+            & RequiredReferences.Check(this, RubberBandsHolder, nameof(RubberBandsHolder))
+            & RequiredReferences.Check(this, Tutorial, nameof(Tutorial))
+            & RequiredReferences.Check(this, ProgressBar, nameof(ProgressBar));
+        if (!wired)
+        {
+            Enabled = false;
+            return;
+        }
         ClearRubberBandsModel();
     }
 
     /// <summary>Destroys whatever the scene left under <see cref="RubberBandsHolder"/>.</summary>
     public void ClearRubberBandsModel()
     {
-        if (RubberBandsHolder is null) return;
-        foreach (var child in RubberBandsHolder.Children.ToArray()) Destroy(child.GameObject);
+        if (!wired) return;
+        foreach (var child in RubberBandsHolder!.Children.ToArray()) Destroy(child.GameObject);
     }
 
     protected override void OnLevelControllerSet() => LevelController!.OnTShirtInstantiated.AddListener(TakeBands);
@@ -45,6 +58,7 @@ public sealed class TieRubberBandsPhase : LevelPhase<ICraftingFlow>
     public override void Enable()
     {
         base.Enable();
+        // The shirt of the level, once one is loaded, and the player's band colour, once the inventory has one.
         if (LevelController?.TShirtController?.RubberBandsHolder is not { } bands) return;
         var color = TieDyeInventory.TieInstance?.GetSelectedBandColor()?.BandColor;
         if (color is null) return;
@@ -53,47 +67,50 @@ public sealed class TieRubberBandsPhase : LevelPhase<ICraftingFlow>
 
     public override IEnumerator OnEnter()
     {
-        RubberBandsTool?.GameObject.SetActive(true);
-        Tutorial?.ShowRubberBands(this);
+        if (!wired) yield break;
+        RubberBandsTool!.GameObject.SetActive(true);
+        Tutorial!.ShowRubberBands(this);
         isHintUp = true;
-        tiesAtEnter = RubberBandsTool?.LastTiedRubberBandIndex ?? -1;
-        ProgressBar?.Reset();
-        ProgressBar?.Show();
+        tiesAtEnter = RubberBandsTool.LastTiedRubberBandIndex;
+        ProgressBar!.Reset();
+        ProgressBar.Show();
         yield return null;
     }
 
     public override IEnumerator OnExit()
     {
-        RubberBandsTool?.GameObject.SetActive(false);
+        if (!wired) yield break;
+        RubberBandsTool!.GameObject.SetActive(false);
         HideHint();
         if (LevelController?.TShirtController is { } shirt && shirt.RubberBandsHolder is { } bands)
             bands.Transform.SetParent(shirt.Transform, worldPositionStays: true);
-        ProgressBar?.Reset();
-        ProgressBar?.Hide();
+        ProgressBar!.Reset();
+        ProgressBar.Hide();
         yield return null;
     }
 
     protected override void Reset()
     {
-        RubberBandsTool?.Reset();
-        RubberBandsTool?.GameObject.SetActive(false);
+        if (!wired) return;
+        RubberBandsTool!.Reset();
+        RubberBandsTool.GameObject.SetActive(false);
         HideHint();
     }
 
     protected override void Update()
     {
-        if (isHintUp && RubberBandsTool is { } tool && tool.LastTiedRubberBandIndex > tiesAtEnter) HideHint();
+        if (isHintUp && RubberBandsTool!.LastTiedRubberBandIndex > tiesAtEnter) HideHint();
     }
 
     private void HideHint()
     {
         isHintUp = false;
-        Tutorial?.HideRubberBands();
+        Tutorial!.HideRubberBands();
     }
 
     private void TakeBands()
     {
-        if (RubberBandsHolder is null || LevelController?.TShirtController?.RubberBandsHolder is not { } bands) return;
+        if (!wired || LevelController?.TShirtController?.RubberBandsHolder is not { } bands) return;
         bands.Transform.SetParent(RubberBandsHolder, worldPositionStays: true);
         bands.Transform.LocalPosition = Vector3.Zero;
     }

@@ -1,3 +1,4 @@
+using DyeShop.Game.Common;
 using DyeShop.Game.Content;
 using DyeShop.Game.Items;
 using DyeShop.Game.Presets;
@@ -68,10 +69,16 @@ public sealed class ToolController : Behaviour
     /// <summary>Offset of the pointer in the horizontal plane: x goes to world x, y to world z.</summary>
     public Vector2 PaintOffset { get; set; } = new(-0.05f, 0.05f);
 
+    /// <summary>The body was there when the bottle woke.</summary>
+    private bool wired;
+
+    /// <summary>The body is the one part a bottle cannot be without: a missing one is named once here.</summary>
+    protected override void Awake() => wired = RequiredReferences.Check(this, Renderer, nameof(Renderer));
+
     /// <summary>Shows <paramref name="color"/> on the parts the bottle has.</summary>
     public void SetColor(Color color)
     {
-        if (SetRendererColor && Renderer?.Material is { } body) body.SetColor(Material.ColorProperty, color);
+        if (SetRendererColor && wired && Renderer!.Material is { } body) body.SetColor(Material.ColorProperty, color);
         LiquidRenderer?.Material?.SetColor(BottomColorProperty, color);
         if (Particles is { } particles)
         {

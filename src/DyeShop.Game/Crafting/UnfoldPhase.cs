@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 using DyeShop.Game.Framing;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.Phases;
@@ -23,7 +24,8 @@ public sealed class UnfoldPhase : LevelPhase<ICraftingFlow>
     /// <summary>The confetti object, activated as the shirt opens.</summary>
     public GameObject? EndLevelConfetti { get; set; }
 
-    /// <summary>Played at the tap.</summary>
+    /// <summary>Played at the tap. This and the other sounds and haptics are optional: without one the reveal is only
+    /// quieter.</summary>
     public HapticPlay? HapticPlay { get; set; }
 
     /// <summary>Played at the tap.</summary>
@@ -64,10 +66,22 @@ public sealed class UnfoldPhase : LevelPhase<ICraftingFlow>
     /// <summary>The tap has been taken.</summary>
     public bool HasTriggeredEnd { get; private set; }
 
+    /// <summary>Every required reference was there when the phase woke; without them it stays switched off.</summary>
+    private bool wired;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        wired = RequiredReferences.Check(this, Tutorial, nameof(Tutorial))
+            & RequiredReferences.Check(this, EndLevelConfetti, nameof(EndLevelConfetti));
+        if (!wired) Enabled = false;
+    }
+
     public override IEnumerator OnEnter()
     {
+        if (!wired) yield break;
         HasTriggeredEnd = false;
-        Tutorial?.ShowTutorial(this, Tutorial.RubberBandsAnimator);
+        Tutorial!.ShowTutorial(this, Tutorial.RubberBandsAnimator);
         yield return null;
     }
 
@@ -78,21 +92,24 @@ public sealed class UnfoldPhase : LevelPhase<ICraftingFlow>
         HapticPlay?.Play();
         UntyingSound?.Play();
         StartSequence(UnfoldSequence());
-        Tutorial?.HideRubberBands();
-        // The tap is the last instruction: the reveal shows with nothing over it.
+        Tutorial!.HideRubberBands();
+        // The tap is the last instruction: the reveal shows with nothing over it (a level flow without the progress
+        // line has none to hide).
         LevelController?.LevelPhaseProgress?.HideInstruction();
     }
 
     protected override void Reset()
     {
-        Tutorial?.HideRubberBands();
+        if (!wired) return;
+        Tutorial!.HideRubberBands();
         HasTriggeredEnd = false;
-        EndLevelConfetti?.SetActive(false);
+        EndLevelConfetti!.SetActive(false);
     }
 
     /// <summary>Unties the bands, opens the shirt with confetti, slides the phase away and moves the level on.</summary>
     private IEnumerator UnfoldSequence()
     {
+        // The shirt of the level, once one is loaded.
         var shirt = LevelController?.TShirtController;
         // The bands ride away with the phase; they are destroyed with the shirt when the next level replaces it.
         shirt?.RubberBandsHolder?.Transform.SetParent(Transform, worldPositionStays: true);
@@ -100,7 +117,7 @@ public sealed class UnfoldPhase : LevelPhase<ICraftingFlow>
         foreach (var band in bands) band.SetTrigger(TShirtAnimations.Untie);
         if (bands.Count > 0) yield return bands[^1].WaitForCompletion(1);
 
-        EndLevelConfetti?.SetActive(true);
+        EndLevelConfetti!.SetActive(true);
         var animator = shirt?.TShirtAnimator;
         if (animator is not null)
         {

@@ -47,7 +47,7 @@ public sealed class WashPhase : LevelPhase<ICraftingFlow>
     /// <summary>Shows the swipe-down and swipe-up hints.</summary>
     public Tutorial? Tutorial { get; set; }
 
-    /// <summary>Played at the splash.</summary>
+    /// <summary>Played at the splash. This and the sounds are optional: without one the wash is only quieter.</summary>
     public HapticPlay? HapticPlay { get; set; }
 
     public SoundPlay? SplashSound { get; set; }
@@ -63,47 +63,55 @@ public sealed class WashPhase : LevelPhase<ICraftingFlow>
 
     public bool HasAppliedOverlay { get; private set; }
 
+    /// <summary>Every required reference was there when the phase woke; without them it stays switched off.</summary>
+    private bool wired;
+
     /// <summary>Places a copy of <paramref name="template"/> under <see cref="AquariumHolder"/>, keeping its local pose.</summary>
     public void LoadNewModel(AquariumController? template)
     {
-        if (template is null || AquariumHolder is null) return;
-        AquariumController = Instantiate(template, AquariumHolder);
+        if (template is null || !wired) return;
+        AquariumController = Instantiate(template, AquariumHolder!);
     }
 
     /// <summary>Destroys everything under <see cref="AquariumHolder"/>.</summary>
     public void ClearModel()
     {
-        if (AquariumHolder is not null)
-            foreach (var child in AquariumHolder.Children.ToArray()) Destroy(child.GameObject);
+        if (wired)
+            foreach (var child in AquariumHolder!.Children.ToArray()) Destroy(child.GameObject);
         AquariumController = null;
     }
 
     public override void Enable()
     {
         base.Enable();
+        if (!wired) return;
         var template = TieDyeInventory.TieInstance?.GetSelectedAquarium();
         if (template is null)
             Log.Warning($"No aquarium model for the selected aquarium \"{TieDyeInventory.TieInstance?.GetSelectedAquariumId()}\"; the shirt is washed without one");
         LoadNewModel(template);
+        // None when the selected aquarium has no model (warned above).
         AquariumController?.Reset();
     }
 
     public override IEnumerator OnEnter()
     {
-        ProgressBar?.Reset();
-        ProgressBar?.Show();
+        if (!wired) yield break;
+        ProgressBar!.Reset();
+        ProgressBar.Show();
         HasTriggeredEnd = false;
         HasAppliedOverlay = false;
-        MoveTool?.GameObject.SetActive(true);
-        Tutorial?.ShowTutorial(this, Tutorial.SwipeDownAnimator);
+        MoveTool!.GameObject.SetActive(true);
+        Tutorial!.ShowTutorial(this, Tutorial.SwipeDownAnimator);
         yield return null;
         AdsAnalyticsService.Instance.ShowInterstitialAd("postPaint", null);
     }
 
     public override IEnumerator OnExit()
     {
-        ProgressBar?.Hide();
-        MoveTool?.GameObject.SetActive(false);
+        if (!wired) yield break;
+        ProgressBar!.Hide();
+        MoveTool!.GameObject.SetActive(false);
+        // The shirt of the level, once one is loaded.
         LevelController?.TShirtController?.ShowWashDrip(false);
         HideHints();
         yield return null;
@@ -123,9 +131,10 @@ public sealed class WashPhase : LevelPhase<ICraftingFlow>
     {
         HapticManager.Instance?.PlayingContinuous(DripHapticInterval);
         DripSound?.Play();
-        MoveTool?.GameObject.SetActive(false);
-        Tutorial?.HideSwipeUpTutorial();
-        var holder = MoveTool?.TShirtHolder ?? LevelController?.TShirtHolder;
+        MoveTool!.GameObject.SetActive(false);
+        Tutorial!.HideSwipeUpTutorial();
+        // The tool's holder, else the level's (a tool built without one moves the level's shirt).
+        var holder = MoveTool.TShirtHolder ?? LevelController?.TShirtHolder;
         if (holder is not null && LevelController is { } controller)
             yield return holder.MoveY(controller.StartingTShirtPosition.Y, AutomoveDuration);
         yield return Wait.Seconds(DripProgressDuration);
@@ -136,30 +145,33 @@ public sealed class WashPhase : LevelPhase<ICraftingFlow>
     protected override void Awake()
     {
         base.Awake();
-        RequiredReferences.Check(this, MoveTool, nameof(MoveTool));
-        RequiredReferences.Check(this, ProgressBar, nameof(ProgressBar));
-        RequiredReferences.Check(this, Tutorial, nameof(Tutorial));
+        wired = RequiredReferences.Check(this, MoveTool, nameof(MoveTool))
+            & RequiredReferences.Check(this, ProgressBar, nameof(ProgressBar))
+            & RequiredReferences.Check(this, AquariumHolder, nameof(AquariumHolder))
+            & RequiredReferences.Check(this, Tutorial, nameof(Tutorial));
+        if (!wired) Enabled = false;
     }
 
     protected override void Update()
     {
-        if (MoveTool is null) return;
+        var tool = MoveTool!;
+        var bar = ProgressBar!;
         // On the way down the bar follows the depth, never going back, up to its share; the soak takes it on from there.
-        if (!HasAppliedOverlay && ProgressBar is not null)
+        if (!HasAppliedOverlay)
         {
-            var sinking = SinkingFillShare * MoveTool.CurrentPosition01;
-            if (sinking > ProgressBar.GetCurrentFill()) ProgressBar.Fill(sinking);
+            var sinking = SinkingFillShare * tool.CurrentPosition01;
+            if (sinking > bar.GetCurrentFill()) bar.Fill(sinking);
         }
-        if (MoveTool.HasReachedEnd && !HasAppliedOverlay)
+        if (tool.HasReachedEnd && !HasAppliedOverlay)
         {
-            Tutorial?.HideSwipeDownTutorial();
-            Tutorial?.ShowTutorial(this, Tutorial.SwipeUpAnimator);
+            Tutorial!.HideSwipeDownTutorial();
+            Tutorial.ShowTutorial(this, Tutorial.SwipeUpAnimator);
             HasAppliedOverlay = true;
             LevelController?.TShirtController?.ApplyOverlay(TShirtOverlayAppearDuration);
-            if (ProgressBar is not null) StartSequence(ProgressBar.AnimateFillSequence(1, SubmergedProgressDuration));
+            StartSequence(bar.AnimateFillSequence(1, SubmergedProgressDuration));
             StartSequence(SplashSounds());
         }
-        if (MoveTool.HasReachedStartingBack && !HasTriggeredEnd)
+        if (tool.HasReachedStartingBack && !HasTriggeredEnd)
         {
             HasTriggeredEnd = true;
             StartSequence(MoveToPhaseEndPosition());
@@ -168,8 +180,9 @@ public sealed class WashPhase : LevelPhase<ICraftingFlow>
 
     protected override void Reset()
     {
-        MoveTool?.Reset();
-        MoveTool?.GameObject.SetActive(false);
+        if (!wired) return;
+        MoveTool!.Reset();
+        MoveTool.GameObject.SetActive(false);
         ClearModel();
         HasTriggeredEnd = false;
         HasAppliedOverlay = false;
@@ -177,7 +190,8 @@ public sealed class WashPhase : LevelPhase<ICraftingFlow>
         StopAllSequences();
     }
 
-    /// <summary>The tool works for the controller its phase works for.</summary>
+    /// <summary>The tool works for the controller its phase works for. The controller may hand itself over before the
+    /// phase has woken and checked its references.</summary>
     protected override void OnLevelControllerSet()
     {
         if (MoveTool is not null) MoveTool.LevelController = LevelController;
@@ -187,7 +201,7 @@ public sealed class WashPhase : LevelPhase<ICraftingFlow>
 
     private void HideHints()
     {
-        Tutorial?.HideSwipeDownTutorial();
-        Tutorial?.HideSwipeUpTutorial();
+        Tutorial!.HideSwipeDownTutorial();
+        Tutorial.HideSwipeUpTutorial();
     }
 }

@@ -1,3 +1,5 @@
+using DyeShop.Game.Common;
+
 namespace DyeShop.Game.Framing;
 
 /// <summary>
@@ -21,9 +23,18 @@ public sealed class GameplayBackground : Behaviour
     /// <summary>The backdrop on the renderer now.</summary>
     public Sprite? ShownBackground { get; private set; }
 
-    public void Show() => Renderer?.GameObject.SetActive(true);
+    /// <summary>The renderer was there when the backdrop woke; without it there is nothing to show or hide.</summary>
+    private bool wired;
 
-    public void Hide() => Renderer?.GameObject.SetActive(false);
+    public void Show()
+    {
+        if (wired) Renderer!.GameObject.SetActive(true);
+    }
+
+    public void Hide()
+    {
+        if (wired) Renderer!.GameObject.SetActive(false);
+    }
 
     /// <summary>Shows the backdrop of a level: the list is used in turn, wrapping after its last entry.</summary>
     public void ChangeBG(int currentLevelIndex)
@@ -49,6 +60,14 @@ public sealed class GameplayBackground : Behaviour
     private void Display(Sprite? sprite)
     {
         ShownBackground = sprite;
-        if (Renderer?.Material is { } material) material.MainTexture = sprite?.Texture;
+        // The sprite may be missing (no VIP or snapshot backdrop given): the quad then shows its plain colour.
+        if (wired && Renderer!.Material is { } material) material.MainTexture = sprite?.Texture;
+    }
+
+    /// <summary>Checks the renderer and puts on it the backdrop chosen while the scene was still being built.</summary>
+    protected override void Awake()
+    {
+        wired = RequiredReferences.Check(this, Renderer, nameof(Renderer));
+        Display(ShownBackground);
     }
 }

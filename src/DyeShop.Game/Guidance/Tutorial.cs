@@ -19,7 +19,8 @@ public sealed class Tutorial : Behaviour
     /// <summary>Fade-in time of a repeated hint.</summary>
     public float TutorialFadeTime { get; set; } = 0.4f;
 
-    /// <summary>The overlay's group; its alpha fades a repeated hint in.</summary>
+    /// <summary>The overlay's group; its alpha fades a repeated hint in. Optional, like each hint below: an overlay
+    /// built with only the hints its steps use shows those, and without the group a repeated hint appears unfaded.</summary>
     public CanvasGroup? CanvasGroup { get; set; }
 
     public Animator? FoldAnimator { get; set; }

@@ -6,9 +6,9 @@ namespace DyeShop.Game.Crafting.Fluid;
 
 /// <summary>
 /// The solver as loops over float fields on all cores, with the formulas of the shaders in content/shaders/fluid
-/// (clamped neighbours, bilinear reads like a GPU's, the same noise). A whole frame is one job for the band workers:
-/// every band runs the field passes over its own rows, and the bands meet only where a pass reads another band's rows
-/// (before the pushes and the divergence, between pressure sweeps). Drops are shared out row by row over all bands, as
+/// (clamped neighbours, bilinear reads like a GPU's, the same noise). A whole frame is one job for the band workers, in
+/// phases: each phase runs the field passes over the rows of a band, and a new phase begins only where a pass reads
+/// another band's rows (before the pushes and the divergence, between pressure sweeps). Drops are shared out row by row over all bands, as
 /// one drop mostly falls in one band. The neighbour passes use SIMD and the advections gather eight texels at a time;
 /// passes that read only their own texel run in one sweep with the pass before (the divergence with the first pressure
 /// sweep, the gradient with the colour advection and the texture write), and buffers swap instead of copying. The
@@ -18,7 +18,7 @@ namespace DyeShop.Game.Crafting.Fluid;
 internal sealed unsafe class CpuFluidBackend : IFluidBackend
 {
     private readonly FluidSimulation sim;
-    private readonly Action<int> frameJob;
+    private readonly Action<int, int> frameJob;
     private BandWorkers? workers;
     private readonly List<float[]> fields = new();
     private int n;
@@ -40,6 +40,12 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     private float dt, time, splatRadiusFactor;
     private bool advectVelocity, applyPressure, clearPressure, advectColor, refreshTexture;
     private int iterations;
+
+    /// <summary>This frame's phases: the velocity's advection and the drops, then the pushes (when there are any), then
+    /// with the pressure solve the divergence and a phase per further sweep, and last the correction, the colour and the
+    /// texture write. <see cref="PlanPhases"/> sets them before each job.</summary>
+    private int pushPhase, divergencePhase, firstSweepPhase, sweepCount, lastPhase;
+    private bool firstSweepFused;
     private VelocityImpulse[] impulses = [];
     private int impulseCount;
     private ColorSplat[] splats = [];
@@ -48,7 +54,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     public CpuFluidBackend(FluidSimulation simulation)
     {
         sim = simulation;
-        frameJob = RunBand;
+        frameJob = RunPhase;
     }
 
     public bool SupportsFloatTextures => true;
@@ -186,7 +192,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         impulseCount = Keep(stepImpulses, ref impulses);
         splatCount = Keep(stepSplats, ref splats);
         refreshTexture = advectColor || splatCount > 0;
-        workers!.Run(frameJob);
+        workers!.Run(PlanPhases(), frameJob);
         if (advectVelocity)
         {
             Swap(ref u, ref uBuf);
@@ -216,71 +222,88 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         b = t;
     }
 
-    /// <summary>One frame over the rows of one band, in the order of the full solver.</summary>
-    private void RunBand(int band)
+    /// <summary>
+    /// Numbers this frame's phases (a phase that is not needed gets none) and returns how many there are. From a cleared
+    /// pressure the first sweep reads only zeros and each texel's own divergence, so it runs in the divergence's phase
+    /// and the clear is not needed; the phases' order is that of the full solver.
+    /// </summary>
+    private int PlanPhases()
+    {
+        var next = 1; // phase 0: the velocity's advection and the drops
+        pushPhase = impulseCount > 0 ? next++ : -1;
+        firstSweepFused = applyPressure && clearPressure && iterations >= 2;
+        if (applyPressure)
+        {
+            divergencePhase = next++;
+            firstSweepPhase = next;
+            sweepCount = iterations - (firstSweepFused ? 1 : 0);
+            next += sweepCount;
+        }
+        else divergencePhase = firstSweepPhase = -1;
+        lastPhase = next++;
+        return next;
+    }
+
+    /// <summary>Phase <paramref name="phase"/> of the frame (see <see cref="PlanPhases"/>) over the rows of one band.</summary>
+    private void RunPhase(int phase, int band)
     {
         var (y0, y1) = workers!.Rows(band, n);
         // The velocity after advection and impulses: the buffer when advected, else the field itself.
         float* vu = advectVelocity ? uBuf : u, vv = advectVelocity ? vBuf : v;
-        if (advectVelocity)
-            for (var y = y0; y < y1; y++) AdvectVelocityRow(y);
-        // A drop covers a few tens of rows, mostly one band's: the drops are shared out row by row over all the bands
-        // instead. Each row still takes the drops in their order; the pushes wait until every row is advected.
-        for (var i = 0; i < splatCount; i++) AddSplat(splats[i], band);
-        if (impulseCount > 0)
+        if (phase == 0)
         {
-            if (advectVelocity) workers.Barrier();
+            if (advectVelocity)
+                for (var y = y0; y < y1; y++) AdvectVelocityRow(y);
+            // A drop covers a few tens of rows, mostly one band's: the drops are shared out row by row over all the bands
+            // instead. Each row still takes the drops in their order; the pushes wait until every row is advected.
+            for (var i = 0; i < splatCount; i++) AddSplat(splats[i], band);
+        }
+        else if (phase == pushPhase)
+        {
             for (var i = 0; i < impulseCount; i++) AddImpulse(impulses[i], vu, vv, band);
         }
-
-        if (applyPressure)
+        else if (phase == divergencePhase)
         {
-            workers.Barrier();
-            // From a cleared pressure the first sweep reads only zeros and this texel's divergence, so it runs in the same
-            // pass as the divergence and the clear is not needed. (With one sweep the spare buffer must still end up
-            // cleared, as the passes would leave it.)
-            var firstSweepFused = clearPressure && iterations >= 2;
             for (var y = y0; y < y1; y++)
             {
                 DivergenceRow(vu, vv, y);
                 if (firstSweepFused) FirstSweepRow(pressureBuf, y);
             }
+            // (With one sweep the spare buffer must still end up cleared, as the passes would leave it.)
             if (clearPressure && !firstSweepFused) new Span<float>(pressure + y0 * n, (y1 - y0) * n).Clear();
-            workers.Barrier();
-            float* from = pressure, to = pressureBuf;
-            var k = 0;
-            if (firstSweepFused)
-            {
-                Swap(ref from, ref to);
-                k = 1;
-            }
-            for (; k < iterations; k++)
-            {
-                for (var y = y0; y < y1; y++) JacobiRow(to, from, y);
-                Swap(ref from, ref to);
-                workers.Barrier();
-            }
-            // Every band's splats are in since the first barrier, and the colour advection reads the velocity only at its
-            // own texel: each row is corrected, advected and written out while it is in the cache.
-            for (var y = y0; y < y1; y++)
-            {
-                GradientRow(vu, vv, from, y);
-                if (advectColor) AdvectColorRow(vu, vv, y);
-                if (advectColor && (wicking > 0 || resist is not null)) ClothRow(y);
-                if (refreshTexture) WriteTexels(y * n, (y + 1) * n);
-            }
-            return;
         }
-
-        // The colour is read anywhere, and the splats were shared out over the bands: every row's must be in.
-        if (advectColor || splatCount > 0) workers.Barrier();
-        if (advectColor)
-            for (var y = y0; y < y1; y++)
+        else if (phase >= firstSweepPhase && phase < firstSweepPhase + sweepCount)
+        {
+            // Sweep k reads what sweep k - 1 wrote: the two buffers take turns, the fused first sweep counting as one.
+            var k = phase - firstSweepPhase + (firstSweepFused ? 1 : 0);
+            float* from = k % 2 == 0 ? pressure : pressureBuf, to = k % 2 == 0 ? pressureBuf : pressure;
+            for (var y = y0; y < y1; y++) JacobiRow(to, from, y);
+        }
+        else if (phase == lastPhase)
+        {
+            if (applyPressure)
             {
-                AdvectColorRow(vu, vv, y);
-                if (wicking > 0 || resist is not null) ClothRow(y);
+                // Every band's splats are in since the first phase, and the colour advection reads the velocity only at
+                // its own texel: each row is corrected, advected and written out while it is in the cache.
+                var solved = iterations % 2 == 0 ? pressure : pressureBuf;
+                for (var y = y0; y < y1; y++)
+                {
+                    GradientRow(vu, vv, solved, y);
+                    if (advectColor) AdvectColorRow(vu, vv, y);
+                    if (advectColor && (wicking > 0 || resist is not null)) ClothRow(y);
+                    if (refreshTexture) WriteTexels(y * n, (y + 1) * n);
+                }
+                return;
             }
-        if (refreshTexture) WriteTexels(y0 * n, y1 * n);
+            // The colour is read anywhere, and the splats were shared out over the bands: every row's must be in.
+            if (advectColor)
+                for (var y = y0; y < y1; y++)
+                {
+                    AdvectColorRow(vu, vv, y);
+                    if (wicking > 0 || resist is not null) ClothRow(y);
+                }
+            if (refreshTexture) WriteTexels(y0 * n, y1 * n);
+        }
     }
 
     /// <summary>The colour of texels <paramref name="from"/> to <paramref name="to"/> after this frame's passes into the
@@ -823,7 +846,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         iterations = Math.Max(0, sim.PoisonIterations);
         impulseCount = splatCount = 0;
         refreshTexture = false;
-        workers.Run(frameJob);
+        workers.Run(PlanPhases(), frameJob);
         if (iterations % 2 == 1) Swap(ref pressure, ref pressureBuf);
         (advectVelocity, advectColor) = (saveVelocity, saveColor);
     }

@@ -1,3 +1,4 @@
+using DyeShop.Game.Common;
 using DyeShop.Game.Items;
 using DyeShop.Game.Services;
 
@@ -39,6 +40,9 @@ public sealed class FluidPaintTool : Behaviour
     /// <summary>The bottle instance's object.</summary>
     public GameObject? Model { get; private set; }
 
+    /// <summary>The dye solver the drops go into: the one reference the tool cannot paint without. The bottle model,
+    /// its pivot, the animator, the pointer and the sounds are each optional: a tool without them paints unseen or
+    /// silently, as the headless tests and the benchmark use it.</summary>
     public FluidSimulation? FluidSimulation { get; set; }
 
     /// <summary>Reaches the shirt being painted; the scene's level controller when not set.</summary>
@@ -179,15 +183,26 @@ public sealed class FluidPaintTool : Behaviour
     /// <summary>Wipes the painting: the solver goes back to white and still, the shirt forgets its used colours.</summary>
     public void Clear()
     {
-        FluidSimulation?.ResetTextures();
-        FluidSimulation?.SetMaterialProperties();
+        if (!wired) return;
+        FluidSimulation!.ResetTextures();
+        FluidSimulation.SetMaterialProperties();
+        // The shirt of the level, once one is loaded.
         Shirt?.UsedColors.Clear();
     }
 
     public void SetPaintEverywhere(bool paintEverywhere) => PaintEverywhere = paintEverywhere;
 
     /// <summary>The solver's colour texture, which the shirt shows.</summary>
-    public Texture? GetFluidTexture() => FluidSimulation?.GetFluidTexture();
+    public Texture? GetFluidTexture() => wired ? FluidSimulation!.GetFluidTexture() : null;
+
+    /// <summary>The solver was there when the tool woke; without it the tool names it once and stays switched off.</summary>
+    private bool wired;
+
+    protected override void Awake()
+    {
+        wired = RequiredReferences.Check(this, FluidSimulation, nameof(FluidSimulation));
+        if (!wired) Enabled = false;
+    }
 
     protected override void OnEnable()
     {
@@ -411,8 +426,8 @@ public sealed class FluidPaintTool : Behaviour
         {
             // Each layer further down the bundle takes a little less of the drop than the one above it.
             var color = soak < 1 ? PaintColor with { A = PaintColor.A * MathF.Max(soak, LayerSoakFloor) } : PaintColor;
-            FluidSimulation?.AddColor(new ColorSplat(hit.TextureCoord, intensity.PaintRadius, color));
-            FluidSimulation?.AddImpulse(new VelocityImpulse(hit.TextureCoord, intensity.ImpulseRadius, intensity.ImpulseStrength));
+            FluidSimulation!.AddColor(new ColorSplat(hit.TextureCoord, intensity.PaintRadius, color));
+            FluidSimulation.AddImpulse(new VelocityImpulse(hit.TextureCoord, intensity.ImpulseRadius, intensity.ImpulseStrength));
             soak *= LayerSoak;
             var found = false;
             for (; next < count && !found; next++)

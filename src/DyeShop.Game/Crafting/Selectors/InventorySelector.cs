@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 using DyeShop.Game.Items;
 
 namespace DyeShop.Game.Crafting.Selectors;
@@ -25,6 +26,7 @@ public abstract class InventorySelector<T> : Behaviour where T : InventoryItem
     /// <summary>Parent of the buttons: the scroll view's content.</summary>
     public RectTransform? ItemsHolder { get; set; }
 
+    /// <summary>Optional: a strip without a scroll view shows its buttons in place.</summary>
     public ScrollRect? ScrollRect { get; set; }
 
     /// <summary>An inactive button that each item's button copies.</summary>
@@ -44,11 +46,16 @@ public abstract class InventorySelector<T> : Behaviour where T : InventoryItem
 
     public RectTransform RectTransform { get; private set; } = null!;
 
+    /// <summary>Every required reference was there when the strip woke; without them it stays out of view and empty.</summary>
+    private bool wired;
+
     /// <summary>Builds the buttons of the owned items, newest first, and slides the strip in.</summary>
     public IEnumerator SetupItems()
     {
+        if (!wired) yield break;
         ClearCurrentButtons();
-        var all = CollectionOfAllItems?.Items ?? new List<T>();
+        var all = CollectionOfAllItems!.Items;
+        // A scene without the player's inventory owns nothing to offer.
         var items = Inventory.Instance?.FilterUnlocked(all, sortNewestFirst: true) ?? new List<T>();
         yield return SetItems(items);
     }
@@ -116,6 +123,9 @@ public abstract class InventorySelector<T> : Behaviour where T : InventoryItem
         HolderInitialYPosition = RectTransform.AnchoredPosition.Y;
         // Out of view until it is set up: a strip with no buttons yet has nothing to offer.
         RectTransform.AnchoredPosition = SelectorStrip.HiddenPosition(RectTransform);
+        wired = RequiredReferences.Check(this, CollectionOfAllItems, nameof(CollectionOfAllItems))
+            & RequiredReferences.Check(this, ItemsHolder, nameof(ItemsHolder))
+            & RequiredReferences.Check(this, InventorySelectorButtonTemplate, nameof(InventorySelectorButtonTemplate));
     }
 
     private IEnumerator Slide(Vector2 to, float duration, Ease ease)

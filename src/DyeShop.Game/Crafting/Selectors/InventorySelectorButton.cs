@@ -1,3 +1,4 @@
+using DyeShop.Game.Common;
 using DyeShop.Game.Items;
 
 namespace DyeShop.Game.Crafting.Selectors;
@@ -11,7 +12,7 @@ public sealed class InventorySelectorButton : Behaviour
     /// <summary>Shows the item's icon.</summary>
     public Image? DrawIcon { get; set; }
 
-    /// <summary>Shown while the item is selected.</summary>
+    /// <summary>Shown while the item is selected. Optional: without it the selection shows only in the strip's scroll.</summary>
     public Image? ButtonFrame { get; set; }
 
     /// <summary>Picture of the selected frame; the frame image carries its own, so this is not read.</summary>
@@ -20,6 +21,8 @@ public sealed class InventorySelectorButton : Behaviour
     public void Setup(IDisplayableInventoryItem item, Action onClick)
     {
         if (DrawIcon is not null) DrawIcon.Sprite = item.GetIcon();
+        // The strip sets up its fresh copy before switching it on, so this runs before the copy wakes and names a
+        // missing part: until then a part may be missing.
         Button?.OnClick.AddListener(onClick);
     }
 
@@ -27,5 +30,10 @@ public sealed class InventorySelectorButton : Behaviour
 
     public void Deselect() => ButtonFrame?.GameObject.SetActive(false);
 
-    protected override void Awake() => Deselect();
+    protected override void Awake()
+    {
+        RequiredReferences.Check(this, Button, nameof(Button));
+        RequiredReferences.Check(this, DrawIcon, nameof(DrawIcon));
+        Deselect();
+    }
 }

@@ -1,3 +1,4 @@
+using DyeShop.Game.Common;
 using DyeShop.Game.Items;
 
 namespace DyeShop.Game.Crafting.Selectors;
@@ -12,7 +13,7 @@ public sealed class ToolButton : Behaviour
     /// <summary>The swatch, tinted in the dye colour.</summary>
     public Image? DrawIcon { get; set; }
 
-    /// <summary>Shown while the swatch is selected.</summary>
+    /// <summary>Shown while the swatch is selected. Optional: without it the selection shows only in the strip's scroll.</summary>
     public Image? ButtonFrame { get; set; }
 
     /// <summary>Picture of the selected frame; the frame image carries its own, so this is not read.</summary>
@@ -21,6 +22,8 @@ public sealed class ToolButton : Behaviour
     public void Setup(PaintToolData toolData, Action onClick)
     {
         if (DrawIcon is not null) DrawIcon.Color = toolData.ColorToPaint;
+        // The strip sets up its fresh copy before switching it on, so this runs before the copy wakes and names a
+        // missing part: until then a part may be missing.
         Button?.OnClick.AddListener(onClick);
     }
 
@@ -35,5 +38,10 @@ public sealed class ToolButton : Behaviour
         if (ButtonFrame is not null) ButtonFrame.Color = ButtonFrame.Color with { A = alpha };
     }
 
-    protected override void Awake() => Deselect();
+    protected override void Awake()
+    {
+        RequiredReferences.Check(this, Button, nameof(Button));
+        RequiredReferences.Check(this, DrawIcon, nameof(DrawIcon));
+        Deselect();
+    }
 }

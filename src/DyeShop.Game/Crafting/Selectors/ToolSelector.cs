@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Items;
 using DyeShop.Game.Phases;
@@ -29,6 +30,7 @@ public sealed class ToolSelector : Behaviour
     /// <summary>Parent of the swatches: the scroll view's content.</summary>
     public RectTransform? ToolsHolder { get; set; }
 
+    /// <summary>Optional: a strip without a scroll view shows its swatches in place.</summary>
     public ScrollRect? ScrollRect { get; set; }
 
     /// <summary>The confirm and reset buttons, shown at the first drop.</summary>
@@ -55,12 +57,17 @@ public sealed class ToolSelector : Behaviour
     /// <summary>Whether the swatches are visible.</summary>
     public bool AlphaOn { get; private set; } = true;
 
+    /// <summary>Every required reference was there when the strip woke; without them it stays out of view and empty.</summary>
+    private bool wired;
+
     /// <summary>Clears the painting, builds the swatches for the current level, preselects the first and slides the
     /// strip in.</summary>
     public IEnumerator SetupTools()
     {
+        if (!wired) yield break;
         ClearCurrentButtons();
-        PaintTool?.Clear();
+        PaintTool!.Clear();
+        // A scene without the player's inventory has no dyes to offer.
         var tools = TieDyeInventory.TieInstance?.GetUnlockedTools() ?? new List<PaintToolData>();
         LeadWithRequiredColors(tools, LevelController?.CurrentLevel?.RequiredColors);
         yield return SetTools(tools);
@@ -69,15 +76,17 @@ public sealed class ToolSelector : Behaviour
     /// <summary>Hides the level controls and the strip, then removes the swatches.</summary>
     public IEnumerator ClearTools()
     {
-        if (Controls is not null) yield return Controls.HideSequence(false);
+        if (!wired) yield break;
+        yield return Controls!.HideSequence(false);
         yield return Slide(SelectorStrip.HiddenPosition(RectTransform), ToolsDisappearDuration, Ease.OutQuad);
         ClearCurrentButtons();
     }
 
     public void Reset()
     {
+        if (!wired) return;
         ClearCurrentButtons();
-        Controls?.InstantHide();
+        Controls!.InstantHide();
     }
 
     public IEnumerator SetTools(List<PaintToolData> tools)
@@ -110,7 +119,7 @@ public sealed class ToolSelector : Behaviour
     public void SelectTool(PaintToolData toolToSelect)
     {
         SelectedTool = toolToSelect;
-        PaintTool?.SetColor(toolToSelect.ColorToPaint);
+        PaintTool!.SetColor(toolToSelect.ColorToPaint);
         ToolButton? selected = null;
         for (var i = 0; i < ButtonsForAvailableTools.Length; i++)
         {
@@ -169,15 +178,23 @@ public sealed class ToolSelector : Behaviour
         ToolsInitialYPosition = RectTransform.AnchoredPosition.Y;
         // Out of view until it is set up: a strip with no buttons yet has nothing to offer.
         RectTransform.AnchoredPosition = SelectorStrip.HiddenPosition(RectTransform);
-        PaintTool?.OnPaint.AddListener(ShowControls);
+        wired = RequiredReferences.Check(this, PaintTool, nameof(PaintTool))
+            & RequiredReferences.Check(this, Controls, nameof(Controls))
+            & RequiredReferences.Check(this, ToolsHolder, nameof(ToolsHolder))
+            & RequiredReferences.Check(this, ToolButtonTemplate, nameof(ToolButtonTemplate));
+        if (wired) PaintTool!.OnPaint.AddListener(ShowControls);
     }
 
-    protected override void OnDestroy() => PaintTool?.OnPaint.RemoveListener(ShowControls);
+    protected override void OnDestroy()
+    {
+        if (wired) PaintTool!.OnPaint.RemoveListener(ShowControls);
+    }
 
     /// <summary>At every drop: the confirm and reset buttons slide in.</summary>
     private void ShowControls()
     {
-        if (Controls is { IsActiveAndEnabled: true } controls) controls.StartSequence(controls.ShowSequence(true));
+        var controls = Controls!;
+        if (controls.IsActiveAndEnabled) controls.StartSequence(controls.ShowSequence(true));
     }
 
     private IEnumerator Slide(Vector2 to, float duration, Ease ease)

@@ -1,6 +1,7 @@
 namespace DyeShop.Tests.Game.Crafting;
 
 using DyeShop.Game.Crafting;
+using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Tests.Game.LevelFlow;
@@ -27,7 +28,7 @@ internal sealed class BandScene : IDisposable
 
     public BandScene(string? selectedBand = null)
     {
-        CraftingScene.Screen(button: true);
+        var bar = CraftingScene.ProgressBar(CraftingScene.Screen(button: true));
         var white = new BandInventoryItem { UniqueId = "band_white" };
         var pink = new BandInventoryItem { UniqueId = "band_pink" };
         new GameObject("Inventory").AddComponent<TieDyeInventory>(inv =>
@@ -43,12 +44,14 @@ internal sealed class BandScene : IDisposable
         var level = CraftingScene.Build(template, new Vector3(0, 1, 0), (root, _) =>
         {
             var bands = new GameObject("Bands", root);
-            var made = tool = new GameObject("Tool", bands.Transform).AddComponent<RubberBandsTool>();
+            var made = tool = new GameObject("Tool", bands.Transform).AddComponent<RubberBandsTool>(t => t.Progress = bar);
             var bandHolder = new GameObject("Holder", bands.Transform).Transform;
             return bands.AddComponent<TieRubberBandsPhase>(p =>
             {
                 p.RubberBandsTool = made;
                 p.RubberBandsHolder = bandHolder;
+                p.Tutorial = TutorialOverlay.Build();
+                p.ProgressBar = bar;
             });
         }, Journal);
         (Controller, Before, After) = (level.Controller, level.Before, level.After);

@@ -2,6 +2,7 @@ namespace DyeShop.Tests.Game.Crafting;
 
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Garments;
+using DyeShop.Game.Guidance;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
@@ -147,6 +148,7 @@ public class FoldPhaseTests
                 {
                     p.FoldTool = made;
                     p.ProgressBar = Bar;
+                    p.Tutorial = TutorialOverlay.Build();
                     p.AutomoveTriggerPercent = Trigger;
                     p.AutomoveDuration = 0.3f;
                 });

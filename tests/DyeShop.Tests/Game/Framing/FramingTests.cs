@@ -54,6 +54,7 @@ public class FramingTests
     {
         using var host = new TestHost();
         var (background, sprites, _, _) = Background();
+        host.Load();
         background.ChangeBG(level);
         Assert.Same(sprites[expected], background.CurrentBackground);
         Assert.Same(sprites[expected].Texture, background.Renderer!.Material!.MainTexture);

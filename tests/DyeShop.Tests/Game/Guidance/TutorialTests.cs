@@ -289,7 +289,7 @@ public class TutorialTests
         public GuidanceScene(bool bands, bool seenBefore = false)
         {
             this.bands = bands;
-            CraftingScene.Screen();
+            var bar = CraftingScene.ProgressBar(CraftingScene.Screen());
             Tutorial = TutorialOverlay.Build();
             Tutorial.TutorialDelay = Delay;
             Tutorial.TutorialFadeTime = Fade;
@@ -302,7 +302,7 @@ public class TutorialTests
                 if (bands)
                 {
                     var go = new GameObject("Rubber Bands", root);
-                    var tool = new GameObject("Tool", go.Transform).AddComponent<RubberBandsTool>();
+                    var tool = new GameObject("Tool", go.Transform).AddComponent<RubberBandsTool>(t => t.Progress = bar);
                     var bandHolder = new GameObject("Holder", go.Transform).Transform;
                     connect = c => tool.LevelController = c;
                     return go.AddComponent<TieRubberBandsPhase>(p =>
@@ -310,6 +310,7 @@ public class TutorialTests
                         p.RubberBandsTool = tool;
                         p.RubberBandsHolder = bandHolder;
                         p.Tutorial = Tutorial;
+                        p.ProgressBar = bar;
                     });
                 }
                 var fold = new GameObject("Fold", root);
@@ -319,6 +320,7 @@ public class TutorialTests
                 {
                     p.FoldTool = foldTool;
                     p.Tutorial = Tutorial;
+                    p.ProgressBar = bar;
                 });
             });
             (Controller, Before, After) = (level.Controller, level.Before, level.After);

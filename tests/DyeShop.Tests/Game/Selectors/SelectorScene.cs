@@ -62,7 +62,8 @@ internal sealed class SelectorScene : IDisposable
             c.Phases = [phase];
         });
 
-        PaintTool = new GameObject("Paint Tool").AddComponent<FluidPaintTool>();
+        var solver = new GameObject("Fluid").AddComponent<FluidSimulation>(f => f.Enabled = false);
+        PaintTool = new GameObject("Paint Tool").AddComponent<FluidPaintTool>(t => t.FluidSimulation = solver);
         var canvas = RectTransform.Create("Canvas");
         canvas.GameObject.AddComponent<Canvas>();
         Controls = BuildControls(canvas);
