@@ -14,6 +14,14 @@ public static class StaticBatch
     /// </summary>
     private const int MaxVertices = 65_535;
 
+    /// <summary>
+    /// A baked mesh is also closed at about this many triangles: batches of a few models' worth keep boxes small
+    /// enough for the view test to skip what the camera does not see and for the draws to go nearest first. Measured
+    /// in the shop benchmark, batches without this limit (a whole level's models in one mesh) made the zoom of a
+    /// purchase's reveal, which sees only part of the room, slower rather than faster.
+    /// </summary>
+    private const int MaxTriangles = 2000;
+
     /// <summary>Bakes the still parts under <paramref name="root"/> and removes them; answers how many meshes it made.</summary>
     public static int Bake(GameObject root)
     {
@@ -76,7 +84,7 @@ public static class StaticBatch
         var anyColors = parts.Any(p => p.Mesh.Colors is not null);
         foreach (var (mesh, matrix) in parts)
         {
-            if (positions.Count > 0 && positions.Count + mesh.Vertices.Length > MaxVertices)
+            if (positions.Count > 0 && (positions.Count + mesh.Vertices.Length > MaxVertices || (triangles.Count + mesh.Triangles.Length) / 3 > MaxTriangles))
             {
                 yield return Build(name, positions, normals, uvs, anyColors ? colors : null, triangles);
                 positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); triangles.Clear();
