@@ -48,8 +48,16 @@ internal sealed unsafe class GpuMesh
 
     public object Owner { get; }
 
-    /// <summary>Indices to draw; 0 when the mesh is empty or was refused.</summary>
+    /// <summary>Indices to draw now: 0 when the mesh is empty or was refused, and also when every triangle was left out
+    /// as hidden in the view it was last drawn in (see <see cref="HasTriangles"/>).</summary>
     public int IndexCount { get; private set; }
+
+    /// <summary>
+    /// Whether the uploaded mesh has any triangles at all, whatever this view leaves out. A mesh trimmed to nothing (out
+    /// of sight while its box is in view) must still be handed to <see cref="ArrangeForView"/> every frame: only there
+    /// does a new view bring its triangles back.
+    /// </summary>
+    public bool HasTriangles => fullCount > 0;
 
     public void Upload(Mesh mesh)
     {

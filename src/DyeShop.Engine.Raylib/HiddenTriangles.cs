@@ -20,6 +20,9 @@ internal sealed unsafe class HiddenTriangles
     /// </summary>
     private const int ArrangedTrianglesPerFrame = 40_000;
 
+    /// <summary>Turns clip space upside down, for the second numbering (see <see cref="FindVisibleTriangles"/>).</summary>
+    private static readonly Matrix4x4 UpsideDown = Matrix4x4.CreateScale(1, -1, 1);
+
     private readonly DrawContext context;
     private readonly MaterialBinding binding;
     private readonly RenderTargets targets;
@@ -50,8 +53,7 @@ internal sealed unsafe class HiddenTriangles
         var key = new GpuMesh.ViewKey(model * context.Camera.View, mvp, w, h, material.Cull, material.Version);
         var before = gpu.IndexCount;
         var arrangedBefore = gpu.IsArranged;
-        var dropHidden = !mesh.KeepsHiddenTriangles && DropsHiddenTriangles(material);
-        if (gpu.ArrangeForView(mesh, mesh.Version, key, dropHidden, mayArrange: arrangeBudget > 0))
+        if (gpu.ArrangeForView(mesh, mesh.Version, key, DropsHiddenTriangles(material), mayArrange: arrangeBudget > 0))
             gpu.KeepOnly(mesh, FindVisibleTriangles(gpu, material, mvp, w, h, gpu.IndexCount / 3));
         if (gpu.IsArranged && !arrangedBefore) arrangeBudget -= before / 3;
     }
@@ -79,7 +81,18 @@ internal sealed unsafe class HiddenTriangles
         return yes;
     }
 
-    /// <summary>Which triangles came out on top anywhere; null when the target or the program cannot be made.</summary>
+    /// <summary>
+    /// Which triangles came out on top anywhere; null when the target or the program cannot be made.
+    /// <para>
+    /// The mesh is numbered twice, the right way up and upside down, and a triangle on top in either is kept. Mesa
+    /// draws the window's own picture upside down (its rows run from the top, a framebuffer's from the bottom), turning
+    /// the viewport over and the edge rule with it. Drawn the right way up, the numbering covers the same pixels as the
+    /// screen but works depth out from the other side, so where two surfaces of the mesh nearly meet (an eye's iris on
+    /// its white) another triangle can come out on top than on the screen; drawn upside down its depth is the screen's
+    /// own, but a pixel centre lying exactly on an edge goes to the triangle on the other side. Each catches what the
+    /// other misses.
+    /// </para>
+    /// </summary>
     private bool[]? FindVisibleTriangles(GpuMesh gpu, Material material, in Matrix4x4 mvp, int width, int height, int count)
     {
         if (count >= 1 << 24) return null;
@@ -91,30 +104,33 @@ internal sealed unsafe class HiddenTriangles
             context.BindCameraTarget();
             return null;
         }
-        RenderState.BindTarget(numbers.Framebuffer, width, height);
-        Gl.FrontFace(Gl.Clockwise);
-        RenderState.Clear(Color.Clear, color: true, depth: true);
-        RenderState.Apply(BlendMode.Off, material.Cull, depthTest: true, depthWrite: true);
-        Rlgl.EnableShader(shader.Id);
-        RenderState.SetPassMatrices(shader, mvp);
-        gpu.Draw();
-        Rlgl.DisableShader();
-
         var pixels = ArrayPool<Color32>.Shared.Rent(width * height);
         try
         {
-            fixed (Color32* p = pixels)
-            {
-                Gl.BindTexture(Gl.Texture2D, numbers.Texture);
-                Gl.GetTexImage(Gl.Texture2D, 0, Gl.Rgba, Gl.UnsignedByte, p);
-                Gl.BindTexture(Gl.Texture2D, 0);
-            }
             var visible = new bool[count];
-            for (var i = 0; i < width * height; i++)
+            foreach (var upsideDown in (ReadOnlySpan<bool>)[false, true])
             {
-                var c = pixels[i];
-                var number = c.R | (c.G << 8) | (c.B << 16);
-                if (number > 0 && number <= count) visible[number - 1] = true;
+                RenderState.BindTarget(numbers.Framebuffer, width, height);
+                // Turning clip space over mirrors the winding too.
+                Gl.FrontFace(upsideDown ? Gl.CounterClockwise : Gl.Clockwise);
+                RenderState.Clear(Color.Clear, color: true, depth: true);
+                RenderState.Apply(BlendMode.Off, material.Cull, depthTest: true, depthWrite: true);
+                Rlgl.EnableShader(shader.Id);
+                RenderState.SetPassMatrices(shader, upsideDown ? mvp * UpsideDown : mvp);
+                gpu.Draw();
+                Rlgl.DisableShader();
+                fixed (Color32* p = pixels)
+                {
+                    Gl.BindTexture(Gl.Texture2D, numbers.Texture);
+                    Gl.GetTexImage(Gl.Texture2D, 0, Gl.Rgba, Gl.UnsignedByte, p);
+                    Gl.BindTexture(Gl.Texture2D, 0);
+                }
+                for (var i = 0; i < width * height; i++)
+                {
+                    var c = pixels[i];
+                    var number = c.R | (c.G << 8) | (c.B << 16);
+                    if (number > 0 && number <= count) visible[number - 1] = true;
+                }
             }
             return visible;
         }

@@ -33,6 +33,7 @@ internal sealed class MeshDrawing
         ref readonly var camera = ref context.Camera;
         var mvp = model * context.ViewProjection;
         hidden.Arrange(gpu, mesh, material, model, mvp);
+        if (gpu.IndexCount == 0) return; // nothing of it shows in this view
 
         RenderState.Apply(material.Blend, material.Cull, material.DepthTest, material.DepthWrite);
         Rlgl.EnableShader(shader.Id);
@@ -60,7 +61,8 @@ internal sealed class MeshDrawing
         mesh.NativeVersion = -1;
     }
 
-    /// <summary>The mesh's GPU copy, uploaded when it has none from this device or its version moved on; null when empty.</summary>
+    /// <summary>The mesh's GPU copy, uploaded when it has none from this device or its version moved on; null when empty
+    /// (not when this view left every triangle out: it still goes through arranging, which brings them back).</summary>
     private GpuMesh? Ensure(Mesh mesh)
     {
         if (mesh.NativeHandle is not GpuMesh gpu || gpu.Owner != owner)
@@ -74,6 +76,6 @@ internal sealed class MeshDrawing
             gpu.Upload(mesh);
             mesh.NativeVersion = mesh.Version;
         }
-        return gpu.IndexCount > 0 ? gpu : null;
+        return gpu.HasTriangles ? gpu : null;
     }
 }

@@ -26,13 +26,6 @@ public sealed class Mesh : IDisposable
 
     public string Name { get; set; } = "Mesh";
 
-    /// <summary>
-    /// Always draw every triangle, even where the renderer would leave out those a steady view never shows. The
-    /// customers set it: in the photo booth, standing still, her merged hair was left out whole although it was in
-    /// plain view, and until that is understood her models keep all their triangles (they are small).
-    /// </summary>
-    public bool KeepsHiddenTriangles { get; set; }
-
     public Vector3[] Vertices
     {
         get => vertices;

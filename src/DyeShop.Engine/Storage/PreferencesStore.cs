@@ -21,7 +21,7 @@ public sealed class PreferencesStore
     /// <summary>Entries of the file that could not be read as their section's type, as their stored text.</summary>
     private readonly Dictionary<string, string> unreadable = new(StringComparer.Ordinal);
 
-    private double nextAttempt;
+    private readonly WriteRetry retry = new();
 
     /// <summary>A store with no file: nothing is read or written (tests and benchmarks of game rules).</summary>
     public PreferencesStore()
@@ -46,10 +46,14 @@ public sealed class PreferencesStore
     public bool HasUnsavedChanges { get; private set; }
 
     /// <summary>Why the last write failed; null while writes succeed.</summary>
-    public string? SaveFailure { get; private set; }
+    public string? SaveFailure => retry.Failure;
 
     /// <summary>Seconds of real time between attempts while the folder cannot be written: the disk is not asked every frame.</summary>
-    public double RetrySeconds { get; set; } = 5;
+    public double RetrySeconds
+    {
+        get => retry.RetrySeconds;
+        set => retry.RetrySeconds = value;
+    }
 
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
@@ -119,7 +123,7 @@ public sealed class PreferencesStore
     public void SaveIfChanged()
     {
         if (!HasUnsavedChanges) return;
-        if (SaveFailure is not null && Time.RealTimeAsDouble < nextAttempt) return;
+        if (!retry.IsDue) return;
         Save();
     }
 
@@ -144,16 +148,12 @@ public sealed class PreferencesStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             HasUnsavedChanges = true;
-            nextAttempt = Time.RealTimeAsDouble + RetrySeconds;
             // Said once: the game goes on and tries again now and then, without filling the log.
-            if (SaveFailure is null)
+            if (retry.Failed(e.Message))
                 Log.Error($"Could not save preferences to {FilePath}: {e.Message} (trying again every {RetrySeconds:0.#} s)");
-            SaveFailure = e.Message;
             return;
         }
-        if (SaveFailure is null) return;
-        SaveFailure = null;
-        Log.Info($"Preferences saved to {FilePath} again");
+        if (retry.Succeeded()) Log.Info($"Preferences saved to {FilePath} again");
     }
 
     private void Set(string key, object value)

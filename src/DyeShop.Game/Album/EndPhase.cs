@@ -76,9 +76,19 @@ public sealed class EndPhase : LevelPhase<LevelController>
     /// <summary>The payout is running or has run in this entry; a second one would pay twice.</summary>
     public bool IsPaying { get; private set; }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        var wired = RequiredReferences.Check(this, SelfieTool, nameof(SelfieTool))
+            & RequiredReferences.Check(this, WearScreenshot, nameof(WearScreenshot));
+        if (!wired) Enabled = false;
+    }
+
+    /// <summary>The result screen, the coins and the reward screens are the game interface's, built after the level flow
+    /// and bound here; a level flow built without it says so here, and then pays at once with nothing shown, which is
+    /// why those references keep their "?.".</summary>
     protected override void Start()
     {
-        RequiredReferences.Check(this, SelfieTool, nameof(SelfieTool));
         RequiredReferences.Check(this, SelfieFrame, nameof(SelfieFrame));
         RequiredReferences.Check(this, MoneySpriteFlyer, nameof(MoneySpriteFlyer));
         RequiredReferences.Check(this, RewardScreen, nameof(RewardScreen));
@@ -110,11 +120,11 @@ public sealed class EndPhase : LevelPhase<LevelController>
         controller.ReportMissionCompleted(controller.GetCurrentGlobalLevelIndex());
         if (SelfieFrame is null)
         {
-            StartSequence(AwardPlayer(SelfieTool?.Money ?? 0, false));
+            StartSequence(AwardPlayer(SelfieTool!.Money, false));
             yield break;
         }
         var isRvReady = AdsAnalyticsService.Instance.IsRewardAdReady();
-        yield return SelfieFrame.ShowSelfie(SelfieTool?.Selfie, SelfieTool?.Scores ?? default, isRvReady);
+        yield return SelfieFrame.ShowSelfie(SelfieTool!.Selfie, SelfieTool.Scores, isRvReady);
     }
 
     public override IEnumerator OnExit()
@@ -126,7 +136,7 @@ public sealed class EndPhase : LevelPhase<LevelController>
 
     protected override void Reset()
     {
-        LevelController?.TShirtHolder?.GameObject.SetActive(true);
+        LevelController!.TShirtHolder?.GameObject.SetActive(true);
         SelfieFrame?.HideSelfie();
         MoneyUI?.SetActive(false);
         StopAllSequences();
@@ -152,7 +162,7 @@ public sealed class EndPhase : LevelPhase<LevelController>
             if (watched && !IsPaying)
             {
                 Log.Info("结算双倍观看成功");
-                StartSequence(AwardPlayer(SelfieTool?.Money ?? 0, true));
+                StartSequence(AwardPlayer(SelfieTool!.Money, true));
             }
             else if (!watched)
             {
@@ -173,7 +183,7 @@ public sealed class EndPhase : LevelPhase<LevelController>
         ChannelSdk.Instance.Ads.OpenAd("level_win", null);
         AdsAnalyticsService.Instance.ShowInterstitialAd("postLevel", () =>
         {
-            if (!IsPaying && EngineObject.IsAlive(this)) StartSequence(AwardPlayer(SelfieTool?.Money ?? 0, false));
+            if (!IsPaying && EngineObject.IsAlive(this)) StartSequence(AwardPlayer(SelfieTool!.Money, false));
         });
     }
 
@@ -183,7 +193,7 @@ public sealed class EndPhase : LevelPhase<LevelController>
         if (IsPaying) return;
         AdsAnalyticsService.Instance.ShowInterstitialAd("restartLevel", () =>
         {
-            if (!IsPaying && EngineObject.IsAlive(this)) LevelController?.RestartLevel();
+            if (!IsPaying && EngineObject.IsAlive(this)) LevelController!.RestartLevel();
         });
     }
 
@@ -211,8 +221,11 @@ public sealed class EndPhase : LevelPhase<LevelController>
 
         Inventory.Instance?.UpdateMoney(money);
         StoreInAlbum();
-        var level = LevelController?.CurrentLevel;
+        var controller = LevelController!;
+        var level = controller.CurrentLevel;
         if (level?.LevelReward is { } reward) Inventory.Instance?.Unlock(reward);
+        // Paid, so passed: stored now, with the money, rather than when the next level is set up after the day end.
+        controller.StoreCurrentLevelCompleted();
         MoneyCountingSound?.Play();
         if (MoneySpriteFlyer is { } flyer)
         {
@@ -227,16 +240,17 @@ public sealed class EndPhase : LevelPhase<LevelController>
             ReportTool("toolUnlocked", box);
             if (ToolBoxRewardScreen is not null) yield return ToolBoxRewardScreen.ShowReward(box, () => ReportTool("toolClaimed", box));
         }
-        LevelController?.TriggerNextPhase(false, true);
+        controller.TriggerNextPhase(false, true);
     }
 
     /// <summary>Keeps the finished shirt in the album: the customer in it as the shirt picture and, small, as its
     /// thumbnail, the selfie, the likes and whether she was a VIP.</summary>
     private void StoreInAlbum()
     {
-        if (CompletedLevelStorage.Instance is not { } album || LevelController?.TShirtController is not { } shirt) return;
-        var worn = WearScreenshot?.ScreenshotTexture;
-        var selfie = SelfieTool?.Screenshot?.ScreenshotTexture;
+        // The shirt is the level's, made when it is set up.
+        if (CompletedLevelStorage.Instance is not { } album || LevelController!.TShirtController is not { } shirt) return;
+        var worn = WearScreenshot!.ScreenshotTexture;
+        var selfie = SelfieTool!.Screenshot?.ScreenshotTexture;
         if (worn is null || selfie is null)
         {
             Log.Warning("The finished shirt has no pictures; it is not added to the album");
@@ -247,7 +261,7 @@ public sealed class EndPhase : LevelPhase<LevelController>
         lastThumbnail?.Dispose();
         lastThumbnail = PictureScaling.Downscale(worn, ThumbnailWidth, ThumbnailHeight);
         album.SaveNewLevel(shirt.OutfitInventoryItem?.UniqueId ?? "", shirt.TieInventoryItem?.UniqueId ?? "", worn,
-            lastThumbnail, selfie, SelfieTool?.Likes ?? 0, LevelController.IsVip);
+            lastThumbnail, selfie, SelfieTool.Likes, LevelController.IsVip);
     }
 
     private static void ReportTool(string eventName, IDisplayableInventoryItem item) =>

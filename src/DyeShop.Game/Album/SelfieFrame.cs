@@ -87,15 +87,28 @@ public sealed class SelfieFrame : Behaviour
     public bool AwaitsChoice { get; private set; }
 
     /// <summary>True from <see cref="ShowSelfie"/> until <see cref="HideSelfie"/>.</summary>
-    public bool IsShown => SelfieHolder?.ActiveSelf ?? false;
+    public bool IsShown => SelfieHolder!.ActiveSelf;
 
     protected override void Awake()
     {
-        if (SelfieHolder is null) Log.Error($"SelfieFrame on {Name}: SelfieHolder is not set; the frame cannot show");
-        if (SelfieImage is null) Log.Error($"SelfieFrame on {Name}: SelfieImage is not set; the selfie will not show");
-        ReplayButton?.OnClick.AddListener(() => Choose(OnReplay));
-        RVButton?.OnClick.AddListener(() => Choose(OnDoubleByVideo));
-        SkipButton?.OnClick.AddListener(() => Choose(OnSkip));
+        var wired = RequiredReferences.Check(this, SelfieHolder, nameof(SelfieHolder))
+            & RequiredReferences.Check(this, SelfieImage, nameof(SelfieImage))
+            & RequiredReferences.Check(this, LikesHolder, nameof(LikesHolder))
+            & RequiredReferences.Check(this, LikesText, nameof(LikesText))
+            & RequiredReferences.Check(this, MoneyHolder, nameof(MoneyHolder))
+            & RequiredReferences.Check(this, MoneyText, nameof(MoneyText))
+            & RequiredReferences.Check(this, ReplayButton, nameof(ReplayButton))
+            & RequiredReferences.Check(this, RVButton, nameof(RVButton))
+            & RequiredReferences.Check(this, RVButtonUIEffect, nameof(RVButtonUIEffect))
+            & RequiredReferences.Check(this, SkipButton, nameof(SkipButton));
+        if (!wired)
+        {
+            Enabled = false;
+            return;
+        }
+        ReplayButton!.OnClick.AddListener(() => Choose(OnReplay));
+        RVButton!.OnClick.AddListener(() => Choose(OnDoubleByVideo));
+        SkipButton!.OnClick.AddListener(() => Choose(OnSkip));
         HideSelfie();
     }
 
@@ -113,14 +126,14 @@ public sealed class SelfieFrame : Behaviour
         SetActive(ReplayButton, false);
         SetActive(RVButton, false);
         SetActive(SkipButton, false);
-        SelfieHolder?.SetActive(true);
+        SelfieHolder!.SetActive(true);
         PhotoEnterHaptic?.Play();
 
-        if (SelfieImage is not null) SelfieImage.Sprite = selfie;
-        if (LikesText is not null) LikesText.Value = scores.Likes.ToString(CultureInfo.InvariantCulture);
-        if (MoneyText is not null) MoneyText.Value = scores.Money.ToString(CultureInfo.InvariantCulture);
+        SelfieImage!.Sprite = selfie;
+        LikesText!.Value = scores.Likes.ToString(CultureInfo.InvariantCulture);
+        MoneyText!.Value = scores.Money.ToString(CultureInfo.InvariantCulture);
 
-        yield return Wait.All(Wobble(LikesHolder), Wobble(MoneyHolder));
+        yield return Wait.All(Wobble(LikesHolder!), Wobble(MoneyHolder!));
 
         for (var i = 0; i < 3; i++)
         {
@@ -150,7 +163,7 @@ public sealed class SelfieFrame : Behaviour
         AwaitsChoice = true;
         SetActive(ReplayButton, true);
         SetActive(RVButton, IsVideoReady(DoubleVideoPlacement));
-        RVButtonUIEffect?.SetActive(!isRvReady);
+        RVButtonUIEffect!.SetActive(!isRvReady);
 
         yield return Wait.Seconds(SkipDelay);
         SetActive(SkipButton, true);
@@ -168,7 +181,7 @@ public sealed class SelfieFrame : Behaviour
     {
         StopAllSequences();
         AwaitsChoice = false;
-        SelfieHolder?.SetActive(false);
+        SelfieHolder!.SetActive(false);
     }
 
     private void Choose(GameEvent choice)
@@ -180,14 +193,13 @@ public sealed class SelfieFrame : Behaviour
 
     /// <summary>Shakes the scale for <see cref="LikesWobbleDuration"/> (strength 0.2, vibrato 10, no randomness, fading out)
     /// and leaves it at its own scale.</summary>
-    private Tween? Wobble(Transform? holder)
+    private Tween Wobble(Transform holder)
     {
-        if (holder is null) return null;
         var rest = holder.LocalScale;
         return holder.ShakeScale(LikesWobbleDuration, new Vector3(0.2f), 10, 0, true)
             .OnComplete(() => holder.LocalScale = rest)
             .OnKill(() => holder.LocalScale = rest);
     }
 
-    private static void SetActive(Button? button, bool active) => button?.GameObject.SetActive(active);
+    private static void SetActive(Button? button, bool active) => button!.GameObject.SetActive(active);
 }

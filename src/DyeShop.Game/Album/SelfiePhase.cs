@@ -39,6 +39,8 @@ public sealed class SelfiePhase : LevelPhase<LevelController>
     /// <summary>The end-of-level display; its "GameEnd" trigger plays it in and, the next time, out.</summary>
     public Animator? LevelEndAnimator { get; set; }
 
+    /// <summary>The white flash of the game's interface, bound after the level flow is built; a level flow built without
+    /// the interface takes the selfie without it.</summary>
     public InputBlocker? InputBlocker { get; set; }
 
     /// <summary>Felt with the tap.</summary>
@@ -56,23 +58,26 @@ public sealed class SelfiePhase : LevelPhase<LevelController>
     protected override void Awake()
     {
         base.Awake();
-        RequiredReferences.Check(this, SelfieTool, nameof(SelfieTool));
-        RequiredReferences.Check(this, WearScreenshot, nameof(WearScreenshot));
-        RequiredReferences.Check(this, PhotoBoothGirlHolder, nameof(PhotoBoothGirlHolder));
-        RequiredReferences.Check(this, LevelEndAnimator, nameof(LevelEndAnimator));
+        var wired = RequiredReferences.Check(this, SelfieTool, nameof(SelfieTool))
+            & RequiredReferences.Check(this, WearScreenshot, nameof(WearScreenshot))
+            & RequiredReferences.Check(this, PhotoBoothGirlHolder, nameof(PhotoBoothGirlHolder))
+            & RequiredReferences.Check(this, LevelEndAnimator, nameof(LevelEndAnimator))
+            & RequiredReferences.Check(this, EndLevelConfetti, nameof(EndLevelConfetti))
+            & RequiredReferences.Check(this, Background, nameof(Background));
+        if (!wired) Enabled = false;
     }
 
     public override IEnumerator OnEnter()
     {
-        SelfieTool?.GameObject.SetActive(true);
+        SelfieTool!.GameObject.SetActive(true);
         HasTriggeredEnd = false;
         pressedHere = false;
         var controller = LevelController!;
         controller.WearShirtOnGirl();
         if (controller.GirlController is { } girl && PhotoBoothGirlHolder is not null) girl.Transform.Position = PhotoBoothGirlHolder.Position;
         BeforeAwesomeHaptic?.Play();
-        LevelEndAnimator?.GameObject.SetActive(true);
-        EndLevelConfetti?.SetActive(true);
+        LevelEndAnimator!.GameObject.SetActive(true);
+        EndLevelConfetti!.SetActive(true);
         Log.Info("到达结算");
         if ((GameObject.Scene ?? Scene.Current)?.Find(TShirtHolderName) is { } holder)
         {
@@ -92,8 +97,8 @@ public sealed class SelfiePhase : LevelPhase<LevelController>
     {
         Log.Info("关闭衣服展示界面");
         ChannelSdk.Instance.Ads.CloseAd("load_msg");
-        SelfieTool?.GameObject.SetActive(false);
-        if (LevelController?.GirlController is { } girl) girl.Transform.LocalPosition = Vector3.Zero;
+        SelfieTool!.GameObject.SetActive(false);
+        if (LevelController!.GirlController is { } girl) girl.Transform.LocalPosition = Vector3.Zero;
         if (LevelEndAnimator is not null)
         {
             LevelEndAnimator.SetTrigger(LevelEndDisplay.Trigger);
@@ -104,10 +109,10 @@ public sealed class SelfiePhase : LevelPhase<LevelController>
 
     protected override void Reset()
     {
-        LevelEndAnimator?.GameObject.GetComponent<LevelEndDisplay>()?.ResetDisplay();
-        LevelEndAnimator?.GameObject.SetActive(false);
-        EndLevelConfetti?.SetActive(false);
-        SelfieTool?.GameObject.SetActive(false);
+        LevelEndAnimator!.GameObject.GetComponent<LevelEndDisplay>()?.ResetDisplay();
+        LevelEndAnimator!.GameObject.SetActive(false);
+        EndLevelConfetti!.SetActive(false);
+        SelfieTool!.GameObject.SetActive(false);
         HasTriggeredEnd = false;
         pressedHere = false;
     }
@@ -126,20 +131,20 @@ public sealed class SelfiePhase : LevelPhase<LevelController>
 
     private IEnumerator SelfieSequence()
     {
-        EndLevelConfetti?.SetActive(false);
-        LevelController?.ResetTShirtModelScale();
+        EndLevelConfetti!.SetActive(false);
+        LevelController!.ResetTShirtModelScale();
         InputBlocker?.Flash();
         // Everything below happens behind the white of the flash.
         yield return Wait.Seconds(InputBlocker?.DefaultFlashInDuration ?? 0f);
-        yield return Wait.All(WearSequence(), SelfieTool?.TakeSelfie());
-        LevelController?.TriggerNextPhase(false, true);
+        yield return Wait.All(WearSequence(), SelfieTool!.TakeSelfie());
+        LevelController!.TriggerNextPhase(false, true);
     }
 
     private IEnumerator WearSequence()
     {
-        Background?.ShowWearSnapshotBG();
+        Background!.ShowWearSnapshotBG();
         if (WearScreenshot is not null) yield return WearScreenshot.CaptureScreenshot();
-        Background?.HideWearSnapshotBG();
+        Background!.HideWearSnapshotBG();
     }
 
     /// <summary>A release this frame inside the safe area and off every widget; without the safe-area input in the scene

@@ -47,22 +47,24 @@ public sealed class SelfieTool : Behaviour
 
     protected override void Awake()
     {
-        RequiredReferences.Check(this, LevelController, nameof(LevelController));
-        RequiredReferences.Check(this, Screenshot, nameof(Screenshot));
-        RequiredReferences.Check(this, SmallScreenshot, nameof(SmallScreenshot));
+        var wired = RequiredReferences.Check(this, LevelController, nameof(LevelController))
+            & RequiredReferences.Check(this, Screenshot, nameof(Screenshot))
+            & RequiredReferences.Check(this, SmallScreenshot, nameof(SmallScreenshot));
+        if (!wired) Enabled = false;
     }
 
     /// <summary>Poses the customer, takes the selfie and its small copy at once, and scores the shirt.</summary>
     public IEnumerator TakeSelfie()
     {
-        LevelController?.GirlController?.SetPose(GirlPose.Selfie);
+        // The customer and the shirt are the level's, made when it is set up.
+        LevelController!.GirlController?.SetPose(GirlPose.Selfie);
         // The pose takes effect before the picture.
         yield return null;
-        yield return Wait.All(Screenshot?.CaptureScreenshot(), SmallScreenshot?.CaptureScreenshot());
+        yield return Wait.All(Screenshot!.CaptureScreenshot(), SmallScreenshot!.CaptureScreenshot());
 
-        Selfie = Screenshot?.ScreenshotSprite;
-        var level = LevelController?.CurrentLevel;
-        IReadOnlyList<Color> used = LevelController?.TShirtController?.UsedColors ?? [];
+        Selfie = Screenshot!.ScreenshotSprite;
+        var level = LevelController.CurrentLevel;
+        IReadOnlyList<Color> used = LevelController.TShirtController?.UsedColors ?? [];
         var reward = Economy.Instance?.GetLevelReward() ?? 0;
         var required = level?.RequiredColors ?? [];
         Scores = SelfieScores.Score(required, used, reward, MinLikes, MaxLikes, Random);

@@ -90,11 +90,7 @@ public static class CustomerModels
         }
         // She breathes, blinks and walks: drawn every frame, never kept in the still picture of the shop, whose
         // redrawing her first step would otherwise set off.
-        foreach (var renderer in girl.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            renderer.AlwaysLive = true;
-            if (renderer.GetComponent<MeshFilter>()?.Mesh is { } mesh) mesh.KeepsHiddenTriangles = true;
-        }
+        foreach (var renderer in girl.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) renderer.AlwaysLive = true;
     }
 
     /// <summary>The worn garment of an outfit, built once for all customers; null for an outfit without a silhouette.</summary>

@@ -20,12 +20,18 @@ public sealed class ShopModels
     private readonly Mesh leaf = Primitives.Sphere(0.5f, 24);
     private readonly Mesh shadowQuad = Primitives.Plane(1, 1);
     private readonly Dictionary<(bool Square, float Strength), Material> shadows = new();
+    /// <summary>Pictures every kit shows alike, painted once for the game (and ahead, by <see cref="PaintAhead"/>).</summary>
+    private static readonly Lazy<Texture2D> bottleLabel = new(PaintBottleLabel);
+    private static readonly Lazy<Texture2D> tieDyeSwirl = new(() => ShopTextures.TieDyeSwirl());
     private Texture2D? roundShadow;
     private Texture2D? squareShadow;
     private Material? tieDye;
 
     /// <summary>A lit material showing a tie-dye spiral: shirts, the shop's badge.</summary>
-    public Material TieDye => tieDye ??= Material.Standard(Color.White, ShopTextures.TieDyeSwirl());
+    public Material TieDye => tieDye ??= Material.Standard(Color.White, tieDyeSwirl.Value);
+
+    /// <summary>Paints the pictures every kit shares, on the calling thread and the workers, so the room finds them done.</summary>
+    public static void PaintAhead() => Parallel.Invoke(() => _ = bottleLabel.Value, () => _ = tieDyeSwirl.Value);
 
     /// <summary>A lit material of one colour, shared by every part of that colour.</summary>
     public Material Plain(Color color)
@@ -67,8 +73,10 @@ public sealed class ShopModels
         return root;
     }
 
-    /// <summary>A label for the big bottle: tie-dye swirls round the middle of its body.</summary>
-    public static Texture2D BottleLabel()
+    /// <summary>A label for the big bottle: tie-dye swirls round the middle of its body; one picture for every bottle.</summary>
+    public static Texture2D BottleLabel() => bottleLabel.Value;
+
+    private static Texture2D PaintBottleLabel()
     {
         // Where the middle of the side lies along the body's outline (its texture v runs from the bottom centre to the top centre).
         var flat = BottleRadius - BottleRim;

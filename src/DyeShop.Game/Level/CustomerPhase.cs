@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Framing;
@@ -24,14 +25,18 @@ public sealed class CustomerPhase : NextCustomerPhase
 
     public GameObject? GameplayUI { get; set; }
 
+    /// <summary>Optional: the game keeps its money pill on screen throughout and leaves this unset.</summary>
     public GameObject? MoneyUI { get; set; }
 
+    /// <summary>The shop button of the game's interface, which binds it after the level flow is built; a level flow built
+    /// without the interface has none.</summary>
     public GameObject? ShopCollectionUI { get; set; }
 
     public GameObject? CustomerUI { get; set; }
 
     public GameObject? GirlHolder { get; set; }
 
+    /// <summary>The white flash of the game's interface, bound like <see cref="ShopCollectionUI"/>; none without it.</summary>
     public InputBlocker? InputBlocker { get; set; }
 
     public ProgressionController? ProgressionController { get; set; }
@@ -40,6 +45,8 @@ public sealed class CustomerPhase : NextCustomerPhase
 
     public Text? LevelText { get; set; }
 
+    /// <summary>Optional: a backdrop of the crafting screen's own to show when crafting starts; the game's is the photo
+    /// booth's, which the selfie shows.</summary>
     public GameplayBackground? Background { get; set; }
 
     public DayProgressBar? DayProgressBar { get; set; }
@@ -56,6 +63,21 @@ public sealed class CustomerPhase : NextCustomerPhase
         base.ShouldSkip(isRestart) || LevelController?.GetCurrentGlobalLevelIndex() == 0;
 
     public override bool DoesAndroidBackQuitGame() => true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var wired = RequiredReferences.Check(this, GameplayUI, nameof(GameplayUI))
+            & RequiredReferences.Check(this, CustomerUI, nameof(CustomerUI))
+            & RequiredReferences.Check(this, GirlHolder, nameof(GirlHolder))
+            & RequiredReferences.Check(this, ProgressionController, nameof(ProgressionController))
+            & RequiredReferences.Check(this, ClientRequest, nameof(ClientRequest))
+            & RequiredReferences.Check(this, LevelText, nameof(LevelText))
+            & RequiredReferences.Check(this, DayProgressBar, nameof(DayProgressBar))
+            & RequiredReferences.Check(this, TapToStartText, nameof(TapToStartText))
+            & RequiredReferences.Check(this, StartGameButtonGO, nameof(StartGameButtonGO));
+        if (!wired) Enabled = false;
+    }
 
     protected override void Start()
     {
@@ -77,17 +99,16 @@ public sealed class CustomerPhase : NextCustomerPhase
     protected override IEnumerator DoBeforeWalkOut()
     {
         var controller = LevelController!;
-        GameplayUI?.SetActive(false);
+        GameplayUI!.SetActive(false);
         MoneyUI?.SetActive(true);
-        GirlHolder?.SetActive(true);
-        CustomerUI?.SetActive(true);
+        GirlHolder!.SetActive(true);
+        CustomerUI!.SetActive(true);
         ShopCollectionUI?.SetActive(false);
-        StartGameButtonGO?.SetActive(false);
-        ProgressionController?.Refresh(controller.LevelSeries.GetLevels(), controller.GetCurrentGlobalLevelIndex() - 1, animate: false);
+        StartGameButtonGO!.SetActive(false);
+        ProgressionController!.Refresh(controller.LevelSeries.GetLevels(), controller.GetCurrentGlobalLevelIndex() - 1, animate: false);
         // The day's title, kept in the language in use.
-        if (LevelText is not null)
-            LocalizedText.On(LevelText, "day_w_placeholder", controller.GetDisplayableCurrentDay().ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (DayProgressBar is not null && controller.CurrentDay is { } day && DayProgressBar.IsActiveAndEnabled)
+        LocalizedText.On(LevelText!, "day_w_placeholder", controller.GetDisplayableCurrentDay().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (controller.CurrentDay is { } day && DayProgressBar!.IsActiveAndEnabled)
             dayProgress = StartSequence(DayProgressBar.Refresh(controller.GetCurrentLevelInDayIndex(),
                 controller.GetCurrentDayIndex(), day.Levels.Count));
         yield return null;
@@ -96,15 +117,13 @@ public sealed class CustomerPhase : NextCustomerPhase
     protected override IEnumerator DoAfterWalkIn()
     {
         ShopCollectionUI?.SetActive(true);
-        StartGameButtonGO?.SetActive(true);
-        if (LevelController?.CurrentLevel is { } level) ClientRequest?.Setup(level, playSound: true);
-        if (TapToStartText is not null)
-        {
-            LocalizedText.On(TapToStartText, "tap_to_start");
-            TapToStartText.Color = TapToStartText.Color with { A = 0 };
-            yield return Wait.Seconds(TapToStartTextDelay);
-            yield return TapToStartText.Fade(1, 0.15f);
-        }
+        StartGameButtonGO!.SetActive(true);
+        if (LevelController!.CurrentLevel is { } level) ClientRequest!.Setup(level, playSound: true);
+        var hint = TapToStartText!;
+        LocalizedText.On(hint, "tap_to_start");
+        hint.Color = hint.Color with { A = 0 };
+        yield return Wait.Seconds(TapToStartTextDelay);
+        yield return hint.Fade(1, 0.15f);
     }
 
     public override IEnumerator OnExit()
@@ -117,9 +136,9 @@ public sealed class CustomerPhase : NextCustomerPhase
     public override void OnSkip()
     {
         base.OnSkip();
-        LevelController?.ReportMissionStarted(LevelController.GetCurrentGlobalLevelIndex());
+        LevelController!.ReportMissionStarted(LevelController.GetCurrentGlobalLevelIndex());
         ShowGameplay();
-        GirlHolder?.SetActive(true);
+        GirlHolder!.SetActive(true);
         InputBlocker?.Flash(0.1f, 0.2f, 0.8f);
     }
 
@@ -127,19 +146,19 @@ public sealed class CustomerPhase : NextCustomerPhase
     {
         started = false;
         StopSequence(dayProgress);
-        if (TapToStartText is not null) TapToStartText.Color = TapToStartText.Color with { A = 0 };
-        ClientRequest?.Hide();
+        TapToStartText!.Color = TapToStartText.Color with { A = 0 };
+        ClientRequest!.Hide();
     }
 
     /// <summary>The crafting screen's controls and background in place of the customer screen.</summary>
     private void ShowGameplay()
     {
-        GameplayUI?.SetActive(true);
+        GameplayUI!.SetActive(true);
         MoneyUI?.SetActive(false);
         ShopCollectionUI?.SetActive(false);
-        CustomerUI?.SetActive(false);
+        CustomerUI!.SetActive(false);
         Background?.Show();
-        ClientRequest?.Hide();
+        ClientRequest!.Hide();
     }
 
     /// <summary>Reports the day shown to the player to the channel's statistics the first time it is reached; checked

@@ -23,7 +23,12 @@ public sealed class DayEndPhase : LevelPhase<LevelController>
 
     private bool paying;
 
-    // The day-end panel and its parts, taken from the game screen's reward screens when the phase starts.
+    /// <summary>The day-bonus panel and all its parts were found when the phase started.</summary>
+    private bool panelWired;
+
+    // The day-end panel and its parts, taken from the game screen's reward screens when the phase starts; null in a scene
+    // without the game's interface (said once when the phase starts, and the day then ends without its bonus), which is
+    // why hiding them keeps its "?.".
     public RewardScreenAnimation? RewardTips { get; private set; }
 
     public Text? MoneyText { get; private set; }
@@ -56,14 +61,15 @@ public sealed class DayEndPhase : LevelPhase<LevelController>
         WatchRVButtonUIEffect = screens.DayBonusWatchEffect?.GameObject;
         MoneySpriteFlyer = screens.DayBonusCoins;
         SkipRVLoader = screens.DayBonusSkipLoader;
-        RequiredReferences.Check(this, RewardTips, nameof(RewardTips));
-        RequiredReferences.Check(this, MoneyText, nameof(MoneyText));
-        RequiredReferences.Check(this, DayCompleteText, nameof(DayCompleteText));
-        RequiredReferences.Check(this, WatchRVButtonUIEffect, nameof(WatchRVButtonUIEffect));
-        RequiredReferences.Check(this, MoneySpriteFlyer, nameof(MoneySpriteFlyer));
-        RequiredReferences.Check(this, SkipRVLoader, nameof(SkipRVLoader));
+        panelWired = RequiredReferences.Check(this, RewardTips, nameof(RewardTips))
+            & RequiredReferences.Check(this, MoneyText, nameof(MoneyText))
+            & RequiredReferences.Check(this, DayCompleteText, nameof(DayCompleteText))
+            & RequiredReferences.Check(this, WatchRVButtonUIEffect, nameof(WatchRVButtonUIEffect))
+            & RequiredReferences.Check(this, MoneySpriteFlyer, nameof(MoneySpriteFlyer))
+            & RequiredReferences.Check(this, SkipRVLoader, nameof(SkipRVLoader));
         if (RequiredReferences.Check(this, screens.DayBonusCollect, "RewardScreens.DayBonusCollect")) screens.DayBonusCollect!.OnClick.AddListener(WatchRV);
         if (RequiredReferences.Check(this, screens.DayBonusSkip, "RewardScreens.DayBonusSkip")) screens.DayBonusSkip!.OnClick.AddListener(Skip);
+        // Where the panel has no muted video control, the line above has said so.
         screens.DayBonusWatchEffect?.OnClick.AddListener(WatchRV);
     }
 
@@ -75,20 +81,19 @@ public sealed class DayEndPhase : LevelPhase<LevelController>
 
     public override IEnumerator OnEnter()
     {
-        if (RewardTips is null)
+        if (!panelWired)
         {
             Log.Error($"'{GameObject.Name}': the scene has no day-bonus panel; the day ends without its bonus");
             StartSequence(AwardPlayer(0));
             yield break;
         }
         MoneyToAward = Economy.Instance?.GetDayReward() ?? 0;
-        if (MoneyText is not null) MoneyText.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", MoneyToAward);
-        if (DayCompleteText is not null)
-            LocalizedText.On(DayCompleteText, "day_complete_w_placeholder", LevelController!.GetDisplayableCurrentDay().ToString(CultureInfo.InvariantCulture));
+        MoneyText!.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", MoneyToAward);
+        LocalizedText.On(DayCompleteText!, "day_complete_w_placeholder", LevelController!.GetDisplayableCurrentDay().ToString(CultureInfo.InvariantCulture));
         var ready = GameManager.GameDebug || AdsAnalyticsService.Instance.IsRewardAdReady();
-        WatchRVButtonUIEffect?.SetActive(!ready);
-        RewardTips?.Show();
-        if (SkipRVLoader is not null) StartSequence(SkipRVLoader.ShowLoading());
+        WatchRVButtonUIEffect!.SetActive(!ready);
+        RewardTips!.Show();
+        StartSequence(SkipRVLoader!.ShowLoading());
         yield return null;
     }
 
@@ -141,6 +146,7 @@ public sealed class DayEndPhase : LevelPhase<LevelController>
         {
             Inventory.Instance?.UpdateMoney(moneyToAward);
             MoneyCountingSound?.Play();
+            // Paid without a panel only when the scene has none (said above), so there may be no coins to fly.
             if (MoneySpriteFlyer is not null) yield return MoneySpriteFlyer.CreateAndFlySequence();
         }
         RewardTips?.Hide();

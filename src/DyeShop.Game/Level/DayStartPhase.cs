@@ -47,9 +47,12 @@ public sealed class DayStartPhase : LevelPhase<LevelController>
     protected override void Awake()
     {
         base.Awake();
-        RequiredReferences.Check(this, DayStartUI, nameof(DayStartUI));
-        RequiredReferences.Check(this, DayText, nameof(DayText));
-        RequiredReferences.Check(this, DayProgressBar, nameof(DayProgressBar));
+        var wired = RequiredReferences.Check(this, DayStartUI, nameof(DayStartUI))
+            & RequiredReferences.Check(this, DayStartPanel, nameof(DayStartPanel))
+            & RequiredReferences.Check(this, DayText, nameof(DayText))
+            & RequiredReferences.Check(this, DayProgressBar, nameof(DayProgressBar))
+            & RequiredReferences.Check(this, ShopButton, nameof(ShopButton));
+        if (!wired) Enabled = false;
     }
 
     public override bool ShouldSkip(bool isRestart)
@@ -61,31 +64,28 @@ public sealed class DayStartPhase : LevelPhase<LevelController>
     public override IEnumerator OnEnter()
     {
         var controller = LevelController!;
-        DayStartUI?.SetActive(true);
+        DayStartUI!.SetActive(true);
         controller.ClearAllGirlModels(null);
         var shopReady = ShopUI is { CanOpenShop: true };
-        ShopButton?.SetActive(shopReady);
+        ShopButton!.SetActive(shopReady);
         // Between days the shop is the day-start screen: it shows the day and starts it with its own control.
         if (FirstTimeCompleted && shopReady) OpenShopForTheDay();
         Background?.ChangeBG(controller.GetCurrentGlobalLevelIndex());
         controller.LoadNewTShirtModel(controller.CurrentLevel?.Model);
-        if (DayText is not null)
-            LocalizedText.On(DayText, "day_w_placeholder", controller.GetDisplayableCurrentDay().ToString(CultureInfo.InvariantCulture));
-        if (DayStartPanel is not null)
-        {
-            Tween.Kill(DayStartPanel.Transform);
-            DayStartPanel.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
-            DayStartPanel.Transform.Scale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
-        }
-        if (DayProgressBar is not null && controller.CurrentDay is { } day)
-            yield return DayProgressBar.Refresh(controller.GetCurrentLevelInDayIndex(),
+        LocalizedText.On(DayText!, "day_w_placeholder", controller.GetDisplayableCurrentDay().ToString(CultureInfo.InvariantCulture));
+        var panel = DayStartPanel!.Transform;
+        Tween.Kill(panel);
+        panel.LocalScale = new Vector3(0.85f, 0.85f, 1);
+        panel.Scale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        if (controller.CurrentDay is { } day)
+            yield return DayProgressBar!.Refresh(controller.GetCurrentLevelInDayIndex(),
                 controller.GetCurrentDayIndex(), day.Levels.Count);
         yield return null;
     }
 
     public override IEnumerator OnExit()
     {
-        DayStartUI?.SetActive(false);
+        DayStartUI!.SetActive(false);
         // Whatever ends the day start, the shop opened for it does not stay over the day's first customer.
         if (openedShop) ShopUI?.CloseShop();
         openedShop = false;
@@ -119,7 +119,7 @@ public sealed class DayStartPhase : LevelPhase<LevelController>
     /// <summary>Opens the shop with its start-the-day control in place of this screen's card.</summary>
     private void OpenShopForTheDay()
     {
-        DayStartUI?.SetActive(false);
+        DayStartUI!.SetActive(false);
         openedShop = true;
         ShopUI!.OpenShop(true);
     }
@@ -129,6 +129,6 @@ public sealed class DayStartPhase : LevelPhase<LevelController>
         handedOver = false;
         openedShop = false;
         Background?.Hide();
-        DayStartUI?.SetActive(false);
+        DayStartUI!.SetActive(false);
     }
 }

@@ -26,6 +26,8 @@ public sealed class LevelController : SceneSingleton<LevelController>, ICrafting
     private Sequence? transition;
     private int setupsWithoutPhase;
     private int currentGlobalLevelIndex = -1;
+    /// <summary>The level set up last has been stored as completed (its payout came before the level after it).</summary>
+    private bool currentLevelStored;
 
     public float PhaseAppearDuration { get; set; } = 0.35f;
 
@@ -54,8 +56,11 @@ public sealed class LevelController : SceneSingleton<LevelController>, ICrafting
 
     public Transform? GirlHolder { get; set; }
 
+    /// <summary>The row of step indicators. Optional: a level flow without the crafting screen has none, and its steps
+    /// are then simply not shown.</summary>
     public LevelPhaseProgress? LevelPhaseProgress { get; set; }
 
+    /// <summary>The dye bottle whose strength each level may override. Optional: a level flow without painting has none.</summary>
     public FluidPaintTool? FluidPaintTool { get; set; }
 
     public HapticPlay? TShirtJumpHaptic { get; set; }
@@ -130,11 +135,21 @@ public sealed class LevelController : SceneSingleton<LevelController>, ICrafting
     public void LoadNextLevel(bool checkVip)
     {
         var completed = currentGlobalLevelIndex;
-        Inventory.Instance?.SaveLastCompletedLevelIndex(completed);
+        StoreCurrentLevelCompleted();
         if (checkVip && CurrentLevel is { VipClientAfterLevel: true } && AdsAnalyticsService.Instance.IsRewardAdReady())
             SetupLevel(completed, isVip: true, isRestart: false);
         else
             SetupLevel(GetIndexOfNextLevel(), isVip: false, isRestart: false);
+    }
+
+    /// <summary>Stores the current level as the last one completed, once: the level end calls this as soon as the level
+    /// is paid, so a game quit on the screens after it (the day end) starts at the next level instead of paying the
+    /// finished one again.</summary>
+    public void StoreCurrentLevelCompleted()
+    {
+        if (currentLevelStored) return;
+        currentLevelStored = true;
+        Inventory.Instance?.SaveLastCompletedLevelIndex(currentGlobalLevelIndex);
     }
 
     /// <summary>The global index of the level set up last, kept when it was set up; -1 before any level.</summary>
@@ -300,6 +315,7 @@ public sealed class LevelController : SceneSingleton<LevelController>, ICrafting
         ClearTShirtModel();
         CurrentLevel = LevelSeries.GetLevel(levelToLoadIndex);
         currentGlobalLevelIndex = levelToLoadIndex;
+        currentLevelStored = false;
         CurrentDay = LevelSeries.GetDay(levelToLoadIndex);
         if (FluidPaintTool is not null)
             FluidPaintTool.ToolIntensityData = IntensityOverride.OverrideIntensity(

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using DyeShop.Game.Common;
 using DyeShop.Game.Items;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
@@ -45,10 +46,16 @@ public sealed class ProgressionController : Behaviour
 
     protected override void Awake()
     {
-        if (Progress is null) Log.Error($"{Name}: ProgressionController.Progress is not set; the progress bar cannot be shown");
-        if (ItemImage is null) Log.Error($"{Name}: ProgressionController.ItemImage is not set; the next reward cannot be shown");
-        if (ProgressText is null) Log.Error($"{Name}: ProgressionController.ProgressText is not set; the percentage cannot be shown");
-        Progress?.Hide();
+        var wired = RequiredReferences.Check(this, Progress, nameof(Progress))
+            & RequiredReferences.Check(this, ItemImage, nameof(ItemImage))
+            & RequiredReferences.Check(this, ProgressText, nameof(ProgressText))
+            & RequiredReferences.Check(this, SparclesEffect, nameof(SparclesEffect));
+        if (!wired)
+        {
+            Enabled = false;
+            return;
+        }
+        Progress!.Hide();
     }
 
     /// <summary>Shows the way to the next reward after the level at <paramref name="lastCompletedLevelIndex"/>;
@@ -58,25 +65,25 @@ public sealed class ProgressionController : Behaviour
         var next = GetNextIndex(levels, lastCompletedLevelIndex);
         if (next < 0)
         {
-            Progress?.Hide();
+            Progress!.Hide();
             return;
         }
         var previous = GetPreviousIndex(levels, lastCompletedLevelIndex, next);
-        Progress?.Show();
+        Progress!.Show();
         var completion = Fraction(lastCompletedLevelIndex, previous, next);
-        if (ItemImage is not null) ItemImage.Sprite = levels[next].LevelReward?.GetIcon() ?? PlaceholderIcon;
+        ItemImage!.Sprite = levels[next].LevelReward?.GetIcon() ?? PlaceholderIcon;
         if (animate)
         {
             var current = Fraction(lastCompletedLevelIndex - 1, previous, next);
-            if (ProgressText is not null)
-                StartSequence(ProgressText.Count((int)(current * 100), (int)(completion * 100), AnimatedFillDuration, Ease, PercentFormat));
+            StartSequence(ProgressText!.Count((int)(current * 100), (int)(completion * 100), AnimatedFillDuration, Ease, PercentFormat));
             StartSequence(AnimatedFill(current, completion));
         }
         else
         {
             SetupIcon(completion);
-            if (ProgressText?.Text is { } text) text.Value = string.Format(CultureInfo.InvariantCulture, PercentFormat, (int)(completion * 100));
-            Progress?.Fill(completion);
+            // The counter's own text, which it checks itself.
+            if (ProgressText!.Text is { } text) text.Value = string.Format(CultureInfo.InvariantCulture, PercentFormat, (int)(completion * 100));
+            Progress!.Fill(completion);
         }
     }
 
@@ -104,13 +111,11 @@ public sealed class ProgressionController : Behaviour
     private IEnumerator AnimatedFill(float current, float completion)
     {
         SetupIcon(current);
-        if (Progress is not null)
-        {
-            Progress.Ease = Ease;
-            Progress.Fill(current);
-        }
+        var progress = Progress!;
+        progress.Ease = Ease;
+        progress.Fill(current);
         ProgressFillSound?.Play();
-        if (Progress is not null) yield return Progress.AnimateFillSequence(completion, AnimatedFillDuration);
+        yield return progress.AnimateFillSequence(completion, AnimatedFillDuration);
         if (current < completion && IsFull(completion))
         {
             ProgressEndSound?.Play();
@@ -123,17 +128,14 @@ public sealed class ProgressionController : Behaviour
     {
         if (IsFull(fraction))
         {
-            if (ItemImage is not null)
-            {
-                ItemImage.Color = TintEnabledItemColor;
-                ItemImage.Transform.ShakeScale(ItemUnlockedWobbleDuration, new Vector3(0.2f), 10, 0, true);
-            }
-            SparclesEffect?.SetActive(true);
+            ItemImage!.Color = TintEnabledItemColor;
+            ItemImage.Transform.ShakeScale(ItemUnlockedWobbleDuration, new Vector3(0.2f), 10, 0, true);
+            SparclesEffect!.SetActive(true);
         }
         else
         {
-            if (ItemImage is not null) ItemImage.Color = TintDisabledItemColor;
-            SparclesEffect?.SetActive(false);
+            ItemImage!.Color = TintDisabledItemColor;
+            SparclesEffect!.SetActive(false);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 
 namespace DyeShop.Game.Phases;
 
@@ -66,14 +67,22 @@ public sealed class LevelControls : Behaviour
     /// its drop shadow and icon included.</summary>
     public void ToggleOnOff(bool on)
     {
-        foreach (var button in new[] { ResetButton, ConfirmButton })
-            if (button is not null) Group(button).Alpha = on ? 1 : 0;
+        Group(ResetButton!).Alpha = on ? 1 : 0;
+        Group(ConfirmButton!).Alpha = on ? 1 : 0;
     }
 
     protected override void Awake()
     {
-        ConfirmButtonRectTransform = ConfirmButton?.GetComponent<RectTransform>();
-        ResetButtonRectTransform = ResetButton?.GetComponent<RectTransform>();
+        var wired = RequiredReferences.Check(this, ResetButton, nameof(ResetButton))
+            & RequiredReferences.Check(this, ConfirmButton, nameof(ConfirmButton));
+        if (!wired)
+        {
+            Enabled = false;
+            return;
+        }
+        // A button placed outside a canvas has no rect to slide: it then stays where it is.
+        ConfirmButtonRectTransform = ConfirmButton!.GetComponent<RectTransform>();
+        ResetButtonRectTransform = ResetButton!.GetComponent<RectTransform>();
         ResetButtonInitialXPosition = ResetButtonRectTransform?.AnchoredPosition.X ?? 0;
         ConfirmButtonInitialXPosition = ConfirmButtonRectTransform?.AnchoredPosition.X ?? 0;
         InstantHide();

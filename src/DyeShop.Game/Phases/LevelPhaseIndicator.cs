@@ -1,3 +1,5 @@
+using DyeShop.Game.Common;
+
 namespace DyeShop.Game.Phases;
 
 /// <summary>One round indicator of the phase progress row: its body, which turns into the completed picture once its
@@ -16,12 +18,12 @@ public sealed class LevelPhaseIndicator : Behaviour
     /// <summary>The indicator shows its phase as done.</summary>
     public bool IsCompleted { get; private set; }
 
-    public void ShowCurrent() => CurrentPhaseIndicatorImage?.GameObject.SetActive(true);
+    public void ShowCurrent() => CurrentPhaseIndicatorImage!.GameObject.SetActive(true);
 
     public void ShowCompleted()
     {
-        if (IndicatorBackgroundImage is not null) IndicatorBackgroundImage.Sprite = CompletedPhaseSprite;
-        CurrentPhaseIndicatorImage?.GameObject.SetActive(false);
+        IndicatorBackgroundImage!.Sprite = CompletedPhaseSprite;
+        CurrentPhaseIndicatorImage!.GameObject.SetActive(false);
         IsCompleted = true;
         // A small pop, so the tick is seen landing.
         Tween.Kill(Transform);
@@ -29,5 +31,15 @@ public sealed class LevelPhaseIndicator : Behaviour
         Transform.PunchScale(new Vector3(0.25f, 0.25f, 0), 0.3f, 6, 0.6f);
     }
 
-    protected override void Awake() => CurrentPhaseIndicatorImage?.GameObject.SetActive(false);
+    protected override void Awake()
+    {
+        var wired = RequiredReferences.Check(this, IndicatorBackgroundImage, nameof(IndicatorBackgroundImage))
+            & RequiredReferences.Check(this, CurrentPhaseIndicatorImage, nameof(CurrentPhaseIndicatorImage));
+        if (!wired)
+        {
+            Enabled = false;
+            return;
+        }
+        CurrentPhaseIndicatorImage!.GameObject.SetActive(false);
+    }
 }

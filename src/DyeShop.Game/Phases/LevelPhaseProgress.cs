@@ -57,15 +57,14 @@ public sealed class LevelPhaseProgress : Behaviour
     /// <summary>Indicator phases completed in this level (one count for the whole game screen).</summary>
     public static int Num { get; private set; }
 
-    public bool IsRowShown => IndicatorsHolder?.ActiveSelf ?? false;
+    public bool IsRowShown => IndicatorsHolder!.ActiveSelf;
 
     /// <summary>Removes every indicator.</summary>
     public void Clear()
     {
         StopFinishedRow();
         Indicators.Clear();
-        if (IndicatorsHolder is null) return;
-        foreach (var child in IndicatorsHolder.Transform.Children.ToArray())
+        foreach (var child in IndicatorsHolder!.Transform.Children.ToArray())
         {
             // Out of the row and the count at once; destroyed at the end of the frame.
             child.GameObject.SetActive(false);
@@ -80,18 +79,15 @@ public sealed class LevelPhaseProgress : Behaviour
         // A new level starts at its first step: without this the line would run on from the last level's count.
         Num = 0;
         instructionDone = false;
-        if (IndicatorTemplate is not null && IndicatorsHolder is not null)
+        foreach (var phase in phases)
         {
-            foreach (var phase in phases)
-            {
-                // A phase listed twice has one indicator.
-                if (!phase.ShowIndicator || Indicators.ContainsKey(phase)) continue;
-                var indicator = Instantiate(IndicatorTemplate, IndicatorsHolder.Transform);
-                indicator.GameObject.SetActive(true);
-                Indicators[phase] = indicator;
-            }
+            // A phase listed twice has one indicator.
+            if (!phase.ShowIndicator || Indicators.ContainsKey(phase)) continue;
+            var indicator = Instantiate(IndicatorTemplate!, IndicatorsHolder!.Transform);
+            indicator.GameObject.SetActive(true);
+            Indicators[phase] = indicator;
         }
-        IndicatorsHolder?.SetActive(false);
+        IndicatorsHolder!.SetActive(false);
         UpdateInstructionShown();
     }
 
@@ -119,20 +115,25 @@ public sealed class LevelPhaseProgress : Behaviour
 
     protected override void Awake()
     {
-        RequiredReferences.Check(this, IndicatorsHolder, nameof(IndicatorsHolder));
-        RequiredReferences.Check(this, IndicatorTemplate, nameof(IndicatorTemplate));
-        RequiredReferences.Check(this, Text, nameof(Text));
-        RequiredReferences.Check(this, Bar, nameof(Bar));
-        if (Text is not null) line = Text.GetComponent<LocalizedText>() ?? Text.GameObject.AddComponent<LocalizedText>();
+        var wired = RequiredReferences.Check(this, IndicatorsHolder, nameof(IndicatorsHolder))
+            & RequiredReferences.Check(this, IndicatorTemplate, nameof(IndicatorTemplate))
+            & RequiredReferences.Check(this, Text, nameof(Text))
+            & RequiredReferences.Check(this, Bar, nameof(Bar));
+        if (!wired)
+        {
+            Enabled = false;
+            return;
+        }
+        line = Text!.GetComponent<LocalizedText>() ?? Text.GameObject.AddComponent<LocalizedText>();
     }
 
     protected override void Start()
     {
-        if (Text is null) return;
-        Tween.Kill(Text.Transform);
-        Tween.Kill(Text);
-        Text.Transform.Scale(0.7f, 2f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InBack);
-        Text.Fade(0f, 2f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InBack);
+        var text = Text!;
+        Tween.Kill(text.Transform);
+        Tween.Kill(text);
+        text.Transform.Scale(0.7f, 2f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InBack);
+        text.Fade(0f, 2f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InBack);
     }
 
     protected override void OnEnable()
@@ -143,21 +144,20 @@ public sealed class LevelPhaseProgress : Behaviour
 
     protected override void OnDisable()
     {
-        if (finishedRow is not null) IndicatorsHolder?.SetActive(false);
+        if (finishedRow is not null) IndicatorsHolder!.SetActive(false);
         StopFinishedRow();
         Num = 0;
-        if (Text is not null) Text.Enabled = false;
+        Text!.Enabled = false;
     }
 
     protected override void Update()
     {
-        if (Text is null) return;
         if (ActiveIndicatorCount() > MaxIndicatorsWithInstruction)
         {
-            Text.Enabled = false;
+            Text!.Enabled = false;
             return;
         }
-        if (Instruction(Num, Bar) is { } key && line is not null) line.Phrase = key;
+        if (Instruction(Num, Bar) is { } key) line!.Phrase = key;
     }
 
     /// <summary>The phrase key of the instruction for the step after <paramref name="completed"/> indicator phases, or
@@ -179,11 +179,11 @@ public sealed class LevelPhaseProgress : Behaviour
         if (!has && IsRowShown && FinishedRowShowTime > 0 && IsActiveAndEnabled && Indicators.Count > 0 && Indicators.Values.All(i => i.IsCompleted))
         {
             // Every step is done: the row stays a moment with all its ticks, without an instruction, then goes.
-            if (Text is not null) Text.Enabled = false;
+            Text!.Enabled = false;
             finishedRow = StartSequence(HideFinishedRow());
             return false;
         }
-        IndicatorsHolder?.SetActive(has);
+        IndicatorsHolder!.SetActive(has);
         UpdateInstructionShown();
         return has;
     }
@@ -192,7 +192,7 @@ public sealed class LevelPhaseProgress : Behaviour
     {
         yield return Wait.Seconds(FinishedRowShowTime);
         finishedRow = null;
-        IndicatorsHolder?.SetActive(false);
+        IndicatorsHolder!.SetActive(false);
         UpdateInstructionShown();
     }
 
@@ -207,7 +207,7 @@ public sealed class LevelPhaseProgress : Behaviour
     /// step's instruction has not been done with.</summary>
     private void UpdateInstructionShown()
     {
-        if (Text is not null) Text.Enabled = IsActiveAndEnabled && IsRowShown && !instructionDone && ActiveIndicatorCount() <= MaxIndicatorsWithInstruction;
+        Text!.Enabled = IsActiveAndEnabled && IsRowShown && !instructionDone && ActiveIndicatorCount() <= MaxIndicatorsWithInstruction;
     }
 
     private int ActiveIndicatorCount() => GameObject.GetComponentsInChildren<LevelPhaseIndicator>().Count;

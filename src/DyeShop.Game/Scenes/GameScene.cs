@@ -20,6 +20,8 @@ public static class GameScene
         Scene.Current = scene;
         try
         {
+            // The room's largest pictures paint on workers while the content is read and the camera goes up.
+            ShopRoom.PaintAhead();
             var content = GameContent.Load(ContentFolder.Path);
             // The shirts' cloth is the longest single piece and needs no scene: it is built on workers behind the room.
             var cloth = ShirtCloth.StartBuilding(content.TShirtTemplates);

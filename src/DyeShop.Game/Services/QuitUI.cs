@@ -42,10 +42,15 @@ public sealed class QuitUI : Behaviour, IApplicationListener
 
     protected override void Awake()
     {
-        if (Quit is null) Log.Error($"{Name}: QuitUI.Quit is not set; the exit dialog cannot be shown");
-        if (Affirm is null) Log.Error($"{Name}: QuitUI.Affirm is not set; the exit dialog cannot quit");
-        if (Cancel is null) Log.Error($"{Name}: QuitUI.Cancel is not set; the exit dialog cannot be closed");
-        Quit?.SetActive(false);
+        var wired = RequiredReferences.Check(this, Quit, nameof(Quit))
+            & RequiredReferences.Check(this, Affirm, nameof(Affirm))
+            & RequiredReferences.Check(this, Cancel, nameof(Cancel));
+        if (!wired)
+        {
+            Enabled = false;
+            return;
+        }
+        Quit!.SetActive(false);
     }
 
     protected override void Start()
@@ -61,8 +66,9 @@ public sealed class QuitUI : Behaviour, IApplicationListener
         sdk.Tools.SetKeyEnable();
         sdk.Ads.OpenAd("banner", null);
         Log.Info("退出ui界面开始");
-        Affirm?.OnClick.AddListener(AffirmBut);
-        Cancel?.OnClick.AddListener(CancelBut);
+        Affirm!.OnClick.AddListener(AffirmBut);
+        Cancel!.OnClick.AddListener(CancelBut);
+        // The agreement and privacy links and the "more games" buttons are the channels' own: the desktop dialog has none.
         UserAgreement?.OnClick.AddListener(UserAgreementBut);
         PrivacyPolicy?.OnClick.AddListener(PrivacyPolicyBut);
         sdk.EventBus.AddEventListener(OpenYuansEvent, OPENYUANS);
@@ -103,7 +109,7 @@ public sealed class QuitUI : Behaviour, IApplicationListener
         sdk.Ads.CloseAd("banner");
         sdk.EventBus.DispatchEvent(OpenYuansEvent);
         IsQuit = true;
-        Quit?.SetActive(true);
+        Quit!.SetActive(true);
         resumeTimeScale = Time.TimeScale;
         Time.TimeScale = 0;
     }
@@ -122,7 +128,7 @@ public sealed class QuitUI : Behaviour, IApplicationListener
         sdk.Ads.OpenAd("banner", null);
         sdk.Ads.CloseAd("load_msg");
         Log.Info("取消");
-        Quit?.SetActive(false);
+        Quit!.SetActive(false);
         IsQuit = false;
         Time.TimeScale = resumeTimeScale > 0 ? resumeTimeScale : 1;
     }

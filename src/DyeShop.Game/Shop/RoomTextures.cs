@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using DyeShop.Game.Content;
 
 namespace DyeShop.Game.Shop;
@@ -11,8 +12,16 @@ public static class RoomTextures
         new(0.6f, 0.86f, 0.72f), new(0.58f, 0.76f, 0.98f), new(0.74f, 0.64f, 0.96f),
     ];
 
-    /// <summary>A poster: a pastel card with a white margin and one bright motif in the middle.</summary>
-    public static Texture2D Poster(PosterMotif motif, Color background, int size = 128)
+    /// <summary>Posters painted so far: several levels of the walls hang the same ones, and a poster is the dearest
+    /// picture of the room to paint.</summary>
+    private static readonly ConcurrentDictionary<(PosterMotif, Color, int), Lazy<Texture2D>> posters = new();
+
+    /// <summary>A poster: a pastel card with a white margin and one bright motif in the middle. Painted once for each
+    /// motif, background and size, from any thread; every wall that hangs it shares the picture.</summary>
+    public static Texture2D Poster(PosterMotif motif, Color background, int size = 128) =>
+        posters.GetOrAdd((motif, background, size), key => new Lazy<Texture2D>(() => PaintPoster(key.Item1, key.Item2, key.Item3))).Value;
+
+    private static Texture2D PaintPoster(PosterMotif motif, Color background, int size)
     {
         var p = new SdfPainter(size, (int)(size * 1.3f));
         var w = p.Width;

@@ -111,8 +111,6 @@ public sealed class ShelfUpgrades : RoomUpgrade
             .Transform.LocalEulerAngles = new Vector3(0, 80, 0);
     }
 
-    private static readonly Lazy<Texture2D> Label = new(ShopModels.BottleLabel);
-
     /// <summary>A shelf of big showcase bottles on the left wall over the cabinet.</summary>
     private static void ShowcaseShelf(UpgradeModel m)
     {
@@ -124,6 +122,6 @@ public sealed class ShelfUpgrades : RoomUpgrade
             m.Part("Bracket", Bracket, Wood, new Vector3(-Half + 0.11f, y - 0.1f, centre.Z + dz), new Vector3(0, 90, 0));
         for (var i = 0; i < 3; i++)
             m.Kit.DyeBottle($"Showcase Bottle {i + 1}", m.Root.Transform, m.Local(new Vector3(centre.X, y + 0.03f, centre.Z - 0.33f + 0.33f * i)),
-                Color.White, Dyes[(i * 2 + 1) % Dyes.Length], 1.3f, Label.Value);
+                Color.White, Dyes[(i * 2 + 1) % Dyes.Length], 1.3f, ShopModels.BottleLabel());
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using DyeShop.Game.Common;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
@@ -65,14 +66,25 @@ public sealed class ShopCategoryUI : Behaviour
 
     protected override void Awake()
     {
-        foreach (var (value, field) in new (object?, string)[]
-                 {
-                     (LevelText, nameof(LevelText)), (BuyImage, nameof(BuyImage)), (PriceText, nameof(PriceText)), (RvImage, nameof(RvImage)),
-                     (BuyButton, nameof(BuyButton)), (ShopCategory, nameof(ShopCategory)), (UpgradeAvailableGO, nameof(UpgradeAvailableGO)),
-                 })
-            if (value is null) Log.Error($"{Name}: {nameof(ShopCategoryUI)}.{field} is not set");
-        if (TabImage is not null && TabSprite is not null) TabImage.Sprite = TabSprite;
-        if (BoardImage is not null && BoardSprite is not null) BoardImage.Sprite = BoardSprite;
+        var wired = RequiredReferences.Check(this, LevelController, nameof(LevelController))
+            & RequiredReferences.Check(this, TabImage, nameof(TabImage))
+            & RequiredReferences.Check(this, BoardImage, nameof(BoardImage))
+            & RequiredReferences.Check(this, LevelText, nameof(LevelText))
+            & RequiredReferences.Check(this, UpgradeAvailableGO, nameof(UpgradeAvailableGO))
+            & RequiredReferences.Check(this, BuyImage, nameof(BuyImage))
+            & RequiredReferences.Check(this, PriceText, nameof(PriceText))
+            & RequiredReferences.Check(this, RvImage, nameof(RvImage))
+            & RequiredReferences.Check(this, BuyButton, nameof(BuyButton))
+            & RequiredReferences.Check(this, RvImageUIEffect, nameof(RvImageUIEffect))
+            & RequiredReferences.Check(this, ShopCategory, nameof(ShopCategory));
+        if (!wired)
+        {
+            Enabled = false;
+            return;
+        }
+        // The designer's own tab and board pictures, where given, replace the built ones.
+        if (TabSprite is not null) TabImage!.Sprite = TabSprite;
+        if (BoardSprite is not null) BoardImage!.Sprite = BoardSprite;
         BuyItemAction = BuyItem;
         RvItemAction = RvItem;
         CantBuyAction = () => ShowMessage("not_enough_money");
@@ -124,50 +136,50 @@ public sealed class ShopCategoryUI : Behaviour
     /// <summary>Shows the next level, its price or video badge and greys, and attaches the one action that fits.</summary>
     public void UpdateUI()
     {
-        if (BuyButton is null || inventory is null || ShopCategory is null) return;
+        if (inventory is null) return;
         foreach (var action in new[] { BuyItemAction, RvItemAction, CantBuyAction, NoRVAction, MaxLevelAction })
-            if (action is not null) BuyButton.OnClick.RemoveListener(action);
+            if (action is not null) BuyButton!.OnClick.RemoveListener(action);
 
         var next = GetNextAvailableLevel();
         if (next is null)
         {
             SetText(LevelText, Localization.GetPhraseTranslation("max"));
-            BuyImage?.GameObject.SetActive(false);
-            RvImage?.GameObject.SetActive(false);
-            UpgradeAvailableGO?.SetActive(false);
+            BuyImage!.GameObject.SetActive(false);
+            RvImage!.GameObject.SetActive(false);
+            UpgradeAvailableGO!.SetActive(false);
             Grey(false);
             Attach(MaxLevelAction);
             return;
         }
 
-        SetText(LevelText, string.Format(CultureInfo.InvariantCulture, Localization.GetPhraseTranslation("level_w_placeholder"), ShopCategory.GetDisplayLevel(next)));
-        UpgradeAvailableGO?.SetActive(CanAffordItemWithMoneyOrRV());
+        SetText(LevelText, string.Format(CultureInfo.InvariantCulture, Localization.GetPhraseTranslation("level_w_placeholder"), ShopCategory!.GetDisplayLevel(next)));
+        UpgradeAvailableGO!.SetActive(CanAffordItemWithMoneyOrRV());
         if (VideoGate.GetWatchRV(this))
         {
-            BuyImage?.GameObject.SetActive(false);
+            BuyImage!.GameObject.SetActive(false);
             var ready = VideoGate.IsAdReady();
-            RvImage?.GameObject.SetActive(ready);
+            RvImage!.GameObject.SetActive(ready);
             // A category waiting for a video that cannot be shown is not offered at all, until its next refresh.
             GameObject.SetActive(ready);
             Grey(false);
             if (VideoGate.IsAdReady())
             {
-                if (RvImageUIEffect is not null) RvImageUIEffect.EffectEnabled = false;
+                RvImageUIEffect!.EffectEnabled = false;
                 Attach(RvItemAction);
             }
             else
             {
-                if (RvImageUIEffect is not null) RvImageUIEffect.EffectEnabled = true;
+                RvImageUIEffect!.EffectEnabled = true;
                 Attach(NoRVAction);
             }
             return;
         }
 
         SetText(PriceText, string.Format(CultureInfo.InvariantCulture, "{0}", next.Cost));
-        BuyImage?.GameObject.SetActive(true);
-        RvImage?.GameObject.SetActive(false);
+        BuyImage!.GameObject.SetActive(true);
+        RvImage!.GameObject.SetActive(false);
         var poor = inventory.GetCurrentMoney() < next.Cost;
-        if (BuyImage is not null) BuyImage.Enabled = !poor;
+        BuyImage!.Enabled = !poor;
         Grey(poor);
         Attach(poor ? CantBuyAction : BuyItemAction);
     }
@@ -175,7 +187,7 @@ public sealed class ShopCategoryUI : Behaviour
     /// <summary>Buys the next level with money: the price is taken once and the level unlocked, which reveals it in the room.</summary>
     public void BuyItem()
     {
-        if (GetNextAvailableLevel() is not { } next || inventory is null || ShopCategory is null) return;
+        if (GetNextAvailableLevel() is not { } next || inventory is null) return;
         if (inventory.GetCurrentMoney() < next.Cost)
         {
             // The buy action is attached only when the balance covers the price; a stale press still must not spend.
@@ -192,7 +204,7 @@ public sealed class ShopCategoryUI : Behaviour
     public void RvItem()
     {
         if (GetNextAvailableLevel() is not { } next) return;
-        RvImageUIEffect?.GameObject.SetActive(false);
+        RvImageUIEffect!.GameObject.SetActive(false);
         VideoGate.OpenAd(success =>
         {
             Log.Info($"shop_mfzs回调：{(success ? "True" : "False")}");
@@ -227,12 +239,12 @@ public sealed class ShopCategoryUI : Behaviour
         AdsAnalyticsService.Instance.LogCustomEvent(AnalyticsEvent, new Dictionary<string, object?>
         {
             ["itemCategory"] = AnalyticsCategory,
-            ["itemLevel"] = ShopCategory?.GetDisplayLevel(level) ?? 0,
+            ["itemLevel"] = ShopCategory!.GetDisplayLevel(level),
         });
 
     private void Attach(Action? action)
     {
-        if (action is not null) BuyButton?.OnClick.AddListener(action);
+        if (action is not null) BuyButton!.OnClick.AddListener(action);
     }
 
     private void Grey(bool on)
@@ -240,10 +252,7 @@ public sealed class ShopCategoryUI : Behaviour
         foreach (var effect in ItemsToGrayoutWhenPoor) effect.EffectEnabled = on;
     }
 
-    private static void SetText(Text? text, string value)
-    {
-        if (text is not null) text.Value = value;
-    }
+    private static void SetText(Text? text, string value) => text!.Value = value;
 
     private static void ShowMessage(string phrase) => AutoDisposeMessage.Instance?.Show(Localization.GetPhraseTranslation(phrase));
 }

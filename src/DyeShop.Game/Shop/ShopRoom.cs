@@ -39,6 +39,15 @@ public static class ShopRoom
     /// measure what baking saves.</summary>
     public static bool BakeStillModels { get; set; } = true;
 
+    private static readonly Lazy<Texture2D> FloorBoards = new(() => ShopTextures.WoodFloor());
+
+    /// <summary>
+    /// Starts painting the room's largest pictures on workers (the floor, the wallpaper, the posters, the bottle label
+    /// and the tie-dye swirl), each once for the game, so <see cref="Build"/> finds them done or waits only for the
+    /// rest of one: painted one after another while the room went up, they were most of its building time.
+    /// </summary>
+    public static Task PaintAhead() => Task.Run(() => Parallel.Invoke(() => _ = FloorBoards.Value, WallUpgrades.PaintAhead, ShopModels.PaintAhead));
+
     /// <summary>The field of view the reveal of one level frames it with.</summary>
     private const float RevealFieldOfView = 46f;
 
@@ -102,7 +111,7 @@ public static class ShopRoom
     /// <summary>Wooden floorboards, reaching out past the walls' open ends towards the camera so the shop view shows no edge.</summary>
     private static void BuildFloor(Transform room)
     {
-        var floor = Material.Standard(Color.White, ShopTextures.WoodFloor());
+        var floor = Material.Standard(Color.White, FloorBoards.Value);
         const float size = 2 * Half + 1.6f;
         ShopModels.Part("Floor", room, Primitives.Plane(size, size), floor, new Vector3(0.8f, 0, -0.8f));
     }

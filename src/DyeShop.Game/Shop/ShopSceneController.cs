@@ -1,3 +1,4 @@
+using DyeShop.Game.Common;
 using DyeShop.Game.Framing;
 using DyeShop.Game.Items;
 using DyeShop.Game.Services;
@@ -61,17 +62,14 @@ public sealed class ShopSceneController : Behaviour
     protected override void Awake()
     {
         MainCamera = Camera.Main;
-        Require(Confetti, nameof(Confetti));
-        Require(HapticPlay, nameof(HapticPlay));
-        Require(SuccessSound, nameof(SuccessSound));
-        Require(ShopView, nameof(ShopView));
+        var wired = RequiredReferences.Check(this, Confetti, nameof(Confetti))
+            & RequiredReferences.Check(this, HapticPlay, nameof(HapticPlay))
+            & RequiredReferences.Check(this, SuccessSound, nameof(SuccessSound))
+            & RequiredReferences.Check(this, ShopView, nameof(ShopView))
+            & RequiredReferences.Check(this, ShopUI, nameof(ShopUI));
+        if (!wired) Enabled = false;
         foreach (var (item, settings) in ShopItemSettings)
             if (settings.ShopItemModel is null) Log.Error($"{Name}: the shop level {item.UniqueId} has no model ({nameof(ShopItemSceneSettings.ShopItemModel)})");
-    }
-
-    private void Require(object? reference, string field)
-    {
-        if (reference is null) Log.Error($"{Name}: {nameof(ShopSceneController)}.{field} is not set");
     }
 
     protected override void Start()
@@ -106,14 +104,14 @@ public sealed class ShopSceneController : Behaviour
     public Tween ShowShopView(float duration)
     {
         ZoomBeforeShop = CurrentZoom();
-        return ShopView?.Zoom(duration) ?? Tween.Sequence();
+        return ShopView!.Zoom(duration);
     }
 
     /// <summary>Moves the camera back to where it was before <see cref="ShowShopView"/>, or to its starting framing.</summary>
     public Tween BackToGameView(float duration)
     {
-        if (ShopView is null) return Tween.Sequence();
-        return ShopView.Zoom(ZoomBeforeShop ?? ShopView.GetOriginalZoomData(), duration);
+        var view = ShopView!;
+        return view.Zoom(ZoomBeforeShop ?? view.GetOriginalZoomData(), duration);
     }
 
     /// <summary>Plays the reveal of level <paramref name="level"/> (1 for the first) of <paramref name="category"/>; null when
@@ -149,7 +147,7 @@ public sealed class ShopSceneController : Behaviour
         {
             model.LocalScale = Vector3.Zero;
             model.GameObject.SetActive(true);
-            ShopUI?.SetActive(false);
+            ShopUI!.SetActive(false);
         });
         timeline.Append(zoomable.Zoom(ItemZoomDuration));
         timeline.AppendCallback(() => Celebrate(model.Position));
@@ -179,7 +177,7 @@ public sealed class ShopSceneController : Behaviour
         {
             model.LocalScale = ownScale;
             RevealsPlaying--;
-            ShopUI?.SetActive(true);
+            ShopUI!.SetActive(true);
         });
         timeline.SetTarget(this);
         return timeline;
@@ -187,14 +185,12 @@ public sealed class ShopSceneController : Behaviour
 
     private void Celebrate(Vector3 at)
     {
-        if (Confetti is { } confetti)
-        {
-            confetti.SetActive(false);
-            confetti.Transform.Position = at;
-            confetti.SetActive(true);
-        }
-        HapticPlay?.Play();
-        SuccessSound?.Play();
+        var confetti = Confetti!;
+        confetti.SetActive(false);
+        confetti.Transform.Position = at;
+        confetti.SetActive(true);
+        HapticPlay!.Play();
+        SuccessSound!.Play();
     }
 
     private ZoomData? CurrentZoom()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using DyeShop.Game.Common;
 using DyeShop.Game.Framing;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
@@ -59,11 +60,22 @@ public sealed class ShopUI : Behaviour
     {
         MainCamera = Camera.Main;
         Zoomable = GetComponent<Zoomable>();
-        if (Zoomable is null) Log.Error($"{Name}: {nameof(ShopUI)} needs a {nameof(Framing.Zoomable)} on the same object to frame the room");
-        if (ShopUIObject is null) Log.Error($"{Name}: {nameof(ShopUI)}.{nameof(ShopUIObject)} is not set");
-        if (LevelController is null) Log.Error($"{Name}: {nameof(ShopUI)}.{nameof(LevelController)} is not set");
-        ShopUIObject?.SetActive(false);
-        if (AndroidBackButtonHandler is not null) AndroidBackButtonHandler.Enabled = false;
+        // The Zoomable is a component on the same object, which frames the room.
+        var wired = RequiredReferences.Check(this, Zoomable, nameof(Zoomable))
+            & RequiredReferences.Check(this, ShopUIObject, nameof(ShopUIObject))
+            & RequiredReferences.Check(this, LevelController, nameof(LevelController))
+            & RequiredReferences.Check(this, BackButton, nameof(BackButton))
+            & RequiredReferences.Check(this, StartNewDayButton, nameof(StartNewDayButton))
+            & RequiredReferences.Check(this, NewDayText, nameof(NewDayText))
+            & RequiredReferences.Check(this, AndroidBackButtonHandler, nameof(AndroidBackButtonHandler))
+            & RequiredReferences.Check(this, InputBlocker, nameof(InputBlocker));
+        if (!wired)
+        {
+            Enabled = false;
+            return;
+        }
+        ShopUIObject!.SetActive(false);
+        AndroidBackButtonHandler!.Enabled = false;
     }
 
     public void OpenShop(bool showStartNewDay)
@@ -72,15 +84,14 @@ public sealed class ShopUI : Behaviour
         StopRunning();
         ShowStartNewDay = showStartNewDay;
         Shown = true;
-        if (AndroidBackButtonHandler is not null) AndroidBackButtonHandler.Enabled = true;
+        AndroidBackButtonHandler!.Enabled = true;
         SwooshSound?.Play();
         ZoomBeforeShop = CurrentZoom();
-        BackButton?.SetActive(!showStartNewDay);
-        StartNewDayButton?.SetActive(showStartNewDay);
-        if (NewDayText is not null)
-            LocalizedText.On(NewDayText, "day_w_placeholder", (LevelController?.GetDisplayableCurrentDay() ?? 1).ToString(CultureInfo.InvariantCulture));
-        WhiteOut = LevelController?.GetCurrentPhase() is not DayStartPhase;
-        if (WhiteOut || showStartNewDay) InputBlocker?.Flash(0, InputBlocker.DefaultFlashStayDuration, InputBlocker.DefaultFlashOutDuration);
+        BackButton!.SetActive(!showStartNewDay);
+        StartNewDayButton!.SetActive(showStartNewDay);
+        LocalizedText.On(NewDayText!, "day_w_placeholder", LevelController!.GetDisplayableCurrentDay().ToString(CultureInfo.InvariantCulture));
+        WhiteOut = LevelController!.GetCurrentPhase() is not DayStartPhase;
+        if (WhiteOut || showStartNewDay) InputBlocker!.Flash(0, InputBlocker.DefaultFlashStayDuration, InputBlocker.DefaultFlashOutDuration);
         running = StartSequence(OpenSequence());
     }
 
@@ -89,9 +100,9 @@ public sealed class ShopUI : Behaviour
         if (!Shown) return;
         StopRunning();
         Shown = false;
-        if (AndroidBackButtonHandler is not null) AndroidBackButtonHandler.Enabled = false;
+        AndroidBackButtonHandler!.Enabled = false;
         SwooshSound?.Play();
-        if (WhiteOut) InputBlocker?.Flash();
+        if (WhiteOut) InputBlocker!.Flash();
         running = StartSequence(CloseSequence());
     }
 
@@ -100,13 +111,13 @@ public sealed class ShopUI : Behaviour
         if (!Shown) return;
         StopRunning();
         Shown = false;
-        if (AndroidBackButtonHandler is not null) AndroidBackButtonHandler.Enabled = false;
-        InputBlocker?.Flash();
-        ShopUIObject?.SetActive(false);
+        AndroidBackButtonHandler!.Enabled = false;
+        InputBlocker!.Flash();
+        ShopUIObject!.SetActive(false);
         // What the shop put aside comes back as it was, the level's canvas among it; the phase that follows sets up the
         // camera and shows the parts of the interface it needs.
         BringBackObjectsPutAside();
-        LevelController?.TriggerNextPhase(false, true);
+        LevelController!.TriggerNextPhase(false, true);
     }
 
     /// <summary>The back key: from play it closes the shop; on the day's start screen it asks whether to quit.</summary>
@@ -132,15 +143,15 @@ public sealed class ShopUI : Behaviour
             StateOfObjectsToHideBeforeShowingShop[go] = go.ActiveSelf;
             go.SetActive(false);
         }
-        if (Zoomable is not null) yield return zoom = Zoomable.Zoom(ShopOpenCloseDuration);
-        ShopUIObject?.SetActive(true);
+        yield return zoom = Zoomable!.Zoom(ShopOpenCloseDuration);
+        ShopUIObject!.SetActive(true);
         running = null;
     }
 
     private IEnumerator CloseSequence()
     {
-        ShopUIObject?.SetActive(false);
-        if (Zoomable is not null) yield return zoom = Zoomable.Zoom(ZoomBeforeShop, ShopOpenCloseDuration);
+        ShopUIObject!.SetActive(false);
+        yield return zoom = Zoomable!.Zoom(ZoomBeforeShop, ShopOpenCloseDuration);
         BringBackObjectsPutAside();
         running = null;
     }

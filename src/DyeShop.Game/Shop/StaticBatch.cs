@@ -8,13 +8,17 @@ namespace DyeShop.Game.Shop;
 /// </summary>
 public static class StaticBatch
 {
-    /// <summary>Meshes are drawn with 16-bit indices.</summary>
+    /// <summary>
+    /// A baked mesh is closed at this many vertices, so the renderer's arranging of a steady mesh (numbering its
+    /// triangles or sorting them, done for a whole mesh in one frame) stays near one frame's share.
+    /// </summary>
     private const int MaxVertices = 65_535;
 
     /// <summary>
-    /// Baked meshes stay below the size from which the renderer starts leaving out the triangles it finds hidden in a
-    /// steady view: for a mesh of many separate pieces kept in the still picture of the scenery that finding lost whole
-    /// pieces (shelves and bottles vanished), so the baked meshes stay small enough to be drawn whole.
+    /// A baked mesh is also closed at about this many triangles: batches of a few models' worth keep boxes small
+    /// enough for the view test to skip what the camera does not see and for the draws to go nearest first. Measured
+    /// in the shop benchmark, batches without this limit (a whole level's models in one mesh) made the zoom of a
+    /// purchase's reveal, which sees only part of the room, slower rather than faster.
     /// </summary>
     private const int MaxTriangles = 2000;
 

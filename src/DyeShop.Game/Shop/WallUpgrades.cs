@@ -14,7 +14,23 @@ public sealed class WallUpgrades : RoomUpgrade
     private const float Height = ShopRoom.WallHeight;
     private static readonly Vector3 Middle = new(-Half, Height / 2, Half);
 
+    /// <summary>The card behind each poster's motif: a poster looks the same on every level that hangs it.</summary>
+    private static readonly Dictionary<Motif, Color> PosterCards = new()
+    {
+        [Motif.Heart] = new Color(1f, 0.9f, 0.92f),
+        [Motif.Rainbow] = new Color(0.88f, 0.94f, 1f),
+        [Motif.Shirt] = new Color(0.94f, 0.9f, 1f),
+        [Motif.Drop] = new Color(0.88f, 0.95f, 1f),
+        [Motif.Sun] = new Color(1f, 0.95f, 0.85f),
+    };
+
+    private static readonly Lazy<Texture2D> PlainPaper = new(() => ShopTextures.Wallpaper());
+
     public override string CategoryId => "walls";
+
+    /// <summary>Paints the walls' shared pictures (the plain paper and every poster) on the calling thread and the workers.</summary>
+    public static void PaintAhead() =>
+        Parallel.Invoke(() => _ = PlainPaper.Value, () => Parallel.ForEach(PosterCards, poster => RoomTextures.Poster(poster.Key, poster.Value)));
 
     public override int LevelCount => 4;
 
@@ -24,7 +40,7 @@ public sealed class WallUpgrades : RoomUpgrade
     {
         var m = new UpgradeModel("Walls Plain", room, Middle, kit);
         // A touch brighter than white, so the wall in the light reads as off-white paper rather than grey.
-        Walls(m, Material.Standard(new Color(1.03f, 1.03f, 1.03f), ShopTextures.Wallpaper()));
+        Walls(m, Material.Standard(new Color(1.03f, 1.03f, 1.03f), PlainPaper.Value));
         return m.Root;
     }
 
@@ -40,26 +56,26 @@ public sealed class WallUpgrades : RoomUpgrade
             case 2:
                 Walls(m, Material.Standard(Color.White, RoomTextures.Paint(new Color(0.86f, 0.95f, 0.91f))));
                 Dado(m, Trim);
-                LeftPoster(m, Motif.Heart, new Color(1f, 0.9f, 0.92f), 0.55f, 0.22f);
-                LeftPoster(m, Motif.Rainbow, new Color(0.88f, 0.94f, 1f), 1.25f, 0.22f);
+                LeftPoster(m, Motif.Heart, 0.55f, 0.22f);
+                LeftPoster(m, Motif.Rainbow, 1.25f, 0.22f);
                 break;
             case 3:
                 Walls(m, Material.Standard(Color.White, RoomTextures.Stripes(new Color(0.95f, 0.92f, 0.99f), new Color(0.89f, 0.85f, 0.97f))));
                 Dado(m, new Color(0.99f, 0.85f, 0.86f));
-                LeftPoster(m, Motif.Heart, new Color(1f, 0.9f, 0.92f), 0.35f, 0.2f);
-                LeftPoster(m, Motif.Shirt, new Color(0.94f, 0.9f, 1f), 0.95f, 0.28f);
-                LeftPoster(m, Motif.Rainbow, new Color(0.88f, 0.94f, 1f), 1.55f, 0.2f);
-                BackPoster(m, Motif.Sun, new Color(1f, 0.95f, 0.85f), 0.55f);
+                LeftPoster(m, Motif.Heart, 0.35f, 0.2f);
+                LeftPoster(m, Motif.Shirt, 0.95f, 0.28f);
+                LeftPoster(m, Motif.Rainbow, 1.55f, 0.2f);
+                BackPoster(m, Motif.Sun, 0.55f);
                 Mirror(m);
                 break;
             default:
                 Walls(m, Material.Standard(Color.White, RoomTextures.Stripes(new Color(1f, 0.93f, 0.88f), new Color(0.99f, 0.86f, 0.82f), 10)));
                 Dado(m, new Color(0.82f, 0.93f, 0.89f));
-                LeftPoster(m, Motif.Heart, new Color(1f, 0.9f, 0.92f), 0.35f, 0.2f);
-                LeftPoster(m, Motif.Shirt, new Color(0.94f, 0.9f, 1f), 0.95f, 0.3f);
-                LeftPoster(m, Motif.Rainbow, new Color(0.88f, 0.94f, 1f), 1.55f, 0.2f);
-                BackPoster(m, Motif.Drop, new Color(0.88f, 0.95f, 1f), 0.45f);
-                BackPoster(m, Motif.Sun, new Color(1f, 0.95f, 0.85f), 1.55f);
+                LeftPoster(m, Motif.Heart, 0.35f, 0.2f);
+                LeftPoster(m, Motif.Shirt, 0.95f, 0.3f);
+                LeftPoster(m, Motif.Rainbow, 1.55f, 0.2f);
+                BackPoster(m, Motif.Drop, 0.45f);
+                BackPoster(m, Motif.Sun, 1.55f);
                 Mural(m);
                 Mirror(m);
                 break;
@@ -98,23 +114,23 @@ public sealed class WallUpgrades : RoomUpgrade
     }
 
     /// <summary>A framed poster high on the left wall, <paramref name="along"/> from the corner's far end.</summary>
-    private static void LeftPoster(UpgradeModel m, Motif motif, Color background, float along, float size)
+    private static void LeftPoster(UpgradeModel m, Motif motif, float along, float size)
     {
         var w = 2 * size;
         var h = w * 1.3f;
         var z = Half - along - size;
         m.Part("Frame", Primitives.RoundedBox(new Vector3(w + 0.07f, h + 0.07f, 0.035f), 0.015f, 3), DarkWood, new Vector3(-Half + 0.02f, 2.85f, z), new Vector3(0, 90, 0));
-        m.Part("Poster", Primitives.Quad(w, h), Material.Standard(Color.White, RoomTextures.Poster(motif, background)),
+        m.Part("Poster", Primitives.Quad(w, h), Material.Standard(Color.White, RoomTextures.Poster(motif, PosterCards[motif])),
             new Vector3(-Half + 0.04f, 2.85f, z), new Vector3(0, -90, 0));
     }
 
     /// <summary>A framed poster on the back wall, right of the bottle shelves.</summary>
-    private static void BackPoster(UpgradeModel m, Motif motif, Color background, float x)
+    private static void BackPoster(UpgradeModel m, Motif motif, float x)
     {
         const float w = 0.46f;
         const float h = w * 1.3f;
         m.Part("Frame", Primitives.RoundedBox(new Vector3(w + 0.07f, h + 0.07f, 0.035f), 0.015f, 3), Brass, new Vector3(x, 2.75f, Half - 0.02f));
-        m.Part("Poster", Primitives.Quad(w, h), Material.Standard(Color.White, RoomTextures.Poster(motif, background)), new Vector3(x, 2.75f, Half - 0.04f));
+        m.Part("Poster", Primitives.Quad(w, h), Material.Standard(Color.White, RoomTextures.Poster(motif, PosterCards[motif])), new Vector3(x, 2.75f, Half - 0.04f));
     }
 
     /// <summary>A round mirror with a brass rim low on the back wall's right.</summary>

@@ -1,3 +1,4 @@
+using DyeShop.Game.Common;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
 
@@ -29,15 +30,21 @@ public sealed class RewardScreenAnimation : Behaviour
 
     protected override void Awake()
     {
-        if (ScreenCanvas is null) Log.Error($"{Name}: RewardScreenAnimation.ScreenCanvas is not set; the panel cannot be shown");
-        if (ScreenCanvas is not null) ScreenCanvas.Enabled = false;
+        var wired = RequiredReferences.Check(this, ScreenCanvas, nameof(ScreenCanvas))
+            & RequiredReferences.Check(this, Animator, nameof(Animator));
+        if (!wired)
+        {
+            Enabled = false;
+            return;
+        }
+        ScreenCanvas!.Enabled = false;
     }
 
     public void Show()
     {
         if (Showing) return;
         if (Name == RewardScreenName) ChannelSdk.Instance.EventBus.DispatchEvent(QuitUI.OpenYuansEvent);
-        if (ScreenCanvas is not null) ScreenCanvas.Enabled = true;
+        ScreenCanvas!.Enabled = true;
         Showing = true;
 
         var placement = Name switch
@@ -46,20 +53,19 @@ public sealed class RewardScreenAnimation : Behaviour
             ToolRewardName => "dj_mfzs",
             _ => null,
         };
-        var collect = Animator?.Transform.Find(CollectButtonName)?.GameObject;
+        var animator = Animator!;
+        // Only the panels offering a video have a collect control.
+        var collect = animator.Transform.Find(CollectButtonName)?.GameObject;
         if (placement is not null && Dax.ADManager.Instance.IsAdReady(placement))
         {
             // A panel shown once without a video must offer the video again once one is ready.
-            if (Animator is not null)
-            {
-                Animator.Enabled = true;
-                Animator.SetTrigger(PlayRewardTrigger);
-            }
+            animator.Enabled = true;
+            animator.SetTrigger(PlayRewardTrigger);
             collect?.SetActive(true);
         }
         else
         {
-            if (Animator is not null) Animator.Enabled = false;
+            animator.Enabled = false;
             if (placement is not null) collect?.SetActive(false);
         }
         Sound?.Play();
@@ -70,7 +76,7 @@ public sealed class RewardScreenAnimation : Behaviour
     {
         if (!Showing) return;
         if (Name == RewardScreenName) ChannelSdk.Instance.Ads.CloseAd("load_msg");
-        if (ScreenCanvas is not null) ScreenCanvas.Enabled = false;
+        ScreenCanvas!.Enabled = false;
         Showing = false;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 using DyeShop.Game.Items;
 
 namespace DyeShop.Game.UI;
@@ -28,17 +29,18 @@ public sealed class RvSingleRewardScreen : SingleRewardScreen
     protected override void Awake()
     {
         base.Awake();
-        if (SkipRVLoader is null) Log.Error($"{Name}: RvSingleRewardScreen.SkipRVLoader is not set; the screen cannot be skipped");
+        if (!RequiredReferences.Check(this, SkipRVLoader, nameof(SkipRVLoader))) Enabled = false;
     }
 
     /// <summary>Offers <paramref name="reward"/> for a video; ends when the screen is skipped or the video has answered.</summary>
     public IEnumerator ShowReward(IDisplayableInventoryItem reward, Action? onClaimAction)
     {
-        SkipRVLoader?.Hide();
+        var skip = SkipRVLoader!;
+        skip.Hide();
         LastReward = reward;
         OnClaimAction = onClaimAction;
         LastClaimed = false;
-        if (SkipRVLoader is not null) SkipRVLoader.StartSequence(SkipRVLoader.ShowLoading());
+        skip.StartSequence(skip.ShowLoading());
         yield return base.ShowReward(reward);
     }
 

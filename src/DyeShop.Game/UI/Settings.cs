@@ -1,3 +1,4 @@
+using DyeShop.Game.Common;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
 
@@ -33,15 +34,26 @@ public sealed class Settings : Behaviour
 
     public bool Shown { get; private set; } = true;
 
+    protected override void Awake()
+    {
+        var wired = RequiredReferences.Check(this, SettingsCanvas, nameof(SettingsCanvas))
+            & RequiredReferences.Check(this, HapticButton, nameof(HapticButton))
+            & RequiredReferences.Check(this, MusicButton, nameof(MusicButton))
+            & RequiredReferences.Check(this, SoundButton, nameof(SoundButton))
+            & RequiredReferences.Check(this, AndroidBackButtonHandler, nameof(AndroidBackButtonHandler));
+        if (!wired) Enabled = false;
+    }
+
     protected override void Start()
     {
+        // Optional: the feedback control is one channel's, and the desktop's screen has none.
         Feedback?.SetActive(ChannelSdk.Instance.Core.GetChannel() == FeedbackChannel);
         HapticManager = HapticManager.Instance;
         Music = Music.Instance;
         Sound = Sound.Instance;
-        HapticButton?.SetState(HapticManager?.IsHapticEnabled() ?? false);
-        MusicButton?.SetState(Music?.IsMusicEnabled() ?? false);
-        SoundButton?.SetState(Sound?.IsSoundEnabled() ?? false);
+        HapticButton!.SetState(HapticManager?.IsHapticEnabled() ?? false);
+        MusicButton!.SetState(Music?.IsMusicEnabled() ?? false);
+        SoundButton!.SetState(Sound?.IsSoundEnabled() ?? false);
         Hide();
     }
 
@@ -50,8 +62,8 @@ public sealed class Settings : Behaviour
         if (Shown) return;
         ChannelSdk.Instance.EventBus.DispatchEvent("OPENYUANS");
         Shown = true;
-        if (SettingsCanvas is not null) SettingsCanvas.Enabled = true;
-        if (AndroidBackButtonHandler is not null) AndroidBackButtonHandler.Enabled = true;
+        SettingsCanvas!.Enabled = true;
+        AndroidBackButtonHandler!.Enabled = true;
     }
 
     public void Hide()
@@ -59,28 +71,28 @@ public sealed class Settings : Behaviour
         if (!Shown) return;
         ChannelSdk.Instance.Ads.CloseAd("load_msg");
         Shown = false;
-        if (SettingsCanvas is not null) SettingsCanvas.Enabled = false;
-        if (AndroidBackButtonHandler is not null) AndroidBackButtonHandler.Enabled = false;
+        SettingsCanvas!.Enabled = false;
+        AndroidBackButtonHandler!.Enabled = false;
     }
 
     public void ToggleHaptics()
     {
         if (HapticManager is null) return;
         HapticManager.SetHapticEnabled(!HapticManager.IsHapticEnabled());
-        HapticButton?.SetState(HapticManager.IsHapticEnabled());
+        HapticButton!.SetState(HapticManager.IsHapticEnabled());
     }
 
     public void ToggleMusic()
     {
         if (Music is null) return;
         Music.SetMusicEnabled(!Music.IsMusicEnabled());
-        MusicButton?.SetState(Music.IsMusicEnabled());
+        MusicButton!.SetState(Music.IsMusicEnabled());
     }
 
     public void ToggleSound()
     {
         if (Sound is null) return;
         Sound.SetSoundEnabled(!Sound.IsSoundEnabled());
-        SoundButton?.SetState(Sound.IsSoundEnabled());
+        SoundButton!.SetState(Sound.IsSoundEnabled());
     }
 }

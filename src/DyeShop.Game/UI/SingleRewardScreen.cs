@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 using DyeShop.Game.Items;
 
 namespace DyeShop.Game.UI;
@@ -23,8 +24,9 @@ public class SingleRewardScreen : Behaviour
 
     protected override void Awake()
     {
-        if (RewardScreenAnimation is null) Log.Error($"{Name}: {GetType().Name}.RewardScreenAnimation is not set; the reward cannot be shown");
-        if (ItemImage is null) Log.Error($"{Name}: {GetType().Name}.ItemImage is not set; the reward's picture cannot be shown");
+        var wired = RequiredReferences.Check(this, RewardScreenAnimation, nameof(RewardScreenAnimation))
+            & RequiredReferences.Check(this, ItemImage, nameof(ItemImage));
+        if (!wired) Enabled = false;
     }
 
     /// <summary>Shows <paramref name="reward"/> and ends when the screen has been tapped.</summary>
@@ -36,11 +38,11 @@ public class SingleRewardScreen : Behaviour
             yield break;
         }
         ShowingReward = true;
-        if (ItemImage is not null) ItemImage.Sprite = reward.GetIcon() ?? PlaceholderIcon;
-        RewardScreenAnimation?.Show();
+        ItemImage!.Sprite = reward.GetIcon() ?? PlaceholderIcon;
+        RewardScreenAnimation!.Show();
         ScreenTapped = false;
         yield return Wait.Until(() => ScreenTapped);
-        RewardScreenAnimation?.Hide();
+        RewardScreenAnimation.Hide();
         ShowingReward = false;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using DyeShop.Game.Common;
 
 namespace DyeShop.Game.UI;
 
@@ -17,23 +18,25 @@ public sealed class SkipRVLoader : Behaviour
 
     protected override void Awake()
     {
-        SkipText = SkipTextGO?.GetComponentInChildren<Text>(includeInactive: true);
-        if (SkipText is null) Log.Error($"SkipRV not properly set, missing {nameof(Text)} under {SkipTextGO?.Name ?? "an unset SkipTextGO"} of {Name}");
+        if (!RequiredReferences.Check(this, SkipTextGO, nameof(SkipTextGO)))
+        {
+            Enabled = false;
+            return;
+        }
+        SkipText = SkipTextGO!.GetComponentInChildren<Text>(includeInactive: true);
+        if (SkipText is null) Log.Error($"SkipRV not properly set, missing {nameof(Text)} under {SkipTextGO.Name} of {Name}");
     }
 
     protected override void OnEnable() => Hide();
 
-    public void Hide() => SkipTextGO?.SetActive(false);
+    public void Hide() => SkipTextGO!.SetActive(false);
 
-    public bool IsShown => SkipTextGO?.ActiveInHierarchy ?? false;
+    public bool IsShown => SkipTextGO!.ActiveInHierarchy;
 
     public IEnumerator ShowLoading()
     {
-        if (SkipText is null || SkipTextGO is null)
-        {
-            Log.Error($"SkipRV not properly set, missing {nameof(Text)} under {SkipTextGO?.Name ?? "an unset SkipTextGO"} of {Name}");
-            yield break;
-        }
+        // Said when it woke: without its label the skip control cannot fade in.
+        if (SkipText is null || SkipTextGO is null) yield break;
         SkipText.Color = SkipText.Color.WithAlpha(0);
         SkipTextGO.SetActive(false);
         yield return Wait.Seconds(DelayBeforeShowingSkipRV);

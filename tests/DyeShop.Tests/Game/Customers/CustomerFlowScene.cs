@@ -79,6 +79,10 @@ internal sealed class CustomerFlowScene : IDisposable
             p.ClientRequest = Bubble;
         });
         CustomerScreenBuilder.Build(Customer);
+        // The game screen's parts the customer screen hands over to: the crafting controls, the shop button and the flash.
+        Customer.GameplayUI = new GameObject("Gameplay UI", root.Transform);
+        CustomerScreenBuilder.ConnectHud(Customer, money: null, new GameObject("Shop Button", root.Transform),
+            new GameObject("Input Blocker", root.Transform).AddComponent<DyeShop.Game.Services.InputBlocker>());
         Craft = new GameObject("Craft", root.Transform).AddComponent<RecordingPhase>();
         var selfie = new GameObject("Selfie", root.Transform).AddComponent<WearShirtCard>();
         End = new GameObject("End", root.Transform).AddComponent<RecordingPhase>();

@@ -142,6 +142,44 @@ public class OutsideServicesTests
     }
 
     [Fact]
+    public void A_journal_folder_that_cannot_be_written_is_reported_once_and_tried_again_now_and_then_keeping_the_lines_until_it_can()
+    {
+        using var host = new TestHost();
+        // A file where the folder should be: no write can succeed, whoever runs the test.
+        var folder = Path.Combine(host.DataFolderPath, "data");
+        File.WriteAllText(folder, "a file, not a folder");
+        DataFolder.Path = folder;
+        var journal = new AnalyticsJournal();
+        using var log = Log.Capture();
+        var written = 0;
+        void Events(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                host.Step();
+                journal.Write("analytics", "frame", new Dictionary<string, object?> { ["n"] = written++ });
+            }
+        }
+
+        Events(590); // attempts at the first event and five seconds later; the next is due after ten
+        Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Contains("analytics.jsonl", log.Entries.Single().Message);
+        Assert.NotNull(journal.Retry.Failure);
+
+        File.Delete(folder);
+        Directory.CreateDirectory(folder);
+        Events(1);
+        Assert.False(File.Exists(AnalyticsJournal.FilePath), "the next attempt waits for its turn");
+        Events((int)(journal.Retry.RetrySeconds * 60));
+        Assert.Null(journal.Retry.Failure);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Info && e.Message.Contains("again", StringComparison.Ordinal));
+        Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        // Nothing reported while the folder could not be written is lost (fewer lines than the journal keeps), and in order.
+        var numbers = File.ReadLines(AnalyticsJournal.FilePath).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("params").GetProperty("n").GetInt32());
+        Assert.Equal(Enumerable.Range(0, written), numbers);
+    }
+
+    [Fact]
     public void The_event_bus_calls_every_listener_of_a_name_with_the_argument()
     {
         var bus = new ChannelEventBus();

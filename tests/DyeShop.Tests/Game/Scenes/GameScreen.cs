@@ -18,13 +18,15 @@ internal sealed class GameScreen : IDisposable
     public readonly QuitUI Quit;
     public readonly List<bool> MusicPauses = new();
 
-    public GameScreen(AdsReadiness readiness = AdsReadiness.Always)
+    /// <param name="dataFolder">Where the game keeps its data, to start a second game from the first one's; by default a
+    /// fresh folder of its own.</param>
+    public GameScreen(AdsReadiness readiness = AdsReadiness.Always, string? dataFolder = null)
     {
         AdsAnalyticsService.Instance = new AdsAnalyticsService { Readiness = readiness, CoreInitializationDelay = 0 };
         AdsAnalyticsService.Instance.PauseGameMusic += MusicPauses.Add;
         ChannelSdk.Instance = new ChannelSdk { Readiness = readiness, RewardedVideoDuration = 3f };
         ADManager.Instance.ResetForNewRun();
-        Host = new TestHost(GameScene.Build());
+        Host = new TestHost(GameScene.Build(), dataFolder);
         Host.Load();
         Host.Step();
         Controller = LevelController.Instance!;

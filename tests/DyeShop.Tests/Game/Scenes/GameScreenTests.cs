@@ -88,6 +88,44 @@ public class GameScreenTests
     }
 
     [Fact]
+    public void A_game_quit_on_the_day_end_card_starts_again_at_the_next_level_without_paying_the_finished_one_twice()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "dyeshop-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int paid;
+            using (var screen = new GameScreen(dataFolder: folder))
+            {
+                // The selfie is taken by a tap on the booth and the money taken by the skip control, past the break.
+                screen.AdvanceTo<SelfiePhase>();
+                screen.Controller.TShirtController!.AddUsedColor(screen.Controller.CurrentLevel!.RequiredColors.Single().ColorToPaint);
+                var before = Inventory.Instance!.GetCurrentMoney();
+                screen.Host.Tap(new Vector2(270, 640));
+                var frame = screen.Host.Scene.FindObjectOfType<SelfieFrame>()!;
+                Assert.True(screen.Host.StepUntil(() => frame.SkipButton!.GameObject.ActiveInHierarchy, 1200));
+                var money = screen.Host.Scene.FindObjectOfType<SelfieTool>(includeInactive: true)!.Money;
+                Assert.True(money > 0);
+                screen.TapOn(frame.SkipButton!);
+                screen.Host.StepSeconds(1.2f);
+                AdsAnalyticsService.Instance.SkipBreak();
+                Assert.True(screen.Host.StepUntil(() => screen.Controller.GetCurrentPhase() is DayEndPhase { HasEnteredPhase: true }, 1800));
+                paid = Inventory.Instance.GetCurrentMoney();
+                Assert.Equal(before + money, paid);
+                // The player quits here, with the day bonus on offer and not taken.
+            }
+
+            using var again = new GameScreen(dataFolder: folder);
+            Assert.Equal(1, again.Controller.GetCurrentGlobalLevelIndex());
+            Assert.IsType<DayStartPhase>(again.Controller.GetCurrentPhase());
+            Assert.Equal(paid, Inventory.Instance!.GetCurrentMoney());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_exit_dialog_opens_once_stops_the_clock_closes_on_cancel_and_quits_on_confirm()
     {
         using var screen = new GameScreen();
