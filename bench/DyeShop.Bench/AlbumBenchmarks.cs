@@ -65,8 +65,8 @@ public static class AlbumBenchmarks
     {
         var t = new Texture2D(width, height);
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-            t.Pixels[y * width + x] = new Color32((byte)(x * 255 / width), (byte)(y * 255 / height), (byte)((x ^ y) & 255));
+            for (var x = 0; x < width; x++)
+                t.Pixels[y * width + x] = new Color32((byte)(x * 255 / width), (byte)(y * 255 / height), (byte)((x ^ y) & 255));
         t.Apply();
         return t;
     }

@@ -2,9 +2,9 @@ using System.Diagnostics;
 using DyeShop.Engine;
 using DyeShop.Engine.RaylibBackend;
 using DyeShop.Game.Crafting;
+using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
-using DyeShop.Game.Items;
 using DyeShop.Game.Scenes;
 using DyeShop.Game.Shop;
 

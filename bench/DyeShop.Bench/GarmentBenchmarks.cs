@@ -80,7 +80,8 @@ public static class GarmentBenchmarks
             results.Add(Bench.Measure("paint ray through the folded shirt, all layers", () =>
             {
                 foreach (var ray in rays) Physics.RaycastNonAlloc(ray, hits);
-            }, runs: 41) with { Note = $"per batch of {rays.Length} rays; {layers} panels at the heart" });
+            }, runs: 41) with
+            { Note = $"per batch of {rays.Length} rays; {layers} panels at the heart" });
             results[^1] = Scale(results[^1], rays.Length);
 
             // The paint tool's own walk: the nearest hit, then again from just below it, until the ray leaves the shirt.

@@ -36,16 +36,16 @@ public static class PatternSheet
         var sheet = new Texture2D(Picture * ties.Count, Picture * outfits.Length);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (var row = 0; row < outfits.Length; row++)
-        for (var column = 0; column < ties.Count; column++)
-        {
-            var picture = Craft(outfits[row], ties[column]);
-            File.WriteAllBytes(Path.Combine(folder, $"{outfits[row]}__{ties[column]}.png"), picture.EncodeToPng());
-            // The sheet's rows go down the page: its first row is the top one, the texture's the bottom one.
-            var y0 = (outfits.Length - 1 - row) * Picture;
-            for (var y = 0; y < Picture; y++)
-            for (var x = 0; x < Picture; x++)
-                sheet.Pixels[(y0 + y) * sheet.Width + column * Picture + x] = picture.Pixels[y * Picture + x];
-        }
+            for (var column = 0; column < ties.Count; column++)
+            {
+                var picture = Craft(outfits[row], ties[column]);
+                File.WriteAllBytes(Path.Combine(folder, $"{outfits[row]}__{ties[column]}.png"), picture.EncodeToPng());
+                // The sheet's rows go down the page: its first row is the top one, the texture's the bottom one.
+                var y0 = (outfits.Length - 1 - row) * Picture;
+                for (var y = 0; y < Picture; y++)
+                    for (var x = 0; x < Picture; x++)
+                        sheet.Pixels[(y0 + y) * sheet.Width + column * Picture + x] = picture.Pixels[y * Picture + x];
+            }
         File.WriteAllBytes(Path.Combine(folder, "sheet.png"), sheet.EncodeToPng());
         yield return new Bench.Result($"pattern sheet, {outfits.Length} outfits x {ties.Count} ties, into {Path.GetFullPath(folder)}",
             clock.Elapsed.TotalMicroseconds, 0, 0, 1, "rows: " + string.Join(", ", outfits) + "; columns: " + string.Join(", ", ties));
@@ -135,20 +135,20 @@ public static class PatternSheet
     {
         var picture = new Texture2D(Picture, Picture);
         for (var y = 0; y < Picture; y++)
-        for (var x = 0; x < Picture; x++)
-        {
-            var uv = new Vector2((x + 0.5f) / Picture, (y + 0.5f) / Picture);
-            if (shape.Measure(GarmentFrame.FromUv(uv)).Distance > 0)
+            for (var x = 0; x < Picture; x++)
             {
-                picture.Pixels[y * Picture + x] = new Color32(70, 74, 82, 255);
-                continue;
+                var uv = new Vector2((x + 0.5f) / Picture, (y + 0.5f) / Picture);
+                if (shape.Measure(GarmentFrame.FromUv(uv)).Distance > 0)
+                {
+                    picture.Pixels[y * Picture + x] = new Color32(70, 74, 82, 255);
+                    continue;
+                }
+                var c = color[Math.Min((int)(uv.Y * n), n - 1) * n + Math.Min((int)(uv.X * n), n - 1)];
+                var o = overlay.GetPixel((int)(uv.X * overlay.Width), (int)(uv.Y * overlay.Height));
+                var a = o.A / 255f;
+                var rgb = Vector3.Lerp(new Vector3(c.X, c.Y, c.Z), new Vector3(o.R, o.G, o.B) / 255f, a);
+                picture.Pixels[y * Picture + x] = new Color(rgb.X, rgb.Y, rgb.Z, 1).ToColor32();
             }
-            var c = color[Math.Min((int)(uv.Y * n), n - 1) * n + Math.Min((int)(uv.X * n), n - 1)];
-            var o = overlay.GetPixel((int)(uv.X * overlay.Width), (int)(uv.Y * overlay.Height));
-            var a = o.A / 255f;
-            var rgb = Vector3.Lerp(new Vector3(c.X, c.Y, c.Z), new Vector3(o.R, o.G, o.B) / 255f, a);
-            picture.Pixels[y * Picture + x] = new Color(rgb.X, rgb.Y, rgb.Z, 1).ToColor32();
-        }
         return picture;
     }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using DyeShop.Game.Crafting.Fluid;
-using DyeShop.Game.Scenes;
 using DyeShop.Game.Outside;
+using DyeShop.Game.Scenes;
 
 namespace DyeShop.Desktop;
 

@@ -111,8 +111,8 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
     internal static void CopyRect(ReadOnlySpan<Vector4> pixels, int stride, int x, int y, int width, int height, Span<Color32> into)
     {
         for (var row = 0; row < height; row++)
-        for (var col = 0; col < width; col++)
-            into[row * width + col] = Color.FromVector4(pixels[(y + row) * stride + x + col]).ToColor32();
+            for (var col = 0; col < width; col++)
+                into[row * width + col] = Color.FromVector4(pixels[(y + row) * stride + x + col]).ToColor32();
     }
 
     public Texture2D CaptureScreen()

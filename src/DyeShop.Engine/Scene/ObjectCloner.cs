@@ -102,29 +102,29 @@ internal static class ObjectCloner
             case ICloneableState state:
                 return state.CloneState(o => o is EngineObject e && map.TryGetValue(e, out var m) ? m : o);
             case Array array when !array.GetType().GetElementType()!.IsPrimitive:
-            {
-                var copy = (Array)array.Clone();
-                for (var i = 0; i < copy.Length; i++)
                 {
-                    var item = copy.GetValue(i);
-                    if (item is not null) copy.SetValue(Remap(item, map, item.GetType()), i);
+                    var copy = (Array)array.Clone();
+                    for (var i = 0; i < copy.Length; i++)
+                    {
+                        var item = copy.GetValue(i);
+                        if (item is not null) copy.SetValue(Remap(item, map, item.GetType()), i);
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             case Array primitiveArray:
                 return primitiveArray.Clone();
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(item is null ? null : Remap(item, map, item.GetType()));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list) copy.Add(item is null ? null : Remap(item, map, item.GetType()));
+                    return copy;
+                }
             case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
-            {
-                var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
-                foreach (DictionaryEntry e in dict) copy[e.Key] = e.Value is null ? null : Remap(e.Value, map, e.Value.GetType());
-                return copy;
-            }
+                {
+                    var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                    foreach (DictionaryEntry e in dict) copy[e.Key] = e.Value is null ? null : Remap(e.Value, map, e.Value.GetType());
+                    return copy;
+                }
             default:
                 return value;
         }

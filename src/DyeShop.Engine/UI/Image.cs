@@ -121,13 +121,13 @@ public sealed class Image : Graphic
         // Texture v runs up, screen y down: the top row of pieces takes the top of the sprite.
         Span<float> vs = [uv.YMax, uv.YMax - b.W / th, uv.YMin + b.Y / th, uv.YMin];
         for (var row = 0; row < 3; row++)
-        for (var col = 0; col < 3; col++)
-        {
-            var piece = Rect.FromMinMax(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1]));
-            if (piece.Width <= 0 || piece.Height <= 0) continue;
-            var pieceUv = Rect.FromMinMax(new Vector2(us[col], vs[row + 1]), new Vector2(us[col + 1], vs[row]));
-            device.DrawScreenQuad(piece, sprite.Texture, pieceUv, color);
-        }
+            for (var col = 0; col < 3; col++)
+            {
+                var piece = Rect.FromMinMax(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1]));
+                if (piece.Width <= 0 || piece.Height <= 0) continue;
+                var pieceUv = Rect.FromMinMax(new Vector2(us[col], vs[row + 1]), new Vector2(us[col + 1], vs[row]));
+                device.DrawScreenQuad(piece, sprite.Texture, pieceUv, color);
+            }
     }
 
     private static Rect FitAspect(Rect rect, float aspect)

@@ -68,26 +68,26 @@ public static class DataFile
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
-            {
-                var node = new DataNode(DataKind.Object, file, line);
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    var name = reader.GetString()!;
-                    var nameLine = LineOf(lineStarts, reader.TokenStartIndex);
-                    if (node.MemberList.Any(m => m.Key == name))
-                        throw new ContentException($"{file}:{nameLine}: \"{name}\" is given twice");
-                    reader.Read();
-                    node.MemberList.Add(new(name, ReadValue(ref reader, file, lineStarts)));
+                    var node = new DataNode(DataKind.Object, file, line);
+                    while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                    {
+                        var name = reader.GetString()!;
+                        var nameLine = LineOf(lineStarts, reader.TokenStartIndex);
+                        if (node.MemberList.Any(m => m.Key == name))
+                            throw new ContentException($"{file}:{nameLine}: \"{name}\" is given twice");
+                        reader.Read();
+                        node.MemberList.Add(new(name, ReadValue(ref reader, file, lineStarts)));
+                    }
+                    return node;
                 }
-                return node;
-            }
             case JsonTokenType.StartArray:
-            {
-                var node = new DataNode(DataKind.Array, file, line);
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    node.ItemList.Add(ReadValue(ref reader, file, lineStarts));
-                return node;
-            }
+                {
+                    var node = new DataNode(DataKind.Array, file, line);
+                    while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                        node.ItemList.Add(ReadValue(ref reader, file, lineStarts));
+                    return node;
+                }
             case JsonTokenType.String:
                 return new DataNode(DataKind.String, file, line) { Text = reader.GetString()! };
             case JsonTokenType.Number:

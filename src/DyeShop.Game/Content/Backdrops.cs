@@ -44,35 +44,35 @@ public static class Backdrops
             Radius: 1.2f + 2.2f * (float)random.NextDouble())).ToArray();
         var floorY = Height * 0.24f;
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            var p = new Vector2(x + 0.5f, y + 0.5f);
-            var v = p.Y / Height;
-            var c = Color.Lerp(bottom, top, Smooth(v));
-            // A soft pool of studio light behind the shirt.
-            var glow = MathF.Exp(-Vector2.DistanceSquared(p, light) / (2 * 120f * 120f));
-            c = Color.Lerp(c, Color.White, 0.45f * glow);
-            foreach (var (centre, radius, strength) in blobs)
+            for (var x = 0; x < Width; x++)
             {
-                var d = Vector2.Distance(p, centre) / radius;
-                if (d < 1.6f) c = Color.Lerp(c, spots, strength * (1 - Smooth(Mathf.Clamp01((d - 0.7f) / 0.9f))));
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var v = p.Y / Height;
+                var c = Color.Lerp(bottom, top, Smooth(v));
+                // A soft pool of studio light behind the shirt.
+                var glow = MathF.Exp(-Vector2.DistanceSquared(p, light) / (2 * 120f * 120f));
+                c = Color.Lerp(c, Color.White, 0.45f * glow);
+                foreach (var (centre, radius, strength) in blobs)
+                {
+                    var d = Vector2.Distance(p, centre) / radius;
+                    if (d < 1.6f) c = Color.Lerp(c, spots, strength * (1 - Smooth(Mathf.Clamp01((d - 0.7f) / 0.9f))));
+                }
+                foreach (var (centre, radius) in glints)
+                {
+                    var d = Vector2.Distance(p, centre);
+                    if (d < radius * 3) c = Color.Lerp(c, sparkles!.Value, Mathf.Clamp01(1.2f - d / radius) * 0.9f);
+                }
+                // The floor: a slightly deeper band with a soft line where it meets the wall.
+                if (p.Y < floorY + 6)
+                {
+                    var below = Mathf.Clamp01((floorY + 6 - p.Y) / 12f);
+                    c = Color.Lerp(c, Color.Lerp(bottom, new Color(0.55f, 0.45f, 0.5f), 0.12f), 0.6f * Smooth(below));
+                }
+                // Corners fall off a little, like a lens, so the middle reads brightest.
+                var edge = Vector2.Distance(p / new Vector2(Width, Height), new Vector2(0.5f, 0.55f));
+                c = Color.Lerp(c, c * 0.9f, Mathf.Clamp01((edge - 0.45f) / 0.4f));
+                texture.Pixels[y * Width + x] = (c with { A = 1 }).ToColor32();
             }
-            foreach (var (centre, radius) in glints)
-            {
-                var d = Vector2.Distance(p, centre);
-                if (d < radius * 3) c = Color.Lerp(c, sparkles!.Value, Mathf.Clamp01(1.2f - d / radius) * 0.9f);
-            }
-            // The floor: a slightly deeper band with a soft line where it meets the wall.
-            if (p.Y < floorY + 6)
-            {
-                var below = Mathf.Clamp01((floorY + 6 - p.Y) / 12f);
-                c = Color.Lerp(c, Color.Lerp(bottom, new Color(0.55f, 0.45f, 0.5f), 0.12f), 0.6f * Smooth(below));
-            }
-            // Corners fall off a little, like a lens, so the middle reads brightest.
-            var edge = Vector2.Distance(p / new Vector2(Width, Height), new Vector2(0.5f, 0.55f));
-            c = Color.Lerp(c, c * 0.9f, Mathf.Clamp01((edge - 0.45f) / 0.4f));
-            texture.Pixels[y * Width + x] = (c with { A = 1 }).ToColor32();
-        }
         texture.Apply();
         return new Sprite(texture, name: name);
     }

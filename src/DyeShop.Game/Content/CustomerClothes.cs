@@ -42,13 +42,13 @@ internal static class CustomerClothes
         switch (look.BottomStyle)
         {
             case BottomStyle.Skirt:
-            {
-                var skirt = CustomerMeshes.Shared("skirt", () => CustomerMeshes.Lathe("Skirt",
-                    [new(0.2f, 0.5f), new(0.205f, 0.505f), new(0.17f, 0.6f), new(0.13f, 0.7f), new(TorsoHalfWidth(0.77f) + 0.012f, 0.775f), new(0.05f, 0.78f)]));
-                bottom.Add(Renderer(ShopModels.Part("Skirt", skeleton.Body, skirt, bottomMaterial, Vector3.Zero, scale: new Vector3(1, 1, 0.8f))));
-                bottom.Add(pelvisPart);
-                break;
-            }
+                {
+                    var skirt = CustomerMeshes.Shared("skirt", () => CustomerMeshes.Lathe("Skirt",
+                        [new(0.2f, 0.5f), new(0.205f, 0.505f), new(0.17f, 0.6f), new(0.13f, 0.7f), new(TorsoHalfWidth(0.77f) + 0.012f, 0.775f), new(0.05f, 0.78f)]));
+                    bottom.Add(Renderer(ShopModels.Part("Skirt", skeleton.Body, skirt, bottomMaterial, Vector3.Zero, scale: new Vector3(1, 1, 0.8f))));
+                    bottom.Add(pelvisPart);
+                    break;
+                }
             case BottomStyle.Shorts:
                 bottom.Add(pelvisPart);
                 foreach (var side in new[] { -1, 1 })

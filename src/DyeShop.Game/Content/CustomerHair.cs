@@ -28,13 +28,13 @@ internal static class CustomerHair
                     ShopModels.Part("Side Lock", root, CustomerMeshes.Capsule(0.055f, 0.2f), hair, c + new Vector3(0.148f * side, -0.06f, 0.015f), new Vector3(0, 0, 8 * side));
                 return null;
             case HairStyle.Ponytail:
-            {
-                var tail = new GameObject("Ponytail", root).Transform;
-                tail.LocalPosition = c + new Vector3(0, 0.06f, -0.17f);
-                ShopModels.Part("Tie", tail, CustomerMeshes.Sphere(0.035f), kit.Plain(new Color(1f, 0.5f, 0.62f)), Vector3.Zero, scale: new Vector3(1, 1, 0.8f));
-                ShopModels.Part("Tail", tail, CustomerMeshes.Capsule(0.058f, 0.34f), hair, new Vector3(0, -0.13f, -0.045f), new Vector3(-14, 0, 0), new Vector3(1, 1, 0.85f));
-                return tail;
-            }
+                {
+                    var tail = new GameObject("Ponytail", root).Transform;
+                    tail.LocalPosition = c + new Vector3(0, 0.06f, -0.17f);
+                    ShopModels.Part("Tie", tail, CustomerMeshes.Sphere(0.035f), kit.Plain(new Color(1f, 0.5f, 0.62f)), Vector3.Zero, scale: new Vector3(1, 1, 0.8f));
+                    ShopModels.Part("Tail", tail, CustomerMeshes.Capsule(0.058f, 0.34f), hair, new Vector3(0, -0.13f, -0.045f), new Vector3(-14, 0, 0), new Vector3(1, 1, 0.85f));
+                    return tail;
+                }
             case HairStyle.Long:
                 ShopModels.Part("Long Back", root, CustomerMeshes.Capsule(0.16f, 0.56f), hair, c + new Vector3(0, -0.2f, -0.085f), scale: new Vector3(1.08f, 1, 0.5f));
                 foreach (var side in new[] { -1, 1 })
@@ -49,24 +49,24 @@ internal static class CustomerHair
                 }
                 return null;
             case HairStyle.Curls:
-            {
-                var curl = CustomerMeshes.Sphere(0.062f, 20);
-                ReadOnlySpan<float> elevations = [-0.45f, -0.05f, 0.4f, 0.85f];
-                for (var ring = 0; ring < elevations.Length; ring++)
                 {
-                    var e = elevations[ring];
-                    var count = ring == 3 ? 5 : 9;
-                    for (var k = 0; k < count; k++)
+                    var curl = CustomerMeshes.Sphere(0.062f, 20);
+                    ReadOnlySpan<float> elevations = [-0.45f, -0.05f, 0.4f, 0.85f];
+                    for (var ring = 0; ring < elevations.Length; ring++)
                     {
-                        // Round the back and sides, leaving the face open (azimuth 0 faces forward).
-                        var span = ring >= 2 ? 300f : 250f;
-                        var az = (180 - span / 2 + span * k / (count - 1)) * MathF.PI / 180;
-                        var dir = new Vector3(MathF.Cos(e) * MathF.Sin(az), MathF.Sin(e), MathF.Cos(e) * MathF.Cos(az));
-                        ShopModels.Part("Curl", root, curl, hair, c + new Vector3(0, 0.02f, -0.03f) + dir * 0.172f);
+                        var e = elevations[ring];
+                        var count = ring == 3 ? 5 : 9;
+                        for (var k = 0; k < count; k++)
+                        {
+                            // Round the back and sides, leaving the face open (azimuth 0 faces forward).
+                            var span = ring >= 2 ? 300f : 250f;
+                            var az = (180 - span / 2 + span * k / (count - 1)) * MathF.PI / 180;
+                            var dir = new Vector3(MathF.Cos(e) * MathF.Sin(az), MathF.Sin(e), MathF.Cos(e) * MathF.Cos(az));
+                            ShopModels.Part("Curl", root, curl, hair, c + new Vector3(0, 0.02f, -0.03f) + dir * 0.172f);
+                        }
                     }
+                    return null;
                 }
-                return null;
-            }
             default:
                 return null;
         }

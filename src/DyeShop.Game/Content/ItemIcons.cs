@@ -64,7 +64,8 @@ public static class ItemIcons
             {
                 var d = q - c;
                 return MathF.Atan2(d.Y, d.X) / MathF.Tau * 6 + d.Length() / r * 2.2f;
-            },
+            }
+            ,
         };
         p.Fill(q => SdfPainter.Circle(q, c + new Vector2(0, -6 * size / 160f), r), ShadowTint, soft: 8 * size / 160f);
         p.Fill(q => SdfPainter.Circle(q, c, r), Color.White, shade: (q, _) => Band(pattern(q)));

@@ -43,22 +43,22 @@ internal sealed class SdfPainter
     private void FillRows(int fromY, int toY, Func<Vector2, float> distance, Color color, float soft, Func<Vector2, Color, Color>? shade)
     {
         for (var y = fromY; y < toY; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            var p = new Vector2(x + 0.5f, y + 0.5f);
-            var coverage = Mathf.Clamp01(0.5f - distance(p) / soft);
-            if (coverage <= 0) continue;
-            var c = shade?.Invoke(p, color) ?? color;
-            var a = c.A * coverage;
-            ref var dst = ref pixels[y * Width + x];
-            var outA = a + dst.A * (1 - a);
-            if (outA <= 0) continue;
-            dst = new Color(
-                (c.R * a + dst.R * dst.A * (1 - a)) / outA,
-                (c.G * a + dst.G * dst.A * (1 - a)) / outA,
-                (c.B * a + dst.B * dst.A * (1 - a)) / outA,
-                outA);
-        }
+            for (var x = 0; x < Width; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var coverage = Mathf.Clamp01(0.5f - distance(p) / soft);
+                if (coverage <= 0) continue;
+                var c = shade?.Invoke(p, color) ?? color;
+                var a = c.A * coverage;
+                ref var dst = ref pixels[y * Width + x];
+                var outA = a + dst.A * (1 - a);
+                if (outA <= 0) continue;
+                dst = new Color(
+                    (c.R * a + dst.R * dst.A * (1 - a)) / outA,
+                    (c.G * a + dst.G * dst.A * (1 - a)) / outA,
+                    (c.B * a + dst.B * dst.A * (1 - a)) / outA,
+                    outA);
+            }
     }
 
     public Texture2D ToTexture(string name)

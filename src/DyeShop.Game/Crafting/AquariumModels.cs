@@ -186,8 +186,8 @@ public static class AquariumModels
         ShopModels.Part("Base Frame", t, Primitives.RoundedBox(new Vector3(w + 2 * bar, 0.05f, d + 2 * bar), 0.012f, 4), frame, new Vector3(0, TankBottom - 0.025f, 0));
         var post = Primitives.RoundedBox(new Vector3(0.018f, TankTop - TankBottom, 0.018f), 0.008f, 3);
         foreach (var x in new[] { -w / 2 - 0.004f, w / 2 + 0.004f })
-        foreach (var z in new[] { -d / 2 - 0.004f, d / 2 + 0.004f })
-            ShopModels.Part("Corner", t, post, frame, new Vector3(x, (TankTop + TankBottom) / 2, z));
+            foreach (var z in new[] { -d / 2 - 0.004f, d / 2 + 0.004f })
+                ShopModels.Part("Corner", t, post, frame, new Vector3(x, (TankTop + TankBottom) / 2, z));
     }
 
     /// <summary>The stand under a rectangular tank: a soft cabinet with a wider top, door panels with knobs, a plinth
@@ -557,18 +557,18 @@ public static class AquariumModels
         {
             var first = positions.Count;
             for (var j = 0; j <= nv; j++)
-            for (var i = 0; i <= nu; i++)
-            {
-                float s = (float)i / nu, r = (float)j / nv;
-                Add(origin + u * s + v * r, normal, new Vector2(s, r), color?.Invoke(s, r));
-            }
+                for (var i = 0; i <= nu; i++)
+                {
+                    float s = (float)i / nu, r = (float)j / nv;
+                    Add(origin + u * s + v * r, normal, new Vector2(s, r), color?.Invoke(s, r));
+                }
             var stride = nu + 1;
             for (var j = 0; j < nv; j++)
-            for (var i = 0; i < nu; i++)
-            {
-                var p = first + j * stride + i;
-                Quad(p, p + 1, p + stride + 1, p + stride, normal);
-            }
+                for (var i = 0; i < nu; i++)
+                {
+                    var p = first + j * stride + i;
+                    Quad(p, p + 1, p + stride + 1, p + stride, normal);
+                }
         }
 
         public Mesh ToMesh(string name) => new()

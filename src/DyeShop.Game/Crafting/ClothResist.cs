@@ -38,41 +38,41 @@ public static class ClothResist
             var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(bb.Y, c.Y))));
             var y1 = Math.Min(size - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(bb.Y, c.Y))));
             for (var y = y0; y <= y1; y++)
-            for (var x = x0; x <= x1; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var wa = Cross(bb - p, c - p) / area;
-                var wb = Cross(c - p, a - p) / area;
-                var wc = 1 - wa - wb;
-                // A hair of overlap, so texels on a shared edge are not lost between two triangles.
-                const float edge = -1e-4f;
-                if (wa < edge || wb < edge || wc < edge) continue;
-                var i = y * size + x;
-                cloth[i] = true;
-                if (bands.Length == 0) continue;
-                var world = posed[ia] * wa + posed[ib] * wb + posed[ic] * wc;
-                for (var b = 0; b < bands.Length; b++)
+                for (var x = x0; x <= x1; x++)
                 {
-                    var fit = bands[b];
-                    var local = Vector3.Transform(world - fit.Center, toRing[b]);
-                    if (MathF.Abs(local.X) > fit.HalfExtents.X + margin || MathF.Abs(local.Y) > fit.HalfExtents.Y + margin) continue;
-                    var held = strengths.Band * (1 - SmoothStep(reach - soft, reach, MathF.Abs(local.Z)));
-                    if (held > map[i]) map[i] = held;
+                    var p = new Vector2(x + 0.5f, y + 0.5f);
+                    var wa = Cross(bb - p, c - p) / area;
+                    var wb = Cross(c - p, a - p) / area;
+                    var wc = 1 - wa - wb;
+                    // A hair of overlap, so texels on a shared edge are not lost between two triangles.
+                    const float edge = -1e-4f;
+                    if (wa < edge || wb < edge || wc < edge) continue;
+                    var i = y * size + x;
+                    cloth[i] = true;
+                    if (bands.Length == 0) continue;
+                    var world = posed[ia] * wa + posed[ib] * wb + posed[ic] * wc;
+                    for (var b = 0; b < bands.Length; b++)
+                    {
+                        var fit = bands[b];
+                        var local = Vector3.Transform(world - fit.Center, toRing[b]);
+                        if (MathF.Abs(local.X) > fit.HalfExtents.X + margin || MathF.Abs(local.Y) > fit.HalfExtents.Y + margin) continue;
+                        var held = strengths.Band * (1 - SmoothStep(reach - soft, reach, MathF.Abs(local.Z)));
+                        if (held > map[i]) map[i] = held;
+                    }
                 }
-            }
         }
 
         if (program is not null && (strengths.Crease > 0 && strengths.CreaseWidth > 0 || program.Scrunch is not null && strengths.Scrunch > 0))
         {
             for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var i = y * size + x;
-                if (!cloth[i]) continue;
-                var (crease, pinch) = Pressed(program, GarmentFrame.FromUv(new Vector2((x + 0.5f) / size, (y + 0.5f) / size)), strengths.CreaseWidth);
-                var held = MathF.Max(strengths.Crease * crease, strengths.Scrunch * pinch);
-                if (held > map[i]) map[i] = held;
-            }
+                for (var x = 0; x < size; x++)
+                {
+                    var i = y * size + x;
+                    if (!cloth[i]) continue;
+                    var (crease, pinch) = Pressed(program, GarmentFrame.FromUv(new Vector2((x + 0.5f) / size, (y + 0.5f) / size)), strengths.CreaseWidth);
+                    var held = MathF.Max(strengths.Crease * crease, strengths.Scrunch * pinch);
+                    if (held > map[i]) map[i] = held;
+                }
         }
         return map;
     }

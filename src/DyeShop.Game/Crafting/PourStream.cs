@@ -162,12 +162,12 @@ public sealed class PourStream : Behaviour
         var tris = new int[(Rings - 1) * Sides * 6];
         var t = 0;
         for (var i = 0; i < Rings - 1; i++)
-        for (var j = 0; j < Sides; j++)
-        {
-            int v0 = i * (Sides + 1) + j, v1 = v0 + Sides + 1;
-            tris[t++] = v0; tris[t++] = v0 + 1; tris[t++] = v1;
-            tris[t++] = v0 + 1; tris[t++] = v1 + 1; tris[t++] = v1;
-        }
+            for (var j = 0; j < Sides; j++)
+            {
+                int v0 = i * (Sides + 1) + j, v1 = v0 + Sides + 1;
+                tris[t++] = v0; tris[t++] = v0 + 1; tris[t++] = v1;
+                tris[t++] = v0 + 1; tris[t++] = v1 + 1; tris[t++] = v1;
+            }
         return tris;
     }
 }

@@ -63,25 +63,25 @@ public static class RingMesh
         var thickness = HalfThickness * strap;
         var width = HalfWidth * MathF.Sqrt(MathF.Max(0, strap));
         for (var turn = 0; turn < Turns; turn++)
-        for (var i = 0; i <= Segments; i++)
-        {
-            var z = (turn - (Turns - 1) / 2f) * TurnSpacing * width;
-            var theta = MathF.Tau * i / Segments;
-            // The outward normal of the path, from its neighbours.
-            var tangent = PathAt(theta + 1e-3f * MathF.Tau, a, b, outline) - PathAt(theta - 1e-3f * MathF.Tau, a, b, outline);
-            var outward = tangent.LengthSquared() > 1e-20f ? Vector2.Normalize(new Vector2(tangent.Y, -tangent.X)) : new Vector2(MathF.Cos(theta), MathF.Sin(theta));
-            var p = PathAt(theta, a, b, outline) * (1 + grow * turn) + outward * (offset + 0.6f * turn * thickness * (grow > 0 ? 0 : 1));
-            for (var j = 0; j <= Sides; j++)
+            for (var i = 0; i <= Segments; i++)
             {
-                var phi = MathF.Tau * j / Sides;
-                var (s, c) = MathF.SinCos(phi);
-                var k = turn * VerticesPerTurn + i * (Sides + 1) + j;
-                vertices[k] = new Vector3(p + outward * (thickness * c), z + width * s);
-                var nrm = new Vector3(outward * (c / MathF.Max(thickness, 1e-6f)), s / MathF.Max(width, 1e-6f));
-                normals[k] = nrm.LengthSquared() > 0 ? Vector3.Normalize(nrm) : Vector3.UnitZ;
-                uv[k] = new Vector2((float)i / Segments, (float)j / Sides);
+                var z = (turn - (Turns - 1) / 2f) * TurnSpacing * width;
+                var theta = MathF.Tau * i / Segments;
+                // The outward normal of the path, from its neighbours.
+                var tangent = PathAt(theta + 1e-3f * MathF.Tau, a, b, outline) - PathAt(theta - 1e-3f * MathF.Tau, a, b, outline);
+                var outward = tangent.LengthSquared() > 1e-20f ? Vector2.Normalize(new Vector2(tangent.Y, -tangent.X)) : new Vector2(MathF.Cos(theta), MathF.Sin(theta));
+                var p = PathAt(theta, a, b, outline) * (1 + grow * turn) + outward * (offset + 0.6f * turn * thickness * (grow > 0 ? 0 : 1));
+                for (var j = 0; j <= Sides; j++)
+                {
+                    var phi = MathF.Tau * j / Sides;
+                    var (s, c) = MathF.SinCos(phi);
+                    var k = turn * VerticesPerTurn + i * (Sides + 1) + j;
+                    vertices[k] = new Vector3(p + outward * (thickness * c), z + width * s);
+                    var nrm = new Vector3(outward * (c / MathF.Max(thickness, 1e-6f)), s / MathF.Max(width, 1e-6f));
+                    normals[k] = nrm.LengthSquared() > 0 ? Vector3.Normalize(nrm) : Vector3.UnitZ;
+                    uv[k] = new Vector2((float)i / Segments, (float)j / Sides);
+                }
             }
-        }
         mesh.Vertices = vertices;
         mesh.Normals = normals;
         mesh.UV = uv;
@@ -100,13 +100,13 @@ public static class RingMesh
         var tris = new int[Turns * Segments * Sides * 6];
         var t = 0;
         for (var turn = 0; turn < Turns; turn++)
-        for (var i = 0; i < Segments; i++)
-        for (var j = 0; j < Sides; j++)
-        {
-            int v0 = turn * VerticesPerTurn + i * (Sides + 1) + j, v1 = v0 + Sides + 1;
-            tris[t++] = v0; tris[t++] = v1; tris[t++] = v0 + 1;
-            tris[t++] = v0 + 1; tris[t++] = v1; tris[t++] = v1 + 1;
-        }
+            for (var i = 0; i < Segments; i++)
+                for (var j = 0; j < Sides; j++)
+                {
+                    int v0 = turn * VerticesPerTurn + i * (Sides + 1) + j, v1 = v0 + Sides + 1;
+                    tris[t++] = v0; tris[t++] = v1; tris[t++] = v0 + 1;
+                    tris[t++] = v0 + 1; tris[t++] = v1; tris[t++] = v1 + 1;
+                }
         return tris;
     }
 }

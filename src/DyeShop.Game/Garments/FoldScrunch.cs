@@ -64,17 +64,17 @@ public readonly record struct FoldScrunch(float CellSize, float Height, float Ve
         float best = float.MaxValue, second = float.MaxValue;
         Vector2 nearest = default, next = default;
         for (var dy = -1; dy <= 1; dy++)
-        for (var dx = -1; dx <= 1; dx++)
-        {
-            var site = new Vector2(cx + dx, cy + dy) + Jitter(cx + dx, cy + dy);
-            var d = Vector2.DistanceSquared(q, site);
-            if (d < best)
+            for (var dx = -1; dx <= 1; dx++)
             {
-                (second, next) = (best, nearest);
-                (best, nearest) = (d, site);
+                var site = new Vector2(cx + dx, cy + dy) + Jitter(cx + dx, cy + dy);
+                var d = Vector2.DistanceSquared(q, site);
+                if (d < best)
+                {
+                    (second, next) = (best, nearest);
+                    (best, nearest) = (d, site);
+                }
+                else if (d < second) (second, next) = (d, site);
             }
-            else if (d < second) (second, next) = (d, site);
-        }
         best = MathF.Sqrt(best);
         second = MathF.Sqrt(second);
         slope = 0.5f * ((second > 1e-6f ? (q - next) / second : Vector2.Zero) - (best > 1e-6f ? (q - nearest) / best : Vector2.Zero));

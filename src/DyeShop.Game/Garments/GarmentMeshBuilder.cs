@@ -260,20 +260,20 @@ public static class GarmentMeshBuilder
         switch (edge)
         {
             case EdgeKind.Hem:
-            {
-                var x = (depth - HemLineDistance) / HemLineWidth;
-                var g = MathF.Exp(-x * x);
-                return (-HemLineDepth * g, HemLineDepth * g * 2 * x / HemLineWidth);
-            }
+                {
+                    var x = (depth - HemLineDistance) / HemLineWidth;
+                    var g = MathF.Exp(-x * x);
+                    return (-HemLineDepth * g, HemLineDepth * g * 2 * x / HemLineWidth);
+                }
             case EdgeKind.Rib:
-            {
-                // A band that stands up from the edge to RibWidth, falling off over its last third.
-                const float start = RibWidth * 2 / 3;
-                if (depth >= RibWidth) return (0, 0);
-                if (depth <= start) return (RibHeight, 0);
-                var t = (depth - start) / (RibWidth - start);
-                return (RibHeight * (1 - t * t * (3 - 2 * t)), -RibHeight * 6 * t * (1 - t) / (RibWidth - start));
-            }
+                {
+                    // A band that stands up from the edge to RibWidth, falling off over its last third.
+                    const float start = RibWidth * 2 / 3;
+                    if (depth >= RibWidth) return (0, 0);
+                    if (depth <= start) return (RibHeight, 0);
+                    var t = (depth - start) / (RibWidth - start);
+                    return (RibHeight * (1 - t * t * (3 - 2 * t)), -RibHeight * 6 * t * (1 - t) / (RibWidth - start));
+                }
             default:
                 return (0, 0);
         }

@@ -1,4 +1,3 @@
-
 namespace DyeShop.Game.LevelFlow;
 
 /// <summary>The last phase of a VIP level: goes on on a tap to the next normal level, never to a second VIP level.

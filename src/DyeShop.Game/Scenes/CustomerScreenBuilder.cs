@@ -1,9 +1,9 @@
 using DyeShop.Game.Common;
 using DyeShop.Game.Content;
-using static DyeShop.Game.Content.UiPalette;
 using DyeShop.Game.Customers;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
+using static DyeShop.Game.Content.UiPalette;
 
 namespace DyeShop.Game.Scenes;
 

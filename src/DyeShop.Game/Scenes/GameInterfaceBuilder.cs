@@ -1,12 +1,12 @@
 using DyeShop.Game.Common;
 using DyeShop.Game.Content;
-using static DyeShop.Game.Content.UiPalette;
-using static DyeShop.Game.Scenes.UiWidgets;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
+using static DyeShop.Game.Content.UiPalette;
+using static DyeShop.Game.Scenes.UiWidgets;
 
 namespace DyeShop.Game.Scenes;
 

@@ -1,11 +1,11 @@
 using DyeShop.Game.Content;
-using static DyeShop.Game.Content.UiPalette;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Crafting.Selectors;
 using DyeShop.Game.Items;
 using DyeShop.Game.Phases;
 using DyeShop.Game.Services;
+using static DyeShop.Game.Content.UiPalette;
 
 namespace DyeShop.Game.Scenes;
 

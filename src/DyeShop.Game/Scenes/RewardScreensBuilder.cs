@@ -1,7 +1,7 @@
-using DyeShop.Game.Outside;
 using DyeShop.Game.Content;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
+using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 using static DyeShop.Game.Content.UiPalette;

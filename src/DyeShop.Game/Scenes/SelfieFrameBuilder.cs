@@ -1,6 +1,6 @@
-using DyeShop.Game.Outside;
 using DyeShop.Game.Album;
 using DyeShop.Game.Content;
+using DyeShop.Game.Outside;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 using static DyeShop.Game.Content.UiPalette;

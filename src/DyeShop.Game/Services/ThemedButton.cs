@@ -1,4 +1,3 @@
-
 namespace DyeShop.Game.Services;
 
 /// <summary>

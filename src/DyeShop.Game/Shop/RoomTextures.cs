@@ -76,12 +76,12 @@ public static class RoomTextures
         var t = new Texture2D(size, size);
         var period = (float)size / stripes;
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var f = x / period % 1f;
-            var k = Mathf.Clamp01((MathF.Abs(f - 0.5f) - 0.22f) / 0.02f);
-            t.Pixels[y * size + x] = Color.Lerp(a, b, k).ToColor32();
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var f = x / period % 1f;
+                var k = Mathf.Clamp01((MathF.Abs(f - 0.5f) - 0.22f) / 0.02f);
+                t.Pixels[y * size + x] = Color.Lerp(a, b, k).ToColor32();
+            }
         t.WrapMode = WrapMode.Repeat;
         t.Apply();
         return t;
@@ -92,12 +92,12 @@ public static class RoomTextures
     {
         var t = new Texture2D(size, size);
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var n = MathF.Sin(x * 0.37f + MathF.Sin(y * 0.21f) * 2) * MathF.Sin(y * 0.29f + MathF.Sin(x * 0.17f) * 2);
-            var shade = 1f - 0.02f * (n * 0.5f + 0.5f);
-            t.Pixels[y * size + x] = new Color(color.R * shade, color.G * shade, color.B * shade).ToColor32();
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var n = MathF.Sin(x * 0.37f + MathF.Sin(y * 0.21f) * 2) * MathF.Sin(y * 0.29f + MathF.Sin(x * 0.17f) * 2);
+                var shade = 1f - 0.02f * (n * 0.5f + 0.5f);
+                t.Pixels[y * size + x] = new Color(color.R * shade, color.G * shade, color.B * shade).ToColor32();
+            }
         t.WrapMode = WrapMode.Repeat;
         t.Apply();
         return t;

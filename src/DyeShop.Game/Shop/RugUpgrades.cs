@@ -43,8 +43,8 @@ public sealed class RugUpgrades : RoomUpgrade
                 var stripes = Material.Standard(Color.White, RoomTextures.Stripes(new Color(0.96f, 0.9f, 0.82f), new Color(0.9f, 0.78f, 0.7f), 12));
                 m.Part("Under Rug", Primitives.RoundedBox(new Vector3(2.6f, 0.012f, 1.5f), 0.005f, 2), stripes, Middle + new Vector3(0, 0.006f, 0));
                 for (var i = 0; i < 13; i++)
-                foreach (var side in new[] { -1f, 1f })
-                    m.Part("Tassel", Tassel, Cream, Middle + new Vector3(-1.2f + 0.2f * i, 0.008f, side * 0.8f), new Vector3(90, 0, 0));
+                    foreach (var side in new[] { -1f, 1f })
+                        m.Part("Tassel", Tassel, Cream, Middle + new Vector3(-1.2f + 0.2f * i, 0.008f, side * 0.8f), new Vector3(90, 0, 0));
                 Oval(m, 0.9f, kit.TieDye, 0.024f);
                 Ring(m, 0.9f, 0.04f, Coral, 0.03f);
                 break;

@@ -97,14 +97,14 @@ public sealed class ShelfUpgrades : RoomUpgrade
         m.Part("Cabinet Top", Primitives.RoundedBox(new Vector3(0.56f, 0.05f, 1.38f), 0.02f, 4), LightWood, centre + new Vector3(0, 0.885f, 0));
         var hole = Primitives.RoundedBox(new Vector3(0.02f, 0.32f, 0.36f), 0.01f, 3);
         for (var r = 0; r < 2; r++)
-        for (var c = 0; c < 3; c++)
-        {
-            var at = centre + new Vector3(0.25f, 0.24f + 0.4f * r, -0.42f + 0.42f * c);
-            m.Part("Cubby", hole, new Color(0.9f, 0.86f, 0.8f), at);
-            var pile = new[] { shirts[(r * 3 + c) % 6], shirts[(r * 3 + c + 2) % 6], m.Kit.TieDye };
-            m.Kit.ShirtStack("Cubby Shirts", m.Root.Transform, m.Local(at + new Vector3(0.02f, -0.14f, 0)), pile[..(2 + (r + c) % 2)])
-                .Transform.LocalScale = new Vector3(0.7f);
-        }
+            for (var c = 0; c < 3; c++)
+            {
+                var at = centre + new Vector3(0.25f, 0.24f + 0.4f * r, -0.42f + 0.42f * c);
+                m.Part("Cubby", hole, new Color(0.9f, 0.86f, 0.8f), at);
+                var pile = new[] { shirts[(r * 3 + c) % 6], shirts[(r * 3 + c + 2) % 6], m.Kit.TieDye };
+                m.Kit.ShirtStack("Cubby Shirts", m.Root.Transform, m.Local(at + new Vector3(0.02f, -0.14f, 0)), pile[..(2 + (r + c) % 2)])
+                    .Transform.LocalScale = new Vector3(0.7f);
+            }
         // A big bottle and a plant-free top keep it neat.
         m.Kit.DyeBottle("Cabinet Bottle", m.Root.Transform, m.Local(centre + new Vector3(0, 0.91f, -0.35f)), Dyes[4], Cream, 1.1f);
         m.Kit.ShirtStack("Cabinet Shirts", m.Root.Transform, m.Local(centre + new Vector3(0, 0.91f, 0.2f)), shirts[0], m.Kit.TieDye)

@@ -732,24 +732,24 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         var inv = 1f / n;
         var radius = MathF.Max(impulse.ImpulseRadius, 1e-5f);
         for (var y = yFrom; y < yTo; y += workers!.Count)
-        for (var x = xFrom; x < xTo; x++)
-        {
-            var px = (x + 0.5f) * inv;
-            var py = (y + 0.5f) * inv;
-            var dx = (px - impulse.ImpulseCenter.X) / radius;
-            var dy = (py - impulse.ImpulseCenter.Y) / radius;
-            var distance2 = dx * dx + dy * dy;
-            if (distance2 > ImpulseReach * ImpulseReach) continue;
-            Noise(px * FluidNoise.Tiling + ox, py * FluidNoise.Tiling + oy, out var lobes, out var turnNoise, out _);
-            var t = MathF.Sqrt(distance2) / (0.7f + 0.6f * lobes);
-            var window = 1f - SmoothStep(0.35f, 1f, t);
-            if (window <= 0) continue;
-            var turn = 2f * (turnNoise - 0.5f);
-            var (sin, cos) = MathF.SinCos(turn);
-            var i = y * n + x;
-            vu[i] += impulse.ImpulseStrength * window * (dx * cos - dy * sin);
-            vv[i] += impulse.ImpulseStrength * window * (dx * sin + dy * cos);
-        }
+            for (var x = xFrom; x < xTo; x++)
+            {
+                var px = (x + 0.5f) * inv;
+                var py = (y + 0.5f) * inv;
+                var dx = (px - impulse.ImpulseCenter.X) / radius;
+                var dy = (py - impulse.ImpulseCenter.Y) / radius;
+                var distance2 = dx * dx + dy * dy;
+                if (distance2 > ImpulseReach * ImpulseReach) continue;
+                Noise(px * FluidNoise.Tiling + ox, py * FluidNoise.Tiling + oy, out var lobes, out var turnNoise, out _);
+                var t = MathF.Sqrt(distance2) / (0.7f + 0.6f * lobes);
+                var window = 1f - SmoothStep(0.35f, 1f, t);
+                if (window <= 0) continue;
+                var turn = 2f * (turnNoise - 0.5f);
+                var (sin, cos) = MathF.SinCos(turn);
+                var i = y * n + x;
+                vu[i] += impulse.ImpulseStrength * window * (dx * cos - dy * sin);
+                vv[i] += impulse.ImpulseStrength * window * (dx * sin + dy * cos);
+            }
     }
 
     /// <summary>Where the noise is read for a drop at <paramref name="seconds"/>, so each drop gets its own edge.</summary>

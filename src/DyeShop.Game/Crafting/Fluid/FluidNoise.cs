@@ -15,14 +15,14 @@ public static class FluidNoise
     {
         var texture = new Texture2D(size, size) { Name = "Fluid noise", FilterMode = FilterMode.Bilinear, WrapMode = WrapMode.Repeat };
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var lobes = Fractal(x, y, size, seed, (32, 0.4f), (16, 0.3f), (8, 0.2f), (4, 0.1f));
-            var turn = Fractal(x, y, size, seed + 101, (64, 0.6f), (32, 0.4f));
-            var threads = 0.5f * (Lattice1D(x, size, 2, seed + 7) + Lattice1D(y, size, 2, seed + 13));
-            var grain = 0.45f * Hash(x, y, seed + 211) + 0.55f * threads;
-            texture.Pixels[y * size + x] = new Color32(ToByte(Stretch(lobes)), ToByte(Stretch(turn)), ToByte(grain), 255);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var lobes = Fractal(x, y, size, seed, (32, 0.4f), (16, 0.3f), (8, 0.2f), (4, 0.1f));
+                var turn = Fractal(x, y, size, seed + 101, (64, 0.6f), (32, 0.4f));
+                var threads = 0.5f * (Lattice1D(x, size, 2, seed + 7) + Lattice1D(y, size, 2, seed + 13));
+                var grain = 0.45f * Hash(x, y, seed + 211) + 0.55f * threads;
+                texture.Pixels[y * size + x] = new Color32(ToByte(Stretch(lobes)), ToByte(Stretch(turn)), ToByte(grain), 255);
+            }
         texture.Apply();
         return texture;
     }

@@ -146,16 +146,16 @@ public sealed class MeshDrawTests(RaylibWindowFixture gl)
         var colors = new List<Color>();
         var triangles = new List<int>();
         foreach (var (z, color, hole) in new[] { (0.5f, Color.Red, false), (0f, Color.Green, true) })
-        for (var y = 0; y < 40; y++)
-        for (var x = 0; x < 40; x++)
-        {
-            if (hole && x is >= 15 and < 25 && y is >= 15 and < 25) continue;
-            var i = vertices.Count;
-            float x0 = -1 + x / 20f, y0 = -1 + y / 20f, step = 1 / 20f;
-            vertices.AddRange([new(x0, y0, z), new(x0 + step, y0, z), new(x0 + step, y0 + step, z), new(x0, y0 + step, z)]);
-            colors.AddRange([color, color, color, color]);
-            triangles.AddRange([i, i + 2, i + 1, i, i + 3, i + 2]);
-        }
+            for (var y = 0; y < 40; y++)
+                for (var x = 0; x < 40; x++)
+                {
+                    if (hole && x is >= 15 and < 25 && y is >= 15 and < 25) continue;
+                    var i = vertices.Count;
+                    float x0 = -1 + x / 20f, y0 = -1 + y / 20f, step = 1 / 20f;
+                    vertices.AddRange([new(x0, y0, z), new(x0 + step, y0, z), new(x0 + step, y0 + step, z), new(x0, y0 + step, z)]);
+                    colors.AddRange([color, color, color, color]);
+                    triangles.AddRange([i, i + 2, i + 1, i, i + 3, i + 2]);
+                }
         mesh.Vertices = [.. vertices];
         mesh.Colors = [.. colors];
         mesh.Triangles = [.. triangles];

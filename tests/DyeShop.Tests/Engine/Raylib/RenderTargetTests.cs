@@ -32,12 +32,12 @@ public sealed class RenderTargetTests(RaylibWindowFixture gl)
 
         var pixels = gl.Read(target);
         for (var y = 0; y < 4; y++)
-        for (var x = 0; x < 8; x++)
-        {
-            var p = pixels[y * 8 + x];
-            Assert.Equal((x + 0.5f) / 8, p.X, 6);
-            Assert.Equal((y + 0.5f) / 4, p.Y, 6);
-        }
+            for (var x = 0; x < 8; x++)
+            {
+                var p = pixels[y * 8 + x];
+                Assert.Equal((x + 0.5f) / 8, p.X, 6);
+                Assert.Equal((y + 0.5f) / 4, p.Y, 6);
+            }
     }
 
     [Fact]

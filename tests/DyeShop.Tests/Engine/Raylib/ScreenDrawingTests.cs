@@ -179,17 +179,17 @@ public sealed class ScreenDrawingTests(RaylibWindowFixture gl)
         var right = 0;
         var changed = 0;
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            Assert.False(Between(sharp.GetPixel(x, y)), "the unsmoothed edge is hard");
-            var after = smoothed.GetPixel(x, y);
-            if (Between(after))
+            for (var x = 0; x < w; x++)
             {
-                if (x < w / 2) left++;
-                else right++;
+                Assert.False(Between(sharp.GetPixel(x, y)), "the unsmoothed edge is hard");
+                var after = smoothed.GetPixel(x, y);
+                if (Between(after))
+                {
+                    if (x < w / 2) left++;
+                    else right++;
+                }
+                if (after != sharp.GetPixel(x, y)) changed++;
             }
-            if (after != sharp.GetPixel(x, y)) changed++;
-        }
         Assert.True(left >= w / 8, $"{left} softened pixels on the smoothed half");
         Assert.Equal(0, right);
         // Only pixels on the edge change; the white inside and the black outside stay.

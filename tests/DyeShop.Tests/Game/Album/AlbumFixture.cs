@@ -110,7 +110,13 @@ internal sealed class AlbumFixture : IDisposable
     public static string Record(string outfit, string painted, string thumbnail, string selfie, string likes = "7", string vip = "False") =>
         JsonSerializer.Serialize(new Dictionary<string, string>
         {
-            ["outfit"] = outfit, ["tie"] = "tie", ["painted"] = painted, ["thumbnail"] = thumbnail, ["selfie"] = selfie, ["likes"] = likes, ["vip"] = vip,
+            ["outfit"] = outfit,
+            ["tie"] = "tie",
+            ["painted"] = painted,
+            ["thumbnail"] = thumbnail,
+            ["selfie"] = selfie,
+            ["likes"] = likes,
+            ["vip"] = vip,
         });
 
     public void Dispose() => Host.Dispose();

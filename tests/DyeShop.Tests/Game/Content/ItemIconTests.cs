@@ -23,8 +23,8 @@ public sealed class ItemIconTests
         var h = texture.Height;
         var worst = 0;
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w / 2; x++)
-            worst = Math.Max(worst, Math.Abs(texture.GetPixel(x, y).A - texture.GetPixel(w - 1 - x, y).A));
+            for (var x = 0; x < w / 2; x++)
+                worst = Math.Max(worst, Math.Abs(texture.GetPixel(x, y).A - texture.GetPixel(w - 1 - x, y).A));
         Assert.True(worst <= 16, $"left and right differ by up to {worst} in coverage");
         for (var i = 0; i < w; i++)
         {

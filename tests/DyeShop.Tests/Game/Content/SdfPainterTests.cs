@@ -23,8 +23,8 @@ public sealed class SdfPainterTests
         painter.Fill(_ => -10f, new Color(1f, 0f, 0f, 0.5f));
         var texture = painter.ToTexture("rows");
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-            Assert.True(texture.GetPixel(x, y).A is >= 127 and <= 128, $"pixel ({x}, {y}) has coverage {texture.GetPixel(x, y).A}");
+            for (var x = 0; x < width; x++)
+                Assert.True(texture.GetPixel(x, y).A is >= 127 and <= 128, $"pixel ({x}, {y}) has coverage {texture.GetPixel(x, y).A}");
     }
 
     /// <summary>The shape is asked about each pixel's own centre, so a shape edge lands on the same rows in every band.</summary>

@@ -1,8 +1,8 @@
-namespace DyeShop.Tests.Game.Crafting;
-
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Items;
+
+namespace DyeShop.Tests.Game.Crafting;
 
 public class AquariumTests
 {

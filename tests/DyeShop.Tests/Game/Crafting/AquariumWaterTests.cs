@@ -1,10 +1,9 @@
-namespace DyeShop.Tests.Game.Crafting;
-
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Items;
 using DyeShop.Tests.Engine.RaylibBackend;
 
+namespace DyeShop.Tests.Game.Crafting;
 /// <summary>The aquarium's water as the GPU draws it: the water block of a shop aquarium, seen through its front over a
 /// white background, clear or clouded with dye.</summary>
 [Collection(RaylibWindowCollection.Name)]

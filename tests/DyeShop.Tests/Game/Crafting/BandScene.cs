@@ -1,11 +1,10 @@
-namespace DyeShop.Tests.Game.Crafting;
-
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Tests.Game.LevelFlow;
 
+namespace DyeShop.Tests.Game.Crafting;
 /// <summary>
 /// A level of three phases, "Before", the real rubber-band phase and "After", with a shirt built by
 /// <see cref="TShirtModel"/> round a small flat grid (three bands for an accordion tie), the inventory's band colours,

@@ -1,10 +1,9 @@
-namespace DyeShop.Tests.Game.Crafting;
-
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Garments;
 using DyeShop.Tests.Game.Crafting.Garments;
 
+namespace DyeShop.Tests.Game.Crafting;
 /// <summary>
 /// The cloth a tied shirt keeps from the dye: under each band on every layer of the bundle, and along its creases,
 /// measured on real folded garments and poured on with the solver.
@@ -100,28 +99,28 @@ public class ClothResistTests
 
         var (pinched, puffed) = (0, 0);
         for (var x = 0.04f; x <= 0.25f; x += 0.004f)
-        for (var z = -0.35f; z <= 0.2f; z += 0.004f)
-        {
-            // Right on a pinch, or a texel and more into a puff.
-            var vein = scrunch.Vein(new Vector2(x, z));
-            const float OneTexel = 1f / Size;
-            var nearPinch = new[] { (OneTexel, 0f), (-OneTexel, 0f), (0f, OneTexel), (0f, -OneTexel) }.Max(d => scrunch.Vein(new Vector2(x + d.Item1, z + d.Item2)));
-            if (vein < 0.95f && (vein > 0 || nearPinch > 0)) continue;
-            var hits = Physics.RaycastAll(new Ray(new Vector3(x, 1, z), -Vector3.UnitY));
-            if (hits.Length != 4) continue;
-            Assert.Contains(hits, h => h.TextureCoord.X < 0.5f); // the left half, folded over onto the right
-            var held = hits.Select(h => map[Texel(h.TextureCoord)]).ToArray();
-            if (vein >= 0.95f)
+            for (var z = -0.35f; z <= 0.2f; z += 0.004f)
             {
-                Assert.All(held, v => Assert.True(v >= 0.5f * strengths.Scrunch, $"a layer under a pinch at ({x}, {z}) holds only {v}"));
-                pinched++;
+                // Right on a pinch, or a texel and more into a puff.
+                var vein = scrunch.Vein(new Vector2(x, z));
+                const float oneTexel = 1f / Size;
+                var nearPinch = new[] { (oneTexel, 0f), (-oneTexel, 0f), (0f, oneTexel), (0f, -oneTexel) }.Max(d => scrunch.Vein(new Vector2(x + d.Item1, z + d.Item2)));
+                if (vein < 0.95f && (vein > 0 || nearPinch > 0)) continue;
+                var hits = Physics.RaycastAll(new Ray(new Vector3(x, 1, z), -Vector3.UnitY));
+                if (hits.Length != 4) continue;
+                Assert.Contains(hits, h => h.TextureCoord.X < 0.5f); // the left half, folded over onto the right
+                var held = hits.Select(h => map[Texel(h.TextureCoord)]).ToArray();
+                if (vein >= 0.95f)
+                {
+                    Assert.All(held, v => Assert.True(v >= 0.5f * strengths.Scrunch, $"a layer under a pinch at ({x}, {z}) holds only {v}"));
+                    pinched++;
+                }
+                else
+                {
+                    Assert.All(held, v => Assert.True(v < 0.1f * strengths.Scrunch, $"a layer in a puff at ({x}, {z}) holds {v}"));
+                    puffed++;
+                }
             }
-            else
-            {
-                Assert.All(held, v => Assert.True(v < 0.1f * strengths.Scrunch, $"a layer in a puff at ({x}, {z}) holds {v}"));
-                puffed++;
-            }
-        }
         Assert.True(pinched > 5 && puffed > 20, $"{pinched} pinches and {puffed} puffs tried");
     }
 

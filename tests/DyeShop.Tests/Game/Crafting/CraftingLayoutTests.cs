@@ -1,8 +1,8 @@
-namespace DyeShop.Tests.Game.Crafting;
-
 using DyeShop.Game.Crafting;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Phases;
+
+namespace DyeShop.Tests.Game.Crafting;
 
 public class CraftingLayoutTests
 {

@@ -1,5 +1,3 @@
-namespace DyeShop.Tests.Game.Crafting;
-
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Garments;
@@ -12,6 +10,7 @@ using DyeShop.Game.UI;
 using DyeShop.Tests.Engine.UI;
 using DyeShop.Tests.Game.LevelFlow;
 
+namespace DyeShop.Tests.Game.Crafting;
 /// <summary>
 /// The pieces the crafting-step tests build their scenes from: the outside services and a screen canvas with a safe
 /// area 40 pixels in from every side, a progress bar, a shirt on a real garment with a real fold, a one-level series,

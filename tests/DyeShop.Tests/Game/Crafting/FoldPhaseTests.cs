@@ -1,5 +1,3 @@
-namespace DyeShop.Tests.Game.Crafting;
-
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Garments;
 using DyeShop.Game.Guidance;
@@ -7,6 +5,8 @@ using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 using DyeShop.Tests.Game.LevelFlow;
+
+namespace DyeShop.Tests.Game.Crafting;
 
 public class FoldPhaseTests
 {

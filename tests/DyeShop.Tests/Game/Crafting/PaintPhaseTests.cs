@@ -1,5 +1,3 @@
-namespace DyeShop.Tests.Game.Crafting;
-
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Crafting.Selectors;
@@ -10,6 +8,8 @@ using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Phases;
 using DyeShop.Tests.Game.LevelFlow;
+
+namespace DyeShop.Tests.Game.Crafting;
 
 public class PaintPhaseTests
 {

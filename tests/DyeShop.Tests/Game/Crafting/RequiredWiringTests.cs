@@ -1,7 +1,5 @@
 using System.Collections;
 
-namespace DyeShop.Tests.Game.Crafting;
-
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Crafting.Selectors;
@@ -10,6 +8,8 @@ using DyeShop.Game.Guidance;
 using DyeShop.Game.Items;
 using DyeShop.Game.Phases;
 using DyeShop.Game.UI;
+
+namespace DyeShop.Tests.Game.Crafting;
 
 public class RequiredWiringTests
 {

@@ -1,6 +1,6 @@
-namespace DyeShop.Tests.Game.Crafting;
-
 using DyeShop.Game.Crafting;
+
+namespace DyeShop.Tests.Game.Crafting;
 
 public class RubberBandsTests
 {

@@ -1,7 +1,7 @@
-namespace DyeShop.Tests.Game.Crafting;
-
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Items;
+
+namespace DyeShop.Tests.Game.Crafting;
 
 public class ShippedBandsTests
 {

@@ -1,11 +1,10 @@
-namespace DyeShop.Tests.Game.Crafting;
-
 using DyeShop.Game.Crafting;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Phases;
 using DyeShop.Game.Scenes;
 
+namespace DyeShop.Tests.Game.Crafting;
 /// <summary>
 /// The game's own level flow (catalogue, shirts, phases, interface) in a test host, with the level that first shows a
 /// given outfit loaded and played as a player would up to the crafting step a test looks at.

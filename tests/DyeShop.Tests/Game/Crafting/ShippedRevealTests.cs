@@ -1,9 +1,8 @@
-namespace DyeShop.Tests.Game.Crafting;
-
 using DyeShop.Game.Crafting;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Phases;
 
+namespace DyeShop.Tests.Game.Crafting;
 /// <summary>The reveal in the shipped game: once the player has tapped, the opened shirt is shown with nothing over it.</summary>
 public class ShippedRevealTests
 {

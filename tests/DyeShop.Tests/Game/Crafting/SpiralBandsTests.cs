@@ -1,9 +1,8 @@
-namespace DyeShop.Tests.Game.Crafting;
-
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Garments;
 using DyeShop.Tests.Game.Crafting.Garments;
 
+namespace DyeShop.Tests.Game.Crafting;
 /// <summary>
 /// The twisted spiral as it is tied: a round disc whose bands cross it through its centre like the spokes of a wheel,
 /// over its top and under its bottom, each hugging the cloth, and holding the dye out where they really lie.

@@ -1,5 +1,3 @@
-namespace DyeShop.Tests.Game.Crafting;
-
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Framing;
@@ -8,6 +6,8 @@ using DyeShop.Game.Guidance;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Services;
 using DyeShop.Tests.Game.LevelFlow;
+
+namespace DyeShop.Tests.Game.Crafting;
 
 public class UnfoldPhaseTests
 {

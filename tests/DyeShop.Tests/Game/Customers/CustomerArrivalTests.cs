@@ -1,10 +1,10 @@
-namespace DyeShop.Tests.Game.Customers;
-
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+
+namespace DyeShop.Tests.Game.Customers;
 
 public class CustomerArrivalTests
 {
@@ -77,8 +77,11 @@ public class CustomerArrivalTests
         host.Load();
         Assert.False(bubble.GameObject.ActiveSelf);
         var icon = new Sprite(Texture2D.Solid(new Color32(1, 2, 3, 255)));
-        var level = new Level { Model = GameObject.CreateDetached("Shirt").AddComponent<DyeShop.Game.Crafting.TShirtController>(t =>
-            t.OutfitInventoryItem = new DyeShop.Game.Items.OutfitInventoryItem { UniqueId = "outfit_tee", Icon = icon }) };
+        var level = new Level
+        {
+            Model = GameObject.CreateDetached("Shirt").AddComponent<DyeShop.Game.Crafting.TShirtController>(t =>
+            t.OutfitInventoryItem = new DyeShop.Game.Items.OutfitInventoryItem { UniqueId = "outfit_tee", Icon = icon })
+        };
         for (var i = 0; i < colours; i++) level.RequiredColors.Add(new PaintToolData { ColorToPaint = new Color(0.1f * i, 0.5f, 0.5f) });
 
         using var log = Log.Capture();

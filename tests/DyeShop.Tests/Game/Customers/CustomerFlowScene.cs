@@ -1,5 +1,3 @@
-namespace DyeShop.Tests.Game.Customers;
-
 using DyeShop.Game.Content;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Customers;
@@ -9,6 +7,7 @@ using DyeShop.Game.Outside;
 using DyeShop.Game.Scenes;
 using DyeShop.Tests.Game.LevelFlow;
 
+namespace DyeShop.Tests.Game.Customers;
 /// <summary>
 /// A game scene for the customers: days of the given sizes, every level served by a real customer model (built from a
 /// look, with her poses and worn garments), the phase list day start, customer, a recording "Craft" phase, the selfie
@@ -61,7 +60,9 @@ internal sealed class CustomerFlowScene : IDisposable
         var locales = new LocaleDatabase();
         locales.Add("en", new Dictionary<string, string>
         {
-            ["day_w_placeholder"] = "Day {0}", ["tap_to_start"] = "Tap to start", ["tap_to_continue"] = "Tap",
+            ["day_w_placeholder"] = "Day {0}",
+            ["tap_to_start"] = "Tap to start",
+            ["tap_to_continue"] = "Tap",
         });
         services.AddComponent<Localization>(l => { l.Database = locales; l.CurrentLocale = "en"; });
         new GameObject("Inventory").AddComponent<TieDyeInventory>();

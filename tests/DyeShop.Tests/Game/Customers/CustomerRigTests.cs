@@ -1,6 +1,6 @@
-namespace DyeShop.Tests.Game.Customers;
-
 using DyeShop.Game.Customers;
+
+namespace DyeShop.Tests.Game.Customers;
 
 public class CustomerRigTests
 {

@@ -1,7 +1,7 @@
-namespace DyeShop.Tests.Game.Customers;
-
 using DyeShop.Game.Content;
 using DyeShop.Game.Garments;
+
+namespace DyeShop.Tests.Game.Customers;
 
 public class WornGarmentTests
 {
@@ -67,8 +67,8 @@ public class WornGarmentTests
     /// <summary>Which cells of a 48 × 48 grid over the texture the meshes' triangles cover (at the cells' centres).</summary>
     private static bool[] Coverage(IEnumerable<Mesh> meshes)
     {
-        const int N = 48;
-        var covered = new bool[N * N];
+        const int n = 48;
+        var covered = new bool[n * n];
         foreach (var mesh in meshes)
         {
             var t = mesh.Triangles;
@@ -77,9 +77,9 @@ public class WornGarmentTests
                 Vector2 a = mesh.UV[t[k]], b = mesh.UV[t[k + 1]], c = mesh.UV[t[k + 2]];
                 var min = Vector2.Min(a, Vector2.Min(b, c));
                 var max = Vector2.Max(a, Vector2.Max(b, c));
-                for (var j = (int)(min.Y * N); j <= (int)(max.Y * N) && j < N; j++)
-                    for (var i = (int)(min.X * N); i <= (int)(max.X * N) && i < N; i++)
-                        if (Inside(new Vector2((i + 0.5f) / N, (j + 0.5f) / N), a, b, c)) covered[j * N + i] = true;
+                for (var j = (int)(min.Y * n); j <= (int)(max.Y * n) && j < n; j++)
+                    for (var i = (int)(min.X * n); i <= (int)(max.X * n) && i < n; i++)
+                        if (Inside(new Vector2((i + 0.5f) / n, (j + 0.5f) / n), a, b, c)) covered[j * n + i] = true;
             }
         }
         return covered;

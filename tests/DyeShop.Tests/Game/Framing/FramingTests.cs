@@ -1,6 +1,6 @@
-namespace DyeShop.Tests.Game.Framing;
-
 using DyeShop.Game.Framing;
+
+namespace DyeShop.Tests.Game.Framing;
 
 public class FramingTests
 {

@@ -1,5 +1,3 @@
-namespace DyeShop.Tests.Game.Guidance;
-
 using DyeShop.Game.Common;
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Guidance;
@@ -9,6 +7,8 @@ using DyeShop.Game.Phases;
 using DyeShop.Tests.Engine.UI;
 using DyeShop.Tests.Game.Crafting;
 using DyeShop.Tests.Game.LevelFlow;
+
+namespace DyeShop.Tests.Game.Guidance;
 
 public class TutorialTests
 {

@@ -1,7 +1,7 @@
-namespace DyeShop.Tests.Game.InventoryStore;
-
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
+
+namespace DyeShop.Tests.Game.InventoryStore;
 
 public class EconomyTests
 {

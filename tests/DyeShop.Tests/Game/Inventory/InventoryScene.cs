@@ -1,9 +1,8 @@
-namespace DyeShop.Tests.Game.InventoryStore;
-
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 
+namespace DyeShop.Tests.Game.InventoryStore;
 /// <summary>Items and a small game-scene fixture for the store: two initial items, three defaults, ready-to-unlock
 /// tools, tool-box rewards (spray, blue bands, spray) and a catalogue of four levels with rewards on levels 0, 1 and 3.</summary>
 internal sealed class InventoryScene : IDisposable

@@ -1,11 +1,11 @@
-namespace DyeShop.Tests.Game.InventoryStore;
-
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Tests.Game.LevelFlow;
 using static DyeShop.Tests.Game.InventoryStore.InventoryScene;
+
+namespace DyeShop.Tests.Game.InventoryStore;
 
 public class InventoryTests
 {

@@ -1,6 +1,6 @@
-namespace DyeShop.Tests.Game.InventoryStore;
-
 using DyeShop.Game.Items;
+
+namespace DyeShop.Tests.Game.InventoryStore;
 
 public class ShopCategoryRVTableTests
 {

@@ -1,8 +1,8 @@
-namespace DyeShop.Tests.Game.LevelFlow;
-
 using DyeShop.Game.Common;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
+
+namespace DyeShop.Tests.Game.LevelFlow;
 
 public class GameContentTests
 {

@@ -1,9 +1,9 @@
-namespace DyeShop.Tests.Game.LevelFlow;
-
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.UI;
+
+namespace DyeShop.Tests.Game.LevelFlow;
 
 public class LevelControllerTests
 {

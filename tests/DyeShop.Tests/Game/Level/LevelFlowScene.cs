@@ -1,5 +1,3 @@
-namespace DyeShop.Tests.Game.LevelFlow;
-
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Customers;
 using DyeShop.Game.Items;
@@ -7,6 +5,7 @@ using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.UI;
 
+namespace DyeShop.Tests.Game.LevelFlow;
 /// <summary>
 /// A small game scene for the level spine: a catalogue of days with the given level counts, a normal list of recording
 /// phases A, B, C and a VIP list V1, V2, a T-shirt holder whose shirt template has a "Wobble" trigger, a customer
@@ -47,8 +46,11 @@ internal sealed class LevelFlowScene : IDisposable
         var locales = new LocaleDatabase();
         locales.Add("en", new Dictionary<string, string>
         {
-            ["msg_quit_game"] = "quit game?", ["msg_quit_level"] = "quit level?", ["msg_quit_vip_level"] = "quit vip?",
-            ["yes"] = "Yes", ["no"] = "No",
+            ["msg_quit_game"] = "quit game?",
+            ["msg_quit_level"] = "quit level?",
+            ["msg_quit_vip_level"] = "quit vip?",
+            ["yes"] = "Yes",
+            ["no"] = "No",
         });
         services.AddComponent<Localization>(l => { l.Database = locales; l.CurrentLocale = "en"; });
         var message = new GameObject("Popup Message", services.Transform).AddComponent<Text>();

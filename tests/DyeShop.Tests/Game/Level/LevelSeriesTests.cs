@@ -1,6 +1,6 @@
-namespace DyeShop.Tests.Game.LevelFlow;
-
 using DyeShop.Game.LevelFlow;
+
+namespace DyeShop.Tests.Game.LevelFlow;
 
 public class LevelSeriesTests
 {

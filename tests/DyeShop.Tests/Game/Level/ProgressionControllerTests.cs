@@ -1,10 +1,10 @@
-namespace DyeShop.Tests.Game.LevelFlow;
-
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Scenes;
 using DyeShop.Tests.Engine.UI;
 using DyeShop.Tests.Game.InventoryStore;
+
+namespace DyeShop.Tests.Game.LevelFlow;
 
 public class ProgressionControllerTests
 {

@@ -1,10 +1,9 @@
 using System.Collections;
 
-namespace DyeShop.Tests.Game.LevelFlow;
-
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Phases;
 
+namespace DyeShop.Tests.Game.LevelFlow;
 /// <summary>A phase that writes what the controller does with it into a shared journal and ends when told.</summary>
 internal sealed class RecordingPhase : LevelPhase<LevelController>
 {

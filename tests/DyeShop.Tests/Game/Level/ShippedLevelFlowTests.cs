@@ -1,10 +1,10 @@
-namespace DyeShop.Tests.Game.LevelFlow;
-
 using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Phases;
 using DyeShop.Game.Scenes;
+
+namespace DyeShop.Tests.Game.LevelFlow;
 
 public class ShippedLevelFlowTests
 {

@@ -1,7 +1,7 @@
-namespace DyeShop.Tests.Game.LevelUi;
-
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Phases;
+
+namespace DyeShop.Tests.Game.LevelUi;
 
 public class LevelControlsTests
 {

@@ -1,8 +1,8 @@
-namespace DyeShop.Tests.Game.LevelUi;
-
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Phases;
 using DyeShop.Tests.Game.LevelFlow;
+
+namespace DyeShop.Tests.Game.LevelUi;
 
 public class LevelPhaseProgressTests
 {

@@ -1,8 +1,7 @@
-namespace DyeShop.Tests.Game.LevelUi;
-
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Phases;
 
+namespace DyeShop.Tests.Game.LevelUi;
 /// <summary>A phase progress display as the game builds it: an indicators holder, an inactive indicator template with
 /// its body and current marker, the instruction line and the wash bar.</summary>
 internal sealed class ProgressRow

@@ -1,10 +1,10 @@
-namespace DyeShop.Tests.Game.Outside;
-
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Phases;
 using DyeShop.Tests.Game.LevelFlow;
 using DyeShop.Tests.Game.LevelUi;
+
+namespace DyeShop.Tests.Game.Outside;
 
 public class GameLanguageTests : IDisposable
 {

@@ -1,6 +1,6 @@
-namespace DyeShop.Tests.Game.Outside;
-
 using DyeShop.Game.Outside;
+
+namespace DyeShop.Tests.Game.Outside;
 
 public class LocalizationTests
 {

@@ -1,8 +1,8 @@
 using System.Text.Json;
 
-namespace DyeShop.Tests.Game.Outside;
-
 using DyeShop.Game.Outside;
+
+namespace DyeShop.Tests.Game.Outside;
 
 public class OutsideServicesTests
 {

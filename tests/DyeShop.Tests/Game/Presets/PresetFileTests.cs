@@ -1,8 +1,8 @@
-namespace DyeShop.Tests.Game.Presets;
-
 using DyeShop.Game.Common;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Presets;
+
+namespace DyeShop.Tests.Game.Presets;
 
 public class PresetFileTests
 {

@@ -1,6 +1,6 @@
-namespace DyeShop.Tests.Game.Selectors;
-
 using DyeShop.Game.Items;
+
+namespace DyeShop.Tests.Game.Selectors;
 
 public class OutfitSelectorTests
 {

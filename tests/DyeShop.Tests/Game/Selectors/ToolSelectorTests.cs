@@ -1,6 +1,6 @@
-namespace DyeShop.Tests.Game.Selectors;
-
 using DyeShop.Game.Crafting.Selectors;
+
+namespace DyeShop.Tests.Game.Selectors;
 
 public class ToolSelectorTests
 {

@@ -1,9 +1,9 @@
-namespace DyeShop.Tests.Game.Shop;
-
 using DyeShop.Game.Common;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Shop;
 using DyeShop.Tests.Game.LevelFlow;
+
+namespace DyeShop.Tests.Game.Shop;
 
 public class ShopCatalogueTests
 {

@@ -1,6 +1,6 @@
-namespace DyeShop.Tests.Game.Shop;
-
 using DyeShop.Game.Items;
+
+namespace DyeShop.Tests.Game.Shop;
 
 public class ShopCategoryTests
 {

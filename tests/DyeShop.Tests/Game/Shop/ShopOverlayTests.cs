@@ -1,13 +1,12 @@
-namespace DyeShop.Tests.Game.Shop;
-
 using DyeShop.Game.Dax;
 using DyeShop.Game.Items;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Scenes;
-using DyeShop.Game.Shop;
 using DyeShop.Game.Services;
+using DyeShop.Game.Shop;
 using DyeShop.Game.UI;
 
+namespace DyeShop.Tests.Game.Shop;
 /// <summary>The shop as the player meets it: the whole game scene, the heads-up shop button, the real panels and the
 /// room, driven by taps.</summary>
 public class ShopOverlayTests

@@ -1,11 +1,10 @@
-namespace DyeShop.Tests.Game.Shop;
-
 using DyeShop.Game.Content;
 using DyeShop.Game.Framing;
 using DyeShop.Game.Items;
 using DyeShop.Game.Scenes;
 using DyeShop.Game.Shop;
 
+namespace DyeShop.Tests.Game.Shop;
 /// <summary>
 /// The shop room headless: the game's camera, an inventory with 1,000 coins, and the real room and scene controller
 /// for two categories, walls with three levels and the rug with two. <see cref="Overlay"/> stands in for the shop

@@ -1,8 +1,8 @@
-namespace DyeShop.Tests.Game.Shop;
-
 using DyeShop.Game.Content;
 using DyeShop.Game.Shop;
 using DyeShop.Game.UI;
+
+namespace DyeShop.Tests.Game.Shop;
 
 public class StaticBatchTests
 {

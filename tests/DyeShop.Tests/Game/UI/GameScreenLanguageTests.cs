@@ -1,9 +1,9 @@
-namespace DyeShop.Tests.Game.UI;
-
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Scenes;
 using DyeShop.Game.Services;
+
+namespace DyeShop.Tests.Game.UI;
 
 public class GameScreenLanguageTests
 {

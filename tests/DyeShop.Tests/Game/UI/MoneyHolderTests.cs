@@ -1,8 +1,8 @@
-namespace DyeShop.Tests.Game.UI;
-
 using DyeShop.Game.Items;
 using DyeShop.Game.UI;
 using DyeShop.Tests.Game.InventoryStore;
+
+namespace DyeShop.Tests.Game.UI;
 
 public class MoneyHolderTests
 {

@@ -1,7 +1,7 @@
-namespace DyeShop.Tests.Game.UI;
-
 using DyeShop.Game.Outside;
 using DyeShop.Game.UI;
+
+namespace DyeShop.Tests.Game.UI;
 
 public class SaveProblemBannerTests
 {

@@ -15,13 +15,13 @@ public sealed class BandWorkersTests
     public void Every_band_of_a_phase_runs_once_and_only_after_every_band_of_the_phase_before(int bands, bool lateBand)
     {
         using var workers = new BandWorkers(bands);
-        const int Phases = 200;
-        var runs = new int[Phases, bands];
+        const int phases = 200;
+        var runs = new int[phases, bands];
         var early = 0;
         for (var job = 0; job < 3; job++)
         {
             Array.Clear(runs);
-            workers.Run(Phases, (phase, band) =>
+            workers.Run(phases, (phase, band) =>
             {
                 if (phase > 0)
                     for (var other = 0; other < bands; other++)

@@ -177,11 +177,11 @@ public sealed class FluidBackendAgreementTests(RaylibWindowFixture gl)
     {
         var map = new float[Size * Size];
         for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
-        {
-            var u = (x + 0.5f) / Size;
-            map[y * Size + x] = u is >= 0.5f and <= 0.56f ? 1 : u is >= 0.47f and <= 0.59f ? 0.5f : 0;
-        }
+            for (var x = 0; x < Size; x++)
+            {
+                var u = (x + 0.5f) / Size;
+                map[y * Size + x] = u is >= 0.5f and <= 0.56f ? 1 : u is >= 0.47f and <= 0.59f ? 0.5f : 0;
+            }
         return map;
     }
 

@@ -1,10 +1,10 @@
-namespace DyeShop.Tests.Game.Crafting.Fluid;
-
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Garments;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Tests.Game.Crafting.Garments;
+
+namespace DyeShop.Tests.Game.Crafting.Fluid;
 
 public class FluidPaintToolTests
 {

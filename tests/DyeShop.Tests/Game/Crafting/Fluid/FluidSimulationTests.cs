@@ -36,8 +36,8 @@ public sealed class FluidSimulationTests : IDisposable
         var result = new float[Size * Size];
         Vector4 V(int x, int y) => velocity[Math.Clamp(y, 0, Size - 1) * Size + Math.Clamp(x, 0, Size - 1)];
         for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
-            result[y * Size + x] = 0.5f * (V(x + 1, y).X - V(x - 1, y).X + V(x, y + 1).Y - V(x, y - 1).Y);
+            for (var x = 0; x < Size; x++)
+                result[y * Size + x] = 0.5f * (V(x + 1, y).X - V(x - 1, y).X + V(x, y + 1).Y - V(x, y - 1).Y);
         return result;
     }
 

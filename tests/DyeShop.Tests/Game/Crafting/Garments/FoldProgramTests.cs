@@ -316,15 +316,15 @@ public sealed class FoldProgramTests
         using var host = new TestHost();
         new GameObject("Garment").AddComponent<MeshCollider>(c => c.SharedMesh = mesh);
         host.Load();
-        const int Grid = 60;
+        const int grid = 60;
         Vector2?[] View(float progress)
         {
             deformer.Apply(progress, mesh.Vertices, mesh.Normals);
             mesh.MarkChanged();
-            var view = new Vector2?[Grid * Grid];
+            var view = new Vector2?[grid * grid];
             for (var i = 0; i < view.Length; i++)
             {
-                var ray = new Ray(new Vector3(-0.5f + (i % Grid + 0.5f) / Grid, 1, -0.5f + (i / Grid + 0.5f) / Grid), -Vector3.UnitY);
+                var ray = new Ray(new Vector3(-0.5f + (i % grid + 0.5f) / grid, 1, -0.5f + (i / grid + 0.5f) / grid), -Vector3.UnitY);
                 view[i] = Physics.Raycast(ray, out var hit) ? hit.TextureCoord : null;
             }
             return view;

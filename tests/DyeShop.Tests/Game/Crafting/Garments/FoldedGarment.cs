@@ -69,15 +69,15 @@ internal sealed class FoldedGarment : IDisposable
         }
 
         // Triangles by the cells of the table plane their boxes cover; in each cell, the pairs whose heights overlap.
-        const float Cell = 0.02f;
+        const float cell = 0.02f;
         var cells = new Dictionary<(int, int), List<int>>();
         for (var k = 0; k < boxes.Length; k++)
         {
             if (!(inside[t[3 * k]] && inside[t[3 * k + 1]] && inside[t[3 * k + 2]])) continue;
             var (min, max) = boxes[k];
-            for (var i = (int)MathF.Floor(min.X / Cell); i <= (int)MathF.Floor(max.X / Cell); i++)
+            for (var i = (int)MathF.Floor(min.X / cell); i <= (int)MathF.Floor(max.X / cell); i++)
             {
-                for (var j = (int)MathF.Floor(min.Z / Cell); j <= (int)MathF.Floor(max.Z / Cell); j++)
+                for (var j = (int)MathF.Floor(min.Z / cell); j <= (int)MathF.Floor(max.Z / cell); j++)
                 {
                     if (!cells.TryGetValue((i, j), out var list)) cells[(i, j)] = list = [];
                     list.Add(k);
@@ -127,7 +127,7 @@ internal sealed class FoldedGarment : IDisposable
 
     private static bool Pierces(Vector3 from, Vector3 to, Vector3 p0, Vector3 p1, Vector3 p2)
     {
-        const float Margin = 1e-4f;
+        const float margin = 1e-4f;
         var d = to - from;
         Vector3 e1 = p1 - p0, e2 = p2 - p0;
         var h = Vector3.Cross(d, e2);
@@ -138,6 +138,6 @@ internal sealed class FoldedGarment : IDisposable
         var q = Vector3.Cross(s, e1);
         var w = Vector3.Dot(d, q) / det;
         var along = Vector3.Dot(e2, q) / det;
-        return u > Margin && w > Margin && u + w < 1 - Margin && along > Margin && along < 1 - Margin;
+        return u > margin && w > margin && u + w < 1 - margin && along > margin && along < 1 - margin;
     }
 }

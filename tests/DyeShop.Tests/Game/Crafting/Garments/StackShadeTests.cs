@@ -28,14 +28,14 @@ public sealed class StackShadeTests
     /// <paramref name="height"/> above it.</summary>
     private static float ShadeBesideFlap(float x, float height)
     {
-        const float Spacing = 0.01f;
+        const float spacing = 0.01f;
         var positions = new List<Vector3>();
         for (var i = -10; i <= 10; i++)
         {
             for (var j = -5; j <= 5; j++)
             {
-                positions.Add(new Vector3(i * Spacing + 0.0005f, 0, j * Spacing));
-                if (i <= 0) positions.Add(new Vector3(i * Spacing - 0.0005f, height, j * Spacing));
+                positions.Add(new Vector3(i * spacing + 0.0005f, 0, j * spacing));
+                if (i <= 0) positions.Add(new Vector3(i * spacing - 0.0005f, height, j * spacing));
             }
         }
         var points = positions.ToArray();
@@ -44,7 +44,7 @@ public sealed class StackShadeTests
         var colors = new Color[points.Length];
         var steepness = new float[points.Length];
 
-        StackShade.Apply(points, up, Spacing, new float[points.Length], white, colors, steepness);
+        StackShade.Apply(points, up, spacing, new float[points.Length], white, colors, steepness);
 
         // The point of the top surface at (x, 0): the flap over the left half, the lower layer elsewhere.
         var seen = Enumerable.Range(0, points.Length).Where(i => MathF.Abs(points[i].Z) < 1e-6f)
