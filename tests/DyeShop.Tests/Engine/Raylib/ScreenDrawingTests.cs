@@ -236,8 +236,8 @@ public sealed class ScreenDrawingTests(RaylibWindowFixture gl)
         var black = After(Color.Black);
         var differ = 0;
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-            if (white.GetPixel(x, y) != black.GetPixel(x, y)) differ++;
+            for (var x = 0; x < w; x++)
+                if (white.GetPixel(x, y) != black.GetPixel(x, y)) differ++;
         Assert.True(differ == 0, $"{differ} pixels take their colour from what an earlier frame left");
     }
 
