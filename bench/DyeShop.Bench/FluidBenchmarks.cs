@@ -59,6 +59,26 @@ public static class FluidBenchmarks
         }
     }
 
+    /// <summary>
+    /// The edge smoothing alone over the whole 540x960 screen, on a painting frame drawn once, again and again with the
+    /// rasterizer finished round each: its cost per pixel without the frame's noise round it.
+    /// </summary>
+    private static Bench.Result MeasureSmoothingAlone(TestHost host, RaylibPlatform platform, RaylibGraphicsDevice device)
+    {
+        RenderPipeline.AfterStage = null;
+        platform.Graphics.BeginFrame();
+        RenderPipeline.Render(host.Scene, platform.Graphics);
+        var screen = new Rect(0, 0, 540, 960);
+        var result = Bench.Measure("  the edge smoothing alone, the whole screen, finished", () =>
+        {
+            device.Finish();
+            device.SmoothEdges(screen);
+            device.Finish();
+        }, runs: 200, warmup: 20, note: "540x960 pixels, smoothed again and again on one painting frame");
+        platform.Graphics.EndFrame();
+        return result;
+    }
+
     /// <summary>A hidden 540x960 window, multisampled or not as the game decides; null, with a row saying why, without one.</summary>
     private static RaylibPlatform? OpenWindow(string name, out Bench.Result failure)
     {
@@ -193,6 +213,8 @@ public static class FluidBenchmarks
         var stageClock = 0L;
         var stageIndex = 0;
         var current = -1;
+        var shotFile = setting.Length == 0 && !finishParts ? Environment.GetEnvironmentVariable("DYESHOP_BENCH_SCREEN") : null;
+        var results0 = new List<Bench.Result>();
         try
         {
             host.Load();
@@ -238,6 +260,9 @@ public static class FluidBenchmarks
                     threadAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 }
                 current = i;
+                // With DYESHOP_BENCH_SCREEN set, the last quiet frame is kept to be saved there: a picture to compare
+                // when the drawing changes.
+                if (i == frames - 1 && shotFile is not null) platform.Graphics.KeepScreenCopy = true;
                 // A slow circle of 40 pixels round the middle of the shirt, once every four seconds.
                 var angle = i * MathF.Tau / 240f;
                 host.MovePointer(finger + 40 * new System.Numerics.Vector2(MathF.Cos(angle), MathF.Sin(angle)));
@@ -272,6 +297,12 @@ public static class FluidBenchmarks
                 upload[i] = (device.TextureUpdateTime - uploaded).TotalMicroseconds;
                 collections[i] = GC.CollectionCount(0) - gen0;
             }
+            if (finishParts) results0.Add(MeasureSmoothingAlone(host, platform, device));
+            if (shotFile is not null)
+            {
+                File.WriteAllBytes(shotFile, platform.Graphics.CaptureScreen().EncodeToPng());
+                platform.Graphics.KeepScreenCopy = false;
+            }
             var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
             var threadAllocated = GC.GetAllocatedBytesForCurrentThread() - threadAllocatedBefore;
             var gc = (GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3);
@@ -289,6 +320,7 @@ public static class FluidBenchmarks
             if (finishParts)
                 for (var s = 0; s < stageNames.Length; s++)
                     results.Add(Summary($"  of which {stageNames[s]}, finished", Enumerable.Range(0, frames).Select(i => stages[s, i]).ToArray()));
+            results.AddRange(results0);
             results.Add(new Bench.Result("  garbage collections in those frames", gc.Item1, gc.Item2, gc.Item3, frames,
                 $"gen 0, 1, 2 in the median, min and max columns; {allocated / frames:F0} B allocated a frame, {threadAllocated / frames:F0} B of it on the game's thread (update {allocatedIn[0] / frames}, solver {allocatedIn[1] / frames}, drawing {allocatedIn[2] / frames}, ending {allocatedIn[3] / frames})", "collections"));
             // The slowest frames, part by part: what a frame over its time spent it on.

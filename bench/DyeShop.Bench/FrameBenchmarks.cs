@@ -169,7 +169,16 @@ public static class FrameBenchmarks
             if (!host.StepUntil(() => controller.GetCurrentPhase() is FoldPhase { HasEnteredPhase: true }, 900))
                 return [new Bench.Result(name, 0, 0, 0, 0, $"not measured: the level flow stopped at {controller.GetCurrentPhase()?.ToString() ?? "no phase"}")];
             for (var i = 0; i < 30; i++) Frame(host, platform);
-            var start = new System.Numerics.Vector2(270, 420);
+            // The drag starts on the shirt (the middle of its collider on the screen) once nothing on the interface lies
+            // over it: the flash of the step's arrival blocks input for a while, and a press on it would fold nothing.
+            var shirt = controller.TShirtController?.Fold?.MeshCollider?.Bounds.Center;
+            if (shirt is null || Camera.Main is not { } camera)
+                return [new Bench.Result(name, 0, 0, 0, 0, "not measured: the fold step has no shirt or no camera to aim at")];
+            var seen = camera.WorldToScreenPoint(shirt.Value);
+            var start = new System.Numerics.Vector2(seen.X, seen.Y);
+            for (var i = 0; i < 600 && UIInput.Raycast(start) is not null; i++) Frame(host, platform);
+            if (UIInput.Raycast(start) is { } cover)
+                return [new Bench.Result(name, 0, 0, 0, 0, $"not measured: {cover.GameObject.Name} stays over the shirt")];
             host.Press(start);
             const int frames = 120;
             var total = new double[frames];

@@ -12,6 +12,9 @@ internal sealed unsafe class EdgeSmoothing
 {
     private const string ShaderName = "device/smooth-edges";
 
+    /// <summary>How far past a pixel the shader reads: half its longest span along an edge (4) and the filtered texel beside it.</summary>
+    private const int ReadMargin = 5;
+
     private readonly DrawContext context;
     private readonly MaterialBinding binding;
     private readonly RenderTargets targets;
@@ -67,7 +70,11 @@ internal sealed unsafe class EdgeSmoothing
             var y1 = Math.Clamp((int)MathF.Ceiling(region.YMax), 0, h);
             if (x1 <= x0 || y1 <= y0) continue;
             boxes[count++] = (x0, h - y1, x1, h - y0);
-            Gl.BlitFramebuffer(x0, h - y1, x1, h - y0, x0, h - y1, x1, h - y0, Gl.ColorBufferBit, Gl.Nearest);
+            // The smoothing reads up to a few pixels beyond its region (the neighbours, the samples along an edge):
+            // those are copied too, else they would be whatever an earlier frame left in the copy.
+            int cx0 = Math.Max(x0 - ReadMargin, 0), cx1 = Math.Min(x1 + ReadMargin, w);
+            int cy0 = Math.Max(h - y1 - ReadMargin, 0), cy1 = Math.Min(h - y0 + ReadMargin, h);
+            Gl.BlitFramebuffer(cx0, cy0, cx1, cy1, cx0, cy0, cx1, cy1, Gl.ColorBufferBit, Gl.Nearest);
         }
         RenderState.BindTarget(framebuffer, w, h);
         if (count > 0)

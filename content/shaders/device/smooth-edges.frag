@@ -3,6 +3,9 @@
 // direction of the edge is estimated from the four diagonal neighbours and the pixel is replaced by samples taken
 // along that edge (a wider span of four when that stays within the local brightness range, else the inner two), so a
 // staircase becomes a ramp. Pixels without a sharp change keep their colour.
+// The copy has the screen's size and place, so the pixel and its neighbours are read whole (texelFetch, clamped to
+// the copy): a software rasterizer filters every texture() read over four texels, and the five reads that find an
+// edge are most of the pass. Only the reads along an edge fall between pixels and are filtered.
 in vec2 fragTexCoord;
 
 uniform sampler2D _MainTex;
@@ -12,14 +15,18 @@ out vec4 finalColor;
 
 float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+vec3 at(ivec2 p, ivec2 highestPixel) { return texelFetch(_MainTex, clamp(p, ivec2(0), highestPixel), 0).rgb; }
+
 void main()
 {
     vec2 px = _TexelSize.xy;
-    vec3 centre = texture(_MainTex, fragTexCoord).rgb;
-    float lNW = luma(texture(_MainTex, fragTexCoord + vec2(-px.x, px.y)).rgb);
-    float lNE = luma(texture(_MainTex, fragTexCoord + vec2(px.x, px.y)).rgb);
-    float lSW = luma(texture(_MainTex, fragTexCoord + vec2(-px.x, -px.y)).rgb);
-    float lSE = luma(texture(_MainTex, fragTexCoord + vec2(px.x, -px.y)).rgb);
+    ivec2 highestPixel = ivec2(_TexelSize.zw) - 1;
+    ivec2 p = ivec2(gl_FragCoord.xy);
+    vec3 centre = at(p, highestPixel);
+    float lNW = luma(at(p + ivec2(-1, 1), highestPixel));
+    float lNE = luma(at(p + ivec2(1, 1), highestPixel));
+    float lSW = luma(at(p + ivec2(-1, -1), highestPixel));
+    float lSE = luma(at(p + ivec2(1, -1), highestPixel));
     float lC = luma(centre);
     float lowest = min(lC, min(min(lNW, lNE), min(lSW, lSE)));
     float highest = max(lC, max(max(lNW, lNE), max(lSW, lSE)));

@@ -206,6 +206,41 @@ public sealed class ScreenDrawingTests(RaylibWindowFixture gl)
         Assert.Equal(smoothed.Pixels, inTwo.Pixels);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.37f)]
+    public void Smoothing_a_region_reads_the_pixels_just_outside_it_as_drawn_now_not_as_an_earlier_frame_left_them(float split)
+    {
+        var (w, h) = gl.Platform.ScreenSize;
+        var triangle = new Mesh { Vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 0, 0)], Triangles = [0, 2, 1] };
+        var region = new Rect(0, 0, MathF.Round(w * split), h);
+        // The whole screen smoothed once in one colour leaves that colour in the smoothing's copy of the screen; then
+        // only a part of the triangle's screen is smoothed: its border pixels must not see the colour left behind.
+        Texture2D After(Color before)
+        {
+            Frame(d =>
+            {
+                d.BeginCamera(ScreenCamera(before));
+                d.EndCamera();
+                d.SmoothEdges(new Rect(0, 0, w, h));
+            });
+            return Frame(d =>
+            {
+                d.BeginCamera(ScreenCamera(Color.Black));
+                d.DrawMesh(triangle, new Material(Shader.Find("unlit")) { Color = Color.White }, Matrix4x4.Identity);
+                d.EndCamera();
+                d.SmoothEdges(region);
+            });
+        }
+        var white = After(Color.White);
+        var black = After(Color.Black);
+        var differ = 0;
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+                if (white.GetPixel(x, y) != black.GetPixel(x, y)) differ++;
+        Assert.True(differ == 0, $"{differ} pixels take their colour from what an earlier frame left");
+    }
+
     [Fact]
     public void On_a_single_sampled_screen_a_large_mesh_seen_the_same_way_leaves_out_what_is_hidden_and_looks_the_same()
     {
