@@ -14,8 +14,8 @@ namespace DyeShop.Game.Scenes;
 /// </summary>
 public static class CustomerScreenBuilder
 {
-    /// <summary>Adds the screen and gives <paramref name="phase"/> its parts.</summary>
-    public static void Build(CustomerPhase phase)
+    /// <summary>Adds the screen, gives <paramref name="phase"/> its parts and hands back the screen.</summary>
+    public static GameObject Build(CustomerPhase phase)
     {
         var canvas = new GameObject("Customer Canvas");
         canvas.AddComponent<RectTransform>();
@@ -95,6 +95,7 @@ public static class CustomerScreenBuilder
         phase.StartGameButtonGO = start.GameObject;
         phase.StartLevelHaptic = new GameObject("Start Level Haptic", screen.Transform).AddComponent<HapticPlay>(h => h.Haptic = HapticType.MediumImpact);
         screen.GameObject.SetActive(false);
+        return screen.GameObject;
     }
 
     /// <summary>Gives the phase the heads-up parts it shows and hides, once they are built. <paramref name="money"/> is

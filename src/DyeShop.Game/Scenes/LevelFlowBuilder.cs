@@ -99,7 +99,7 @@ public static class LevelFlowBuilder
             p.GameplayUI = progress.GameObject;
             p.ClientRequest = ui.ClientRequest;
         });
-        CustomerScreenBuilder.Build(customer);
+        var customerScreen = CustomerScreenBuilder.Build(customer);
         var vipCustomer = Phase<VipCustomerPhase>("VIP Customer");
         var vipChoice = Phase<VipOutiftChoicePhase>("VIP Outfit Choice", p => p.DontJump = true);
         var wash = WashStage.Build(phases.Transform, shirtHolder.Transform, tutorial, stage.ProgressBar);
@@ -142,6 +142,7 @@ public static class LevelFlowBuilder
             Controller = controller,
             DayStart = dayStartScreen,
             Customer = customer,
+            CustomerScreen = customerScreen,
             Selfie = selfie,
             End = end,
             DayEnd = dayEnd,

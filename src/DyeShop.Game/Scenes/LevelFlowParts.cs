@@ -5,8 +5,8 @@ using DyeShop.Game.LevelFlow;
 namespace DyeShop.Game.Scenes;
 
 /// <summary>What <see cref="LevelFlowBuilder"/> builds that the game's interface and the shop are wired to: the level
-/// controller, the phases whose screens and sounds come with the interface, and the in-level canvas and tutorial
-/// overlay that the shop puts aside while it is open.</summary>
+/// controller, the phases whose screens and sounds come with the interface, and the customer screen, the in-level
+/// canvas and the tutorial overlay that the shop puts aside while it is open.</summary>
 public sealed class LevelFlowParts
 {
     public required LevelController Controller { get; init; }
@@ -14,6 +14,9 @@ public sealed class LevelFlowParts
     public required DayStartScreen DayStart { get; init; }
 
     public required CustomerPhase Customer { get; init; }
+
+    /// <summary>The customer screen: the day's title, its markers and the tap-to-start hint.</summary>
+    public required GameObject CustomerScreen { get; init; }
 
     public required SelfiePhase Selfie { get; init; }
 

@@ -71,7 +71,7 @@ public static class ShopOverlayBuilder
             u.ShopOpenCloseDuration = 0.6f;
             u.LevelController = controller;
             u.ShopUIObject = overlay.GameObject;
-            u.ObjectsToHideWhenShowingShop = [level.LevelCanvas, level.Tutorial.GameObject, ui.ShopButton.GameObject];
+            u.ObjectsToHideWhenShowingShop = [level.LevelCanvas, level.CustomerScreen, level.Tutorial.GameObject, ui.ShopButton.GameObject];
             u.BackButton = back.GameObject;
             u.StartNewDayButton = start.GameObject;
             u.NewDayText = day;

@@ -123,6 +123,18 @@ public class ShopOverlayTests
     }
 
     [Fact]
+    public void The_shop_opened_over_the_customer_screen_puts_the_day_title_aside_until_it_closes()
+    {
+        using var game = OpenShop(money: 0, overCustomerScreen: true);
+        var screen = game.Host.Scene.Find("Customer Screen")!;
+        // The day's title and markers sit where the shop's own title comes down.
+        Assert.False(screen.ActiveSelf);
+        game.Ui.CloseShop();
+        game.Host.StepSeconds(game.Ui.ShopOpenCloseDuration + 0.2f);
+        Assert.True(screen.ActiveSelf);
+    }
+
+    [Fact]
     public void Starting_the_day_from_the_shop_brings_back_the_game_interface_it_put_aside()
     {
         using var game = OpenShop(money: 0);
@@ -201,7 +213,7 @@ public class ShopOverlayTests
     }
 
     /// <summary>The game with <paramref name="money"/> coins and the shop opened from play with the heads-up button.</summary>
-    private static Game OpenShop(int money, string[]? owned = null)
+    private static Game OpenShop(int money, string[]? owned = null, bool overCustomerScreen = false)
     {
         AdsAnalyticsService.Instance = new AdsAnalyticsService { CoreInitializationDelay = 0 };
         ChannelSdk.Instance = new ChannelSdk { Readiness = AdsReadiness.Always, RewardedVideoDuration = VideoSeconds };
@@ -220,6 +232,7 @@ public class ShopOverlayTests
         // screen would.
         var button = host.Scene.Find("Shop Button")!;
         button.SetActive(true);
+        if (overCustomerScreen) host.Scene.Find("Customer Screen")!.SetActive(true);
         host.Step();
         host.Tap(Centre(button.GetComponent<RectTransform>()!));
         Assert.True(host.StepUntil(() => ui.ShopUIObject!.ActiveSelf, 300));
