@@ -17,15 +17,7 @@ public static class CustomerScreenBuilder
     /// <summary>Adds the screen, gives <paramref name="phase"/> its parts and hands back the screen.</summary>
     public static GameObject Build(CustomerPhase phase)
     {
-        var canvas = new GameObject("Customer Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>(c => c.SortingOrder = 45);
-        canvas.AddComponent<CanvasScaler>(s =>
-        {
-            s.ReferenceResolution = Reference;
-            s.MatchWidthOrHeight = 1;
-        });
-        canvas.AddComponent<CanvasScaleController>();
+        var canvas = UiWidgets.NewCanvas("Customer Canvas", 45).GameObject;
         var safe = RectTransform.Create("Safe Area", canvas.Transform);
         safe.GameObject.AddComponent<SafeAreaFitter>();
         var screen = RectTransform.Create("Customer Screen", safe.Transform).Stretch();

@@ -27,15 +27,7 @@ public static class LevelUiBuilder
             DefaultSound = new SoundData { AudioClip = Sounds.ButtonTap(), Volume = 0.7f },
         };
 
-        var canvas = new GameObject("Level Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>(c => c.SortingOrder = 50);
-        canvas.AddComponent<CanvasScaler>(s =>
-        {
-            s.ReferenceResolution = Reference;
-            s.MatchWidthOrHeight = 1;
-        });
-        canvas.AddComponent<CanvasScaleController>();
+        var canvas = UiWidgets.NewCanvas("Level Canvas", 50).GameObject;
         var safe = RectTransform.Create("Safe Area", canvas.Transform);
         safe.GameObject.AddComponent<SafeAreaFitter>();
 
