@@ -11,7 +11,7 @@ public class FolderOrderTests
         "Common", "Framing", "Garments", "Inventory", "Presets",
         "Outside", "Services", "UI",
         "Customers", "Content", "Guidance", "Phases", "Crafting",
-        "Level", "Album", "Shop",
+        "Level", "Album", "Shop", "Collections",
         "Scenes",
     ];
 
