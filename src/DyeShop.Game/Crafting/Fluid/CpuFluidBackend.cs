@@ -21,10 +21,20 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     private readonly Action<int, int> frameJob;
     private BandWorkers? workers;
     private readonly List<float[]> fields = new();
+    private Color32[]? spareArray;
     private int n;
     private float* u, v, uBuf, vBuf, divergence, pressure, pressureBuf, red, green, blue, redBuf, greenBuf, blueBuf;
     private Texture2D? colorTexture;
+
+    /// <summary>The texels the shirt's texture shows, and a spare of the same size that a step run in the background
+    /// writes, so the frame being drawn meanwhile uploads a whole, finished colour.</summary>
+    private Color32* shown, spare;
+
+    /// <summary>Where this step writes its texels: <see cref="shown"/> itself, or in the background <see cref="spare"/>.</summary>
     private Color32* pixels;
+
+    /// <summary>A step begun in the background whose job is not joined yet.</summary>
+    private bool stepPending;
 
     // Bound by SetMaterialProperties, as the GPU's materials are.
     private float velocityLongevity = 1, colorLongevity = 1, divergenceScale, gradientScale, alpha = -1, beta = 0.25f;
@@ -63,6 +73,8 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public Texture? ColorTexture => colorTexture;
 
+    public bool StepsInBackground { get; set; }
+
     /// <summary>Advects eight texels at a time with gathered reads where the processor has them; off, the same formulas
     /// run one texel at a time (the results are the same to the bit).</summary>
     internal bool UseAvx2 { get; set; } = Avx2.IsSupported;
@@ -88,7 +100,10 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         divergence = Field(); pressure = Field(); pressureBuf = Field();
         red = Field(); green = Field(); blue = Field(); redBuf = Field(); greenBuf = Field(); blueBuf = Field();
         var texels = GC.AllocateArray<Color32>(count, pinned: true);
-        pixels = (Color32*)Unsafe.AsPointer(ref texels[0]);
+        shown = pixels = (Color32*)Unsafe.AsPointer(ref texels[0]);
+        var spareTexels = GC.AllocateArray<Color32>(count, pinned: true);
+        spareArray = spareTexels;
+        spare = (Color32*)Unsafe.AsPointer(ref spareTexels[0]);
         colorTexture = new Texture2D(n, n, texels) { Name = "Fluid COLOR", FilterMode = FilterMode.Bilinear, WrapMode = WrapMode.Clamp };
         // Bands of at least 16 rows, one core left to the rest of the machine: a spinning barrier waits for its slowest band.
         workers ??= new BandWorkers(Math.Clamp(Math.Min(Environment.ProcessorCount - 1, n / 16), 1, 16));
@@ -96,7 +111,10 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public void ReleaseTextures()
     {
+        CompleteStep();
         fields.Clear();
+        spareArray = null;
+        shown = spare = null;
         u = v = uBuf = vBuf = divergence = pressure = pressureBuf = red = green = blue = redBuf = greenBuf = blueBuf = null;
         pixels = null;
         colorTexture?.Dispose();
@@ -105,6 +123,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public void ClearField(TextureType slot, Color color)
     {
+        CompleteStep();
         if (colorTexture is null) return;
         var count = n * n;
         switch (slot)
@@ -117,7 +136,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
             case TextureType.PRESSURE_BUFFER: Fill(pressureBuf, color.R); break;
             case TextureType.COLOR:
                 Fill(red, color.R); Fill(green, color.G); Fill(blue, color.B);
-                new Span<Color32>(pixels, count).Fill(ToColor32(color.R, color.G, color.B));
+                new Span<Color32>(shown, count).Fill(ToColor32(color.R, color.G, color.B));
                 colorTexture.Apply();
                 break;
             case TextureType.COLOR_BUFFER: Fill(redBuf, color.R); Fill(greenBuf, color.G); Fill(blueBuf, color.B); break;
@@ -128,6 +147,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public void SetMaterialProperties()
     {
+        CompleteStep();
         velocityLongevity = sim.VelocityLongevity;
         colorLongevity = sim.ColorLongevity;
         divergenceScale = sim.Rdx * sim.Density;
@@ -157,6 +177,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public void SetResist(ReadOnlySpan<float> map)
     {
+        CompleteStep();
         if (map.IsEmpty || map.Length != n * n)
         {
             resist = null;
@@ -168,6 +189,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public void Step(float deltaTime, float time, ReadOnlySpan<VelocityImpulse> impulses, ReadOnlySpan<ColorSplat> splats)
     {
+        CompleteStep();
         if (colorTexture is null || workers is null) return;
         dt = deltaTime;
         advectVelocity = sim.AdvectVelocity;
@@ -180,6 +202,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public void StepFallback(float time, ReadOnlySpan<ColorSplat> splats, float radiusFactor)
     {
+        CompleteStep();
         if (colorTexture is null || workers is null) return;
         advectVelocity = applyPressure = advectColor = false;
         Run(time, [], splats, radiusFactor);
@@ -192,7 +215,22 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         impulseCount = Keep(stepImpulses, ref impulses);
         splatCount = Keep(stepSplats, ref splats);
         refreshTexture = advectColor || splatCount > 0;
-        workers!.Run(PlanPhases(), frameJob);
+        pixels = StepsInBackground ? spare : shown;
+        workers!.Begin(PlanPhases(), frameJob);
+        stepPending = true;
+        if (!StepsInBackground) CompleteStep();
+    }
+
+    /// <summary>
+    /// Ends the step begun last: waits for its job, then swaps the buffers it wrote in and shows its colour (copied
+    /// over from the spare texels when it ran in the background). Every other entry calls this first, so nothing reads
+    /// or writes a field while the workers still do.
+    /// </summary>
+    public void CompleteStep()
+    {
+        if (!stepPending) return;
+        stepPending = false;
+        workers!.Join();
         if (advectVelocity)
         {
             Swap(ref u, ref uBuf);
@@ -205,7 +243,9 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
             Swap(ref green, ref greenBuf);
             Swap(ref blue, ref blueBuf);
         }
-        if (refreshTexture) colorTexture!.Apply();
+        if (!refreshTexture) return;
+        if (pixels != shown) Buffer.MemoryCopy(spare, shown, (long)n * n * sizeof(Color32), (long)n * n * sizeof(Color32));
+        colorTexture!.Apply();
     }
 
     private static int Keep<T>(ReadOnlySpan<T> items, ref T[] store)
@@ -818,6 +858,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public Vector4[] Read(TextureType slot)
     {
+        CompleteStep();
         if (colorTexture is null) return [];
         var result = new Vector4[n * n];
         for (var i = 0; i < result.Length; i++)
@@ -838,6 +879,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     /// <summary>Only the pressure projection (divergence, clear, sweeps, gradient), for the benchmark.</summary>
     internal void Project()
     {
+        CompleteStep();
         if (workers is null) return;
         var (saveVelocity, saveColor) = (advectVelocity, advectColor);
         advectVelocity = advectColor = false;
