@@ -14,6 +14,10 @@ namespace DyeShop.Game.Crafting.Fluid;
 /// sweep, the gradient with the colour advection and the texture write), and buffers swap instead of copying. The
 /// velocity's bilinear copy is the velocity itself here (filtering is a way of reading). The colour goes into one 8-bit
 /// texture each frame, which the shirt samples like any other. Nothing is allocated per frame.
+/// <para>
+/// The passes are compiled fully optimised on their first call: left to the runtime's tiers, the first drops of a
+/// painting ran unoptimised loops and the solver's step took four to five times as long for the first second or so.
+/// </para>
 /// </summary>
 internal sealed unsafe class CpuFluidBackend : IFluidBackend
 {
@@ -285,6 +289,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     }
 
     /// <summary>Phase <paramref name="phase"/> of the frame (see <see cref="PlanPhases"/>) over the rows of one band.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunPhase(int phase, int band)
     {
         var (y0, y1) = workers!.Rows(band, n);
@@ -348,6 +353,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     /// <summary>The colour of texels <paramref name="from"/> to <paramref name="to"/> after this frame's passes into the
     /// shirt's texture.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteTexels(int from, int to)
     {
         if (advectColor) WriteTexels(redBuf, greenBuf, blueBuf, from, to);
@@ -356,6 +362,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     /// <summary>The colour of texels <paramref name="from"/> to <paramref name="to"/> into the shirt's 8-bit texture, rounded
     /// as a GPU stores a colour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteTexels(float* r, float* g, float* b, int from, int to)
     {
         var o = (int*)pixels; // Color32 is R, G, B, A bytes: one little-endian int
@@ -375,6 +382,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         for (; i < to; i++) pixels[i] = ToColor32(r[i], g[i], b[i]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AdvectVelocityRow(int y)
     {
         float* su = u, sv = v, du = uBuf, dv = vBuf;
@@ -416,6 +424,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         return x;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AdvectColorRow(float* vu, float* vv, int y)
     {
         float* r = red, g = green, b = blue, dr = redBuf, dg = greenBuf, db = blueBuf;
@@ -442,6 +451,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     /// towards the mean of its four neighbours before the advection, by <see cref="FluidSimulation.Wicking"/> a second),
     /// and cloth held by a band or a crease keeps the colour it had, as far as its resist goes. As advect.frag does it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ClothRow(int y)
     {
         var k = Math.Clamp(wicking * dt, 0f, 1f);
@@ -450,6 +460,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         ClothRow(blue, blueBuf, y, k);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ClothRow(float* field, float* advected, int y, float k)
     {
         var row = y * n;
@@ -577,6 +588,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DivergenceRow(float* vu, float* vv, int y)
     {
         var row = y * n;
@@ -593,6 +605,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     /// <summary>One Jacobi sweep over a row. The neighbours are two texels apart: the Laplacian that the central
     /// differences of the divergence and the gradient compose to, so the projection converges to no divergence at all.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void JacobiRow(float* to, float* from, int y)
     {
         var row = y * n;
@@ -609,6 +622,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     }
 
     /// <summary>The first Jacobi sweep over a row from a pressure of zero: <see cref="JacobiRow"/> with every neighbour 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FirstSweepRow(float* to, int y)
     {
         var row = y * n;
@@ -621,6 +635,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         for (; x < n; x++) o[x] = (0f + a * dv[x]) * b;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GradientRow(float* vu, float* vv, float* p, int y)
     {
         var row = y * n;
@@ -664,6 +679,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     }
 
     /// <summary>A drop of dye soaking into cotton, as content/shaders/fluid/splat.frag draws it (see there for the look).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddSplat(in ColorSplat splat, int band)
     {
         var radius = splat.SplatRadius * splatRadiusFactor;
@@ -728,6 +744,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     }
 
     /// <summary>Eight texels of one channel soaking in, as <see cref="Soak(float, float, float)"/>; texels without cover keep their value.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Soak(float* field, float logDye, Vector<float> cover)
     {
         var old = Vector.Load(field);
@@ -765,6 +782,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     /// (at most 1.3) reaches 1.</summary>
     private const float ImpulseReach = 1.35f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddImpulse(in VelocityImpulse impulse, float* vu, float* vv, int band)
     {
         if (!Reach(impulse.ImpulseCenter, impulse.ImpulseRadius, ImpulseReach, band, out var xFrom, out var xTo, out var yFrom, out var yTo)) return;
@@ -801,6 +819,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     }
 
     /// <summary>A bilinear read of the noise texture at texture coordinates (s, t), wrapping as the texture does.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Noise(float s, float t, out float r, out float g, out float b)
     {
         NoiseTaps(s, t, out var i00, out var i10, out var i01, out var i11, out var tx, out var ty);
@@ -810,6 +829,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     }
 
     /// <summary>The red and blue channels alone of <see cref="Noise(float, float, out float, out float, out float)"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Noise(float s, float t, out float r, out float b)
     {
         NoiseTaps(s, t, out var i00, out var i10, out var i01, out var i11, out var tx, out var ty);
