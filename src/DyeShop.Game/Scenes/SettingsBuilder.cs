@@ -146,13 +146,13 @@ public static class SettingsBuilder
         var canvas = NewCanvas("Privacy Settings Canvas", 350);
         var root = canvas.RectTransform;
         var backdrop = Backdrop(root);
-        var card = Panel("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(860, 820), Cream, 64, shadow: true);
+        var card = Panel("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(860, 700), Cream, 64, shadow: true);
         card.Pivot = new Vector2(0.5f, 0.5f);
         var title = PhraseLabel("Title", card, "privacy_settings", 68, Coral, TextAnchor.MiddleCenter);
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(760, 110), new Vector2(0.5f, 0.5f));
         title.BestFit = true;
-        var body = PhraseLabel("Body", card, "privacy_settings_body", 42, Ink, TextAnchor.MiddleCenter);
-        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(740, 400), new Vector2(0.5f, 0.5f));
+        var body = PhraseLabel("Body", card, "privacy_settings_body", 46, Ink, TextAnchor.MiddleCenter);
+        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(740, 300), new Vector2(0.5f, 0.5f));
         body.BestFit = true;
         body.MinFontSize = 28;
         var close = PillButton("Close Button", card, new Vector2(420, 120), Coral, Color.White, theme);

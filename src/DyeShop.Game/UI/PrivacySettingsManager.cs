@@ -11,6 +11,8 @@ namespace DyeShop.Game.UI;
 /// </summary>
 public sealed class PrivacySettingsManager : Behaviour
 {
+    public const string NotOpenedPhrase = "page_not_opened";
+
     private readonly Action openTermsOfUse;
     private readonly Action openPrivacyPolicy;
     private readonly Action showPrivacySettings;
@@ -103,6 +105,10 @@ public sealed class PrivacySettingsManager : Behaviour
     /// <summary>Asks the service for its privacy-settings dialog.</summary>
     public void OnPrivacySettingsButtonClick() => AdsAnalyticsService.Instance.ShowPrivacySettings(null);
 
-    /// <summary>Opens <paramref name="url"/> in the player's browser; only http and https addresses are opened.</summary>
-    public static void OpenBrowser(string url) => WebPageOpener.Open(url);
+    /// <summary>Opens <paramref name="url"/> in the player's browser; only http and https addresses are opened. When the
+    /// page cannot be opened (the log says why) a short notice tells the player, so the click is not lost silently.</summary>
+    public static void OpenBrowser(string url)
+    {
+        if (!WebPageOpener.Open(url)) AutoDisposeMessage.Instance?.Show(Localization.GetPhraseTranslation(NotOpenedPhrase));
+    }
 }

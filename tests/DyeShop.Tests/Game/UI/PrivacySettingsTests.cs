@@ -127,6 +127,29 @@ public class PrivacySettingsTests
     }
 
     [Fact]
+    public void A_page_the_desktop_cannot_open_is_told_to_the_player_and_the_game_goes_on()
+    {
+        var previous = WebPageOpener.Launch;
+        WebPageOpener.Launch = _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
+        try
+        {
+            using var screen = new GameScreen();
+            var gear = screen.Host.Scene.Find("HUD Canvas")!.Transform.Find("Safe Area/Settings Button")!.GameObject.GetComponent<Button>()!;
+            var policy = screen.Host.Scene.Find("Settings Canvas")!.Transform.Find("Card/Privacy Buttons/Privacy Policy Button")!.GameObject.GetComponent<Button>()!;
+            screen.TapOn(gear);
+            screen.Host.Step(2);
+            screen.TapOn(policy);
+            screen.Host.Step();
+            Assert.Equal("The page could not be opened on this computer", AutoDisposeMessage.Instance!.MessageText!.Value);
+            Assert.True(screen.Host.Scene.FindObjectOfType<Settings>()!.Shown);
+        }
+        finally
+        {
+            WebPageOpener.Launch = previous;
+        }
+    }
+
+    [Fact]
     public void The_privacy_settings_card_opens_over_the_settings_and_the_back_key_closes_it_first()
     {
         using var screen = new GameScreen();
