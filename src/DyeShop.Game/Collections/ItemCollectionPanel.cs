@@ -15,6 +15,8 @@ namespace DyeShop.Game.Collections;
 /// </summary>
 public abstract class ItemCollectionPanel<T> : Behaviour where T : InventoryItem
 {
+    /// <summary>Items already reported as having no icon: one warning per item for the panel's life is enough.</summary>
+    private readonly HashSet<string> warnedMissingIcons = new();
     private TabPanel? tab;
     private bool wired;
 
@@ -140,6 +142,7 @@ public abstract class ItemCollectionPanel<T> : Behaviour where T : InventoryItem
         Action<IDisplayableInventoryItem> unlocked = item => OnItemUnlocked((T)item);
         for (var i = 0; i < shown.Count; i++)
         {
+            WarnIfNoIcon(shown[i]);
             var entry = NewEntry();
             entry.Setup(shown[i], select, selectedId, unlocked);
             // While no video can be shown only the first entry is offered: the others could not be had anyway.
@@ -149,7 +152,11 @@ public abstract class ItemCollectionPanel<T> : Behaviour where T : InventoryItem
 
         var series = LevelController.LevelSeries;
         foreach (var (item, level) in unlockables)
-            if (!shown.Contains(item)) NewEntry().SetupMissing(item, series.GetDayIndex(level));
+        {
+            if (shown.Contains(item)) continue;
+            WarnIfNoIcon(item);
+            NewEntry().SetupMissing(item, series.GetDayIndex(level));
+        }
 
         for (var k = 0; k < CommingSoonItems; k++) NewEntry().SetupCommingSoon();
 
@@ -168,6 +175,12 @@ public abstract class ItemCollectionPanel<T> : Behaviour where T : InventoryItem
             if (Equals(other, item)) entry.Select();
             else entry.DeSelect();
         }
+    }
+
+    private void WarnIfNoIcon(T item)
+    {
+        if (item.GetIcon() is null && warnedMissingIcons.Add(item.UniqueId))
+            Log.Warning($"{Name}: {item} has no icon; its entry shows a placeholder");
     }
 
     /// <summary>Empties the grid. The old entries leave the layout at once and are destroyed at the end of the frame.</summary>

@@ -24,9 +24,6 @@ public class ItemElement : Behaviour
     public const string UnlocksAtPhrase = "unlocks_at_day_w_placeholder";
     public const string ComingSoonPhrase = "coming_soon";
 
-    /// <summary>Items already reported as having no icon: one warning per item for the whole run is enough.</summary>
-    private static readonly HashSet<string> warnedMissingIcons = new();
-
     private Action<IDisplayableInventoryItem>? onItemUnlocked;
     private Tween? wobble;
     private bool wired;
@@ -282,14 +279,8 @@ public class ItemElement : Behaviour
         HintPanel.Instance?.OpenHintPanel(Localization.GetPhraseTranslation(phrase));
     }
 
-    private Sprite? IconOf(IDisplayableInventoryItem item)
-    {
-        if (item.GetIcon() is { } icon) return icon;
-        lock (warnedMissingIcons)
-            if (warnedMissingIcons.Add(item.GetUniqueId()))
-                Log.Warning($"{item} has no icon; the collection shows a placeholder in its place");
-        return PlaceholderIcon;
-    }
+    /// <summary>The item's icon, or the neutral placeholder for an item that has none (its panel warns of it).</summary>
+    private Sprite? IconOf(IDisplayableInventoryItem item) => item.GetIcon() ?? PlaceholderIcon;
 
     private static bool IsInitialItem(InitialInventory initial, IDisplayableInventoryItem item) =>
         initial.InitialUnlockedInventoryItems.Any(i => i.GetUniqueId() == item.GetUniqueId())

@@ -17,7 +17,7 @@ namespace DyeShop.Game.Scenes;
 /// </summary>
 public static class ItemCollectionPanelBuilder
 {
-    public const float CellSize = 150;
+    public const float CellSize = 144;
     public const float HeaderHeight = 92;
 
     /// <summary>Placeholders at the end of every tab for the items still to come.</summary>
@@ -135,8 +135,8 @@ public static class ItemCollectionPanelBuilder
         holder.GameObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.CellSize = new Vector2(CellSize);
-            g.Spacing = new Vector2(16);
-            g.Padding = new RectOffset(12, 12, 12, 24);
+            g.Spacing = new Vector2(14);
+            g.Padding = new RectOffset(10, 10, 10, 24);
             g.ChildAlignment = TextAnchor.UpperCenter;
             g.FitToContent = true;
         });
