@@ -30,7 +30,7 @@ public static class CollectionSprites
     {
         var p = new SdfPainter(size, size);
         var c = p.Centre;
-        p.Fill(q => MathF.Abs(SdfPainter.RoundedBox(q, c, new Vector2(size / 2f - size * 0.04f), size * 0.19f)) - size * 0.03f, Color.White);
+        p.Fill(q => MathF.Abs(SdfPainter.RoundedBox(q, c, new Vector2(size / 2f - size * 0.03f), size * 0.19f)) - size * 0.018f, Color.White);
         return Make(p, "collection_frame");
     }
 

@@ -125,7 +125,7 @@ public static class ItemCollectionPanelBuilder
     /// <summary>A clipped window under the header with a grid that grows downwards with its entries.</summary>
     private static (ScrollRect Scroll, RectTransform Holder) BuildGrid(RectTransform root)
     {
-        var viewport = RectTransform.Create("Viewport", root.Transform).Stretch(new Vector4(0, HeaderHeight, 0, 0));
+        var viewport = RectTransform.Create("Viewport", root.Transform).Stretch(new Vector4(0, 0, 0, HeaderHeight));
         viewport.GameObject.AddComponent<RectMask>();
         var holder = RectTransform.Create("Items", viewport.Transform);
         holder.AnchorMin = new Vector2(0, 1);
@@ -164,7 +164,7 @@ public static class ItemCollectionPanelBuilder
             i.ShadowOffset = new Vector2(0, -6);
             i.ShadowSoftness = 8;
         });
-        var icon = Icon("Icon", entry, sprites.Placeholder, new Vector2(0.5f, 0.5f), new Vector2(0, 8), CellSize * 0.66f, Color.White);
+        var icon = Icon("Icon", entry, sprites.Placeholder, new Vector2(0.5f, 0.5f), new Vector2(0, 10), CellSize * 0.62f, Color.White);
         icon.RaycastTarget = false;
         var iconGrey = icon.GameObject.AddComponent<GrayoutEffect>(g => g.Target = icon);
 
@@ -175,8 +175,9 @@ public static class ItemCollectionPanelBuilder
             i.RaycastTarget = false;
         });
 
-        var unlocksAt = Label("Unlocks At", entry, "", 26, SoftInk, TextAnchor.LowerCenter);
-        unlocksAt.RectTransform.Stretch(new Vector4(8, 0, 8, 10));
+        // One line along the bottom of the card, under the icon.
+        var unlocksAt = Label("Unlocks At", entry, "", 24, Ink, TextAnchor.MiddleCenter);
+        unlocksAt.RectTransform.Stretch(new Vector4(8, 6, 8, CellSize - 40));
         unlocksAt.BestFit = true;
         unlocksAt.MinFontSize = 16;
         unlocksAt.RaycastTarget = false;
