@@ -199,4 +199,37 @@ public class ItemCollectionPanelTests
         Assert.Equal("Coming soon", scene.Notice.Value);
         Assert.False(scene.Inventory.IsUnlocked(scene.Deep));
     }
+
+    [Fact]
+    public void A_video_watched_while_the_tab_was_drawn_again_still_grants_chooses_and_reports_the_item()
+    {
+        using var scene = new CollectionScene().Start();
+        scene.Show(scene.Pages.Bottles);
+        scene.Tap(CollectionScene.Entries(scene.Pages.Bottles)[1]);
+        scene.Show(scene.Pages.Outfits);
+        scene.Show(scene.Pages.Bottles);
+        scene.Host.StepSeconds(3.2f);
+
+        Assert.True(scene.Inventory.IsUnlocked(scene.Squeeze));
+        Assert.Equal("bottle_squeeze", scene.Inventory.GetSelectedBottleId());
+        Assert.Equal(["bottle_classic owned", "bottle_squeeze owned chosen"], CollectionScene.Describe(scene.Pages.Bottles).Take(2));
+        Assert.Equal(101, Assert.Single(scene.Events("toolClaimed"))["indexNumber"].GetInt32());
+    }
+
+    [Theory]
+    [InlineData(nameof(ItemCollectionPanel<BottleInventoryItem>.ProgressText))]
+    [InlineData(nameof(ItemCollectionPanel<BottleInventoryItem>.CollectionItemTemplate))]
+    [InlineData(nameof(BoxRewardItemCollectionPanel<BottleInventoryItem>.Economy))]
+    public void A_tab_missing_a_part_names_it_once_and_stays_empty_when_shown(string field)
+    {
+        using var log = Log.Capture();
+        using var scene = new CollectionScene();
+        typeof(BottleItemCollectionPanel).GetProperty(field)!.SetValue(scene.Panels.Bottles, null);
+        scene.Start();
+        scene.Show(scene.Pages.Bottles);
+
+        Assert.True(log.Contains($"'Bottles': BottleItemCollectionPanel.{field} is not set", LogLevel.Error));
+        Assert.Empty(CollectionScene.Entries(scene.Pages.Bottles));
+        Assert.False(scene.Panels.Bottles.Enabled);
+    }
 }
