@@ -135,7 +135,13 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
                 var v = axis == 0 ? velocity.X : velocity.Y;
                 var p = axis == 0 ? position.X : position.Y;
                 var o = axis == 0 ? offset.X : offset.Y;
-                if (o != 0)
+                if (MathF.Abs(o) < 0.5f && o != 0)
+                {
+                    // The spring's last fraction of a unit is snapped: easing it in would creep on for ever.
+                    p += o;
+                    v = 0;
+                }
+                else if (o != 0)
                 {
                     p = Mathf.SmoothDamp(p, p + o, ref v, Elasticity, dt);
                     if (MathF.Abs(v) < 1) v = 0;

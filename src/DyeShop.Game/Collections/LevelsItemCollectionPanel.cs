@@ -122,20 +122,22 @@ public sealed class LevelsItemCollectionPanel : Behaviour
         if (!Enabled || Cells.Count == 0 || RowItemCount <= 0) return;
         var y = GridTop();
         var count = Levels.Count;
-        var moved = false;
+        var forward = 0;
         while (y > TopPadding + TotalItemHeight * RowsOutsideDrawArea && FirstItemIndex + Cells.Count < count)
         {
             RotateRow(forward: true);
             y -= TotalItemHeight;
-            moved = true;
+            forward++;
         }
-        while (!moved && y < TopPadding + TotalItemHeight * (RowsOutsideDrawArea - 1) && FirstItemIndex > 0)
+        // The two bounds lie a row apart, so a check that moved rows forward never has rows to move back.
+        var back = 0;
+        while (forward == 0 && y < TopPadding + TotalItemHeight * (RowsOutsideDrawArea - 1) && FirstItemIndex > 0)
         {
             RotateRow(forward: false);
             y += TotalItemHeight;
-            moved = true;
+            back++;
         }
-        if (!moved) return;
+        if (forward == 0 && back == 0) return;
         for (var i = 0; i < Cells.Count; i++) Cells[i].Transform.SetSiblingIndex(i);
         SetCellData();
         Grid!.Rebuild();

@@ -90,10 +90,12 @@ public class ScrollRectTests
         Assert.All(heard, h => Assert.Equal(1 - h.ContentY / 800, h.Position.Y, 3));
         Assert.True(heard[^1].ContentY > 400);
 
-        // The glide after the release keeps announcing until it stops; then the view is still again.
-        Assert.True(host.StepUntil(() => scroll.Velocity == Vector2.Zero, 600));
+        // The glide after the release, and the spring back from the edge it runs into, keep announcing until the
+        // content comes to rest; then the view is still again.
+        host.Step(120);
         var count = heard.Count;
         host.Step(5);
         Assert.Equal(count, heard.Count);
+        Assert.Equal(800, content.AnchoredPosition.Y, 3);
     }
 }
