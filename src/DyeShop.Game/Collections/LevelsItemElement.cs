@@ -19,6 +19,9 @@ public sealed class LevelsItemElement : Behaviour
     /// <summary>The image that shows the picture.</summary>
     public Image? BackgroundImage { get; set; }
 
+    /// <summary>The card around the picture, hidden with it in an empty cell; optional.</summary>
+    public Graphic? Frame { get; set; }
+
     /// <summary>Shown while a picture is read.</summary>
     public Sprite? Loading { get; set; }
 
@@ -35,7 +38,10 @@ public sealed class LevelsItemElement : Behaviour
             Enabled = false;
             return;
         }
-        if (CurrentLevel is null) BackgroundImage!.Enabled = false;
+        if (CurrentLevel is null) SetShown(false);
+        // The cell's own button, found here rather than wired by a builder: a listener added to the template would be
+        // copied into every cell still pointing at the template.
+        GetComponent<Button>()?.OnClick.AddListener(Click);
     }
 
     protected override void OnDestroy() => Hold(null);
@@ -47,13 +53,13 @@ public sealed class LevelsItemElement : Behaviour
         if (level == CurrentLevel || BackgroundImage is null) return;
         ShowSelfie = false;
         CurrentLevel = level;
-        BackgroundImage.Enabled = true;
+        SetShown(true);
         if (level is null)
         {
             request++;
             Hold(null);
             BackgroundImage.Sprite = null;
-            BackgroundImage.Enabled = false;
+            SetShown(false);
             return;
         }
         Show(level.ThumbnailTexture);
@@ -87,6 +93,12 @@ public sealed class LevelsItemElement : Behaviour
         // Recycled or flipped meanwhile: the picture belongs to a shirt or a face this cell no longer shows.
         if (mine != request || BackgroundImage is null) yield break;
         BackgroundImage.Sprite = picture.Sprite;
+    }
+
+    private void SetShown(bool shown)
+    {
+        BackgroundImage!.Enabled = shown;
+        if (Frame is not null) Frame.Enabled = shown;
     }
 
     private void Hold(StoredTexture? picture)

@@ -150,25 +150,11 @@ public static class CollectionsScreenBuilder
     private static LevelsItemCollectionPanel BuildAlbum(TabPanel page)
     {
         var pageRect = page.GetComponent<RectTransform>()!;
-        var view = RectTransform.Create("Scroll View", pageRect.Transform).Stretch();
-        view.GameObject.AddComponent<Image>(i => i.Color = new Color(1, 1, 1, 0));
-        view.GameObject.AddComponent<RectMask>();
-        var content = RectTransform.Create("Content", view.Transform).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 0), new Vector2(0.5f, 1));
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.SizeDelta = new Vector2(0, 0);
-        var scroll = view.GameObject.AddComponent<ScrollRect>(s =>
-        {
-            s.Content = content;
-            s.Horizontal = false;
-        });
+        var (scroll, content) = VerticalScrollView(pageRect, Vector4.Zero, "Content");
         var width = CardSize.X - 60;
         var gap = (width - AlbumColumns * AlbumCell.X) / (AlbumColumns + 1);
-        var gridRect = RectTransform.Create("Grid", content.Transform);
-        gridRect.AnchorMin = new Vector2(0, 1);
-        gridRect.AnchorMax = new Vector2(1, 1);
-        gridRect.Pivot = new Vector2(0.5f, 1);
-        gridRect.SizeDelta = Vector2.Zero;
+        // The grid moves inside the content as rows are recycled; the content is sized to all the rows.
+        var gridRect = AlongTop(RectTransform.Create("Grid", content.Transform));
         var grid = gridRect.GameObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.CellSize = AlbumCell;
@@ -195,7 +181,7 @@ public static class CollectionsScreenBuilder
         });
     }
 
-    /// <summary>A cell: a white card with a soft shadow holding the picture, which a tap flips.</summary>
+    /// <summary>A cell: a white card with a soft shadow holding the picture, which a tap on the card's button flips.</summary>
     private static LevelsItemElement BuildCell(RectTransform parent)
     {
         var frame = Panel("Cell", parent, new Vector2(0, 1), Vector2.Zero, AlbumCell, Color.White, 28, shadow: true);
@@ -207,10 +193,10 @@ public static class CollectionsScreenBuilder
         var cell = frame.GameObject.AddComponent<LevelsItemElement>(c =>
         {
             c.BackgroundImage = picture;
+            c.Frame = frame.GetComponent<Image>();
             c.Loading = AlbumPictures.Placeholder;
         });
-        var button = frame.GameObject.AddComponent<Button>(b => b.Transition = ButtonTransition.ColorTint);
-        button.OnClick.AddListener(cell.Click);
+        frame.GameObject.AddComponent<Button>(b => b.Transition = ButtonTransition.ColorTint);
         frame.GameObject.SetActive(false);
         return cell;
     }

@@ -23,14 +23,7 @@ public static class LevelSelectBuilder
         var title = PhraseLabel("Title", card, "dev_level_select", 60, Coral, TextAnchor.MiddleCenter);
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(800, 100), new Vector2(0.5f, 0.5f));
 
-        var view = RectTransform.Create("Scroll View", card.Transform).Stretch(new Vector4(30, 30, 30, 160));
-        view.GameObject.AddComponent<Image>(i => i.Color = new Color(1, 1, 1, 0));
-        view.GameObject.AddComponent<RectMask>();
-        var holder = RectTransform.Create("Levels", view.Transform);
-        holder.AnchorMin = new Vector2(0, 1);
-        holder.AnchorMax = new Vector2(1, 1);
-        holder.Pivot = new Vector2(0.5f, 1);
-        holder.SizeDelta = Vector2.Zero;
+        var (_, holder) = VerticalScrollView(card, new Vector4(30, 30, 30, 160), "Levels");
         holder.GameObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.CellSize = ButtonSize;
@@ -39,11 +32,6 @@ public static class LevelSelectBuilder
             g.ConstraintCount = 3;
             g.Padding = new RectOffset(10, 10, 10, 10);
             g.FitToContent = true;
-        });
-        view.GameObject.AddComponent<ScrollRect>(s =>
-        {
-            s.Content = holder;
-            s.Horizontal = false;
         });
 
         var template = PillButton("Level Button", card, ButtonSize, Mint, Color.White, theme);

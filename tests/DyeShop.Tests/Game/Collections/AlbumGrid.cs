@@ -71,7 +71,7 @@ internal sealed class AlbumGrid : IDisposable
             e.BackgroundImage = picture;
             e.Loading = loading;
         });
-        cell.GameObject.AddComponent<Button>().OnClick.AddListener(template.Click);
+        cell.GameObject.AddComponent<Button>();
 
         Page = view.GameObject.AddComponent<TabPanel>();
         var storage = Storage;
@@ -88,6 +88,9 @@ internal sealed class AlbumGrid : IDisposable
     }
 
     public IReadOnlyList<StoredLevel> Levels => Storage.Levels;
+
+    /// <summary>Taps the middle of a cell, as the player would.</summary>
+    public void Tap(LevelsItemElement cell) => Album.Host.Tap(cell.GetComponent<RectTransform>()!.GetScreenRect().Center);
 
     /// <summary>Scrolls so that the content's top stands <paramref name="y"/> above the view's top.</summary>
     public void ScrollTo(float y)

@@ -64,11 +64,13 @@ public class AlbumGridTests
         var level = cell.CurrentLevel!;
         Assert.Same(level.ThumbnailTexture.Sprite, cell.BackgroundImage!.Sprite);
 
-        cell.Click();
+        // Taps on the cell itself: each cell's button flips that cell and no other.
+        grid.Tap(cell);
         Assert.True(cell.ShowSelfie);
+        Assert.All(grid.Panel.Cells.Skip(1), c => Assert.False(c.ShowSelfie));
         grid.WaitForPictures();
         Assert.Same(level.SelfieTexture.Sprite, cell.BackgroundImage.Sprite);
-        cell.Click();
+        grid.Tap(cell);
         Assert.False(cell.ShowSelfie);
         Assert.Same(level.ThumbnailTexture.Sprite, cell.BackgroundImage.Sprite);
 
