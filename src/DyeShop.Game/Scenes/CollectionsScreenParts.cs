@@ -30,6 +30,9 @@ public sealed class CollectionsScreenParts
 
     public required TabPanel AlbumPage { get; init; }
 
+    /// <summary>The six item pages, for the item collection panels to fill.</summary>
+    public ItemCollectionPages ItemPages => new(AquariumsPage, BandsPage, BottlesPage, OutfitsPage, TiesPage, DyesPage);
+
     public required LevelsItemCollectionPanel Album { get; init; }
 
     public required EnterShopButton ShopButton { get; init; }
