@@ -44,7 +44,7 @@ public static class LevelFlowBuilder
 
         var items = content.Items;
         var store = new GameObject("Inventory");
-        store.AddComponent<TieDyeInventory>(inv =>
+        var inventory = store.AddComponent<TieDyeInventory>(inv =>
         {
             inv.InitialInventory = items.InitialInventory;
             inv.TShirtCollection = content.TShirtTemplates;
@@ -140,6 +140,8 @@ public static class LevelFlowBuilder
         return new LevelFlowParts
         {
             Controller = controller,
+            Inventory = inventory,
+            Economy = economy,
             DayStart = dayStartScreen,
             Customer = customer,
             CustomerScreen = customerScreen,

@@ -1,5 +1,6 @@
 using DyeShop.Game.Album;
 using DyeShop.Game.Guidance;
+using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 
 namespace DyeShop.Game.Scenes;
@@ -10,6 +11,11 @@ namespace DyeShop.Game.Scenes;
 public sealed class LevelFlowParts
 {
     public required LevelController Controller { get; init; }
+
+    /// <summary>The items store and the economy beside it, which the collection tabs list and unlock from.</summary>
+    public required TieDyeInventory Inventory { get; init; }
+
+    public required Economy Economy { get; init; }
 
     public required DayStartScreen DayStart { get; init; }
 
