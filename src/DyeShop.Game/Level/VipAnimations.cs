@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace DyeShop.Game.LevelFlow;
 
 /// <summary>
@@ -32,6 +34,18 @@ public static class VipAnimations
 
     /// <summary>The gift box: bobbing while closed, then the lid flies open once and stays open.</summary>
     public static AnimatorController GiftBox() => OneShot("Gift Box", Open, 0.8f, backToIdle: false);
+
+    /// <summary>Waits until <paramref name="animator"/> has entered <paramref name="state"/> (a trigger is taken at the
+    /// animator's next update) and played it to its end. The idle loop's own time runs past its end, so waiting for the
+    /// current state's end alone could finish before the state was even entered. An animator that is gone or switched
+    /// off ends the wait, since it would never play the state.</summary>
+    public static IEnumerator PlayThrough(Animator animator, string state)
+    {
+        while (Plays(animator) && !animator.CurrentState.IsName(state)) yield return null;
+        while (Plays(animator) && animator.CurrentState.IsName(state) && animator.CurrentState.NormalizedTime < 1) yield return null;
+    }
+
+    private static bool Plays(Animator animator) => EngineObject.IsAlive(animator) && animator.IsActiveAndEnabled;
 
     /// <summary>An idle loop and a state of <paramref name="seconds"/> entered by the trigger of the same name.</summary>
     private static AnimatorController OneShot(string name, string state, float seconds, bool backToIdle)

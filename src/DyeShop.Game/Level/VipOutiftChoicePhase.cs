@@ -187,7 +187,7 @@ public sealed class VipOutiftChoicePhase : LevelPhase<LevelController>
     private IEnumerator LoadModel()
     {
         VoltronAnimator!.SetTrigger(VipAnimations.Morph);
-        yield return VoltronAnimator.WaitForCompletion(1);
+        yield return VipAnimations.PlayThrough(VoltronAnimator, VipAnimations.Morph);
         MergeSound!.Play();
         MergeHaptic!.Play();
         var model = TieDyeInventory.TieInstance?.GetTShirtControllerForOutfitAndTie(Outfit, Tie);

@@ -89,7 +89,7 @@ public sealed class VipRewardsPhase : LevelPhase<LevelController>
     private IEnumerator AwardPlayer(int moneyToAward)
     {
         RewardText!.Value = string.Format(CultureInfo.InvariantCulture, "{0}", moneyToAward);
-        yield return GiftBoxAnimator!.WaitForCompletion(1);
+        yield return VipAnimations.PlayThrough(GiftBoxAnimator!, VipAnimations.Open);
         Inventory.Instance?.UpdateMoney(moneyToAward);
         MoneyCountingSound!.Play();
         yield return MoneySpriteFlyer!.CreateAndFlySequence();

@@ -19,6 +19,9 @@ namespace DyeShop.Game.Scenes;
 /// </summary>
 public static class VipScreensBuilder
 {
+    /// <summary>How far right of the middle the start controls sit, so they leave the VIP at the left in view.</summary>
+    private const float StartX = 130;
+
     /// <summary>What the three phases are built against: the crafting screen's controls (hidden on the VIP screen), the
     /// item strips and level controls of the choice, and the customer holder.</summary>
     public sealed record Inputs(GameObject GameplayUI, LevelUiParts LevelUi, GameObject GirlHolder);
@@ -64,17 +67,25 @@ public static class VipScreensBuilder
         parts.Customer.InputBlocker = blocker;
     }
 
-    /// <summary>The VIP backdrop: a painted panel hung just in front of the back wall, hidden until the VIP's crafting.</summary>
+    /// <summary>The VIP backdrop: a painted hanging on the shop's back wall, behind the shelf of bottles, which the VIP's
+    /// crafting shows. It hangs in the room's own turned space, just in front of the wall's panels and behind the
+    /// shelves, so the shelves and their bottles stay in front of it.</summary>
     private static GameplayBackground BuildBackdrop()
     {
+        var wall = new GameObject("VIP Backdrop Wall");
+        wall.Transform.LocalEulerAngles = new Vector3(0, ShopRoom.Turn, 0);
         var material = new Material(Shader.Find("unlit")) { Name = "VIP Backdrop", Color = Color.White };
-        var panel = ShopModels.Part("VIP Backdrop", null, Primitives.Quad(3.2f, 2.4f), material, new Vector3(0, 1.7f, ShopRoom.Half - 0.05f));
+        var panel = ShopModels.Part("VIP Backdrop", wall.Transform, Primitives.Quad(2.2f, 2.3f), material, new Vector3(-0.75f, 2.05f, ShopRoom.Half - 0.05f));
+        // A cream border just behind it, so it reads as a framed hanging; it shows and hides with the painting.
+        var frame = new Material(Shader.Find("unlit")) { Name = "VIP Backdrop Frame", Color = Cream };
+        ShopModels.Part("VIP Backdrop Frame", panel.Transform, Primitives.Quad(2.32f, 2.42f), frame, new Vector3(0, 0, 0.008f));
         var background = panel.AddComponent<GameplayBackground>(b =>
         {
             b.Renderer = panel.GetComponent<MeshRenderer>();
             b.VipBackground = Backdrops.Vip();
         });
-        panel.SetActive(false);
+        // Left showing so that it wakes with the scene; the VIP screen's reset hides it before the first frame.
+        background.ChangeToVipBG();
         return background;
     }
 
@@ -96,7 +107,7 @@ public static class VipScreensBuilder
         var title = TitleCard(screen, "vip_title", "vip_hint");
 
         var start = RectTransform.Create("Start VIP", screen.Transform).Stretch();
-        var pill = Panel("Bonus Pill", start, new Vector2(0.5f, 0), new Vector2(0, 600), new Vector2(560, 116), Cream, 58, shadow: true);
+        var pill = Panel("Bonus Pill", start, new Vector2(0.5f, 0), new Vector2(StartX, 600), new Vector2(560, 116), Cream, 58, shadow: true);
         pill.Pivot = new Vector2(0.5f, 0.5f);
         Icon("Coin", pill, UiSprites.Coin(), new Vector2(0, 0.5f), new Vector2(66, 0), 84, Color.White).RaycastTarget = false;
         var bonus = Label("Bonus", pill, "", 60, Ink, TextAnchor.MiddleCenter);
@@ -110,7 +121,7 @@ public static class VipScreensBuilder
         // The muted twin still asks the gate, which says no video is ready yet, or plays one that has come.
         muted.OnClick.AddListener(phase.StartServingVip);
 
-        var link = RectTransform.Create("Skip", screen.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(420, 100), new Vector2(0.5f, 0.5f));
+        var link = RectTransform.Create("Skip", screen.Transform).Place(new Vector2(0.5f, 0), new Vector2(StartX, 250), new Vector2(420, 100), new Vector2(0.5f, 0.5f));
         link.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
         var skipText = PhraseLabel("Text", link, "reward_skip", 48, Ink.WithAlpha(0.8f), TextAnchor.MiddleCenter);
         skipText.ShadowColor = Cream.WithAlpha(0.9f);
@@ -217,11 +228,13 @@ public static class VipScreensBuilder
         Icon("Coin", reward, UiSprites.Coin(), new Vector2(0, 0.5f), new Vector2(58, 0), 84, Color.White).RaycastTarget = false;
         var amount = Label("Amount", reward, "", 62, Ink, TextAnchor.MiddleCenter);
         amount.RectTransform.Stretch(new Vector4(100, 0, 24, 4));
-        var hintHolder = RectTransform.Create("Hint", gift.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, -70), new Vector2(700, 90), new Vector2(0.5f, 0.5f));
+        var hintHolder = Panel("Hint", gift, new Vector2(0.5f, 0), new Vector2(-20, -60), new Vector2(560, 96), Cream.WithAlpha(0.94f), 48, shadow: true);
+        hintHolder.Pivot = new Vector2(0.5f, 0.5f);
         var hintGroup = hintHolder.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
-        var hint = PhraseLabel("Text", hintHolder, "vip_gift_hint", 50, Ink, TextAnchor.MiddleCenter);
-        hint.ShadowColor = Cream.WithAlpha(0.95f);
-        hint.ShadowOffset = new Vector2(0, -4);
+        var hint = PhraseLabel("Text", hintHolder, "vip_gift_hint", 46, Ink, TextAnchor.MiddleCenter);
+        hint.RectTransform.Stretch(new Vector4(24, 0, 24, 4));
+        hint.BestFit = true;
+        hint.MinFontSize = 30;
 
         var animator = gift.GameObject.AddComponent<Animator>(a => a.Controller = VipAnimations.GiftBox());
         gift.GameObject.AddComponent<VipGiftBoxPose>(p =>
@@ -273,7 +286,7 @@ public static class VipScreensBuilder
         shade.Pivot = new Vector2(0.5f, 1);
         shade.GameObject.GetComponent<Image>()!.RaycastTarget = false;
 
-        var lid = RectTransform.Create("Lid", gift.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 92), new Vector2(350, 180), new Vector2(0.5f, 0));
+        var lid = RectTransform.Create("Lid", gift.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 48), new Vector2(350, 180), new Vector2(0.5f, 0));
         var lidGroup = lid.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         Icon("Bow", lid, Bow(), new Vector2(0.5f, 0), new Vector2(0, 150), 190, ribbon).RaycastTarget = false;
         var top = Panel("Top", lid, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(350, 96), new Color(0.9f, 0.42f, 0.5f), 26, shadow: true);
@@ -310,7 +323,7 @@ public static class VipScreensBuilder
     {
         var button = PillButton(name, parent, new Vector2(600, 160), color, ink, theme);
         var rt = button.GetComponent<RectTransform>()!;
-        rt.Place(new Vector2(0.5f, 0), new Vector2(0, 420), new Vector2(600, 160), new Vector2(0.5f, 0.5f));
+        rt.Place(new Vector2(0.5f, 0), new Vector2(StartX, 420), new Vector2(600, 160), new Vector2(0.5f, 0.5f));
         var label = button.GetComponentInChildren<Text>()!;
         LocalizedText.On(label, phrase);
         label.FontSize = 60;

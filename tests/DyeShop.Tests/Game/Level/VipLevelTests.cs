@@ -232,6 +232,11 @@ public class VipLevelTests
 
         game.TapItem(choice.TieSelector, VipGame.TieNamed("tie_spiral"));
         game.Confirm();
+        // The two icons merge first; the shirt comes only once the merge has played.
+        game.Host.StepSeconds(0.5f);
+        Assert.True(choice.VoltronAnimator!.CurrentState.IsName(VipAnimations.Morph));
+        Assert.True(choice.ChoosenTieHolder!.ActiveSelf);
+        Assert.Null(game.Controller.TShirtController);
         Assert.True(game.Host.StepUntil(game.Entered<FoldPhase>, 900));
         Assert.Same(tee, game.Controller.TShirtController!.OutfitInventoryItem);
     }
