@@ -22,8 +22,9 @@ public sealed record DesktopOptions
           --fluid gpu|cpu    where the dye simulation runs (default: the CPU on software OpenGL, else the GPU)
           --locale en|zh     the game's language: English or Simplified Chinese (default: the choice in the
                              settings, else the system's language, else English)
-          --show selfie-frame
-                             instead of the game, show one screen to look at: the selfie frame
+          --show selfie-frame|collections-panels
+                             instead of the game, show one screen to look at: the selfie frame, or the
+                             item collection tabs over the game
           --ads always|never|random
                              whether the stand-in adverts have a video ready (default: always)
           --help             show this help
@@ -49,7 +50,7 @@ public sealed record DesktopOptions
     /// <summary>Where the dye simulation runs; automatic unless asked.</summary>
     public FluidBackendKind Fluid { get; init; } = FluidBackendKind.Automatic;
 
-    /// <summary>A development screen to show instead of the game ("selfie-frame"), or null for the game.</summary>
+    /// <summary>A development screen to show instead of the game ("selfie-frame", "collections-panels"), or null for the game.</summary>
     public string? Show { get; init; }
     /// <summary>Whether the stand-in adverts have a video ready: always, never, or at random each time they are asked.</summary>
     public AdsReadiness Ads { get; init; } = AdsReadiness.Always;
@@ -147,8 +148,8 @@ public sealed record DesktopOptions
                     }
                     options = options with { Locale = locale };
                     break;
-                case "--show" when value != SelfieFrameShowcase.Name:
-                    error = $"--show must be {SelfieFrameShowcase.Name}, not \"{value}\"";
+                case "--show" when value != SelfieFrameShowcase.Name && value != ItemCollectionShowcase.Name:
+                    error = $"--show must be {SelfieFrameShowcase.Name} or {ItemCollectionShowcase.Name}, not \"{value}\"";
                     return false;
                 case "--show":
                     options = options with { Show = value };

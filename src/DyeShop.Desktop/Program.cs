@@ -34,7 +34,12 @@ try
     var prefs = PreferencesStore.InFolder(DataFolder.Path);
     // The scene needs no graphics device, so it is built on a worker while this thread opens the window: the two
     // take about as long as each other, and the window can show a loading card meanwhile.
-    var building = Task.Run(() => options.Show == SelfieFrameShowcase.Name ? SelfieFrameShowcase.Build() : GameScene.Build());
+    var building = Task.Run(() => options.Show switch
+    {
+        SelfieFrameShowcase.Name => SelfieFrameShowcase.Build(),
+        ItemCollectionShowcase.Name => ItemCollectionShowcase.Build(),
+        _ => GameScene.Build(),
+    });
 
     RaylibPlatform platform;
     try

@@ -14,6 +14,7 @@ public sealed class AdsAnalyticsService
 
     private readonly Random random;
     private Action? breakContinuation;
+    private Action? privacyContinuation;
     private int breakTicket;
     private double breakEndsAt;
     private double lastBreakAt = double.NegativeInfinity;
@@ -47,6 +48,13 @@ public sealed class AdsAnalyticsService
 
     /// <summary>Whether the privacy-settings button is offered.</summary>
     public bool PrivacySettingsAvailable { get; set; }
+
+    /// <summary>Set by the screen that draws the privacy-settings dialog while it exists; without it the dialog cannot
+    /// be seen and its continuation runs at once.</summary>
+    public bool HasPrivacySettingsScreen { get; set; }
+
+    /// <summary>True while the privacy-settings dialog is open.</summary>
+    public bool PrivacySettingsShown { get; private set; }
 
     public ServiceTimers Timers { get; } = new();
 
@@ -124,9 +132,28 @@ public sealed class AdsAnalyticsService
 
     public bool ShouldShowPrivacySettings() => PrivacySettingsAvailable;
 
+    /// <summary>Opens the privacy-settings dialog; <paramref name="continuation"/> runs when it closes. A second ask
+    /// while it is open is ignored.</summary>
     public void ShowPrivacySettings(Action? continuation)
     {
         Journal.Write(Source, "privacy_settings");
+        if (!HasPrivacySettingsScreen)
+        {
+            continuation?.Invoke();
+            return;
+        }
+        if (PrivacySettingsShown) return;
+        PrivacySettingsShown = true;
+        privacyContinuation = continuation;
+    }
+
+    /// <summary>Closes the privacy-settings dialog and runs the continuation it was opened with.</summary>
+    public void ClosePrivacySettings()
+    {
+        if (!PrivacySettingsShown) return;
+        PrivacySettingsShown = false;
+        var continuation = privacyContinuation;
+        privacyContinuation = null;
         continuation?.Invoke();
     }
 

@@ -13,15 +13,13 @@ namespace DyeShop.Game.Scenes;
 /// <summary>
 /// Builds the game screen's shared interface and services into the scene being built: the game font, sound, music
 /// and haptics with their switches, the back-key manager, the heads-up row (the balance, settings and shop), the
-/// settings screen with its language switch, the confirmation popup (Escape), the short notice, the banner that says
+/// settings screen (<see cref="SettingsBuilder"/>), the confirmation popup (Escape), the short notice, the banner that says
 /// progress cannot be saved, the input-blocking flash, and the advert, hint and exit screens. Every label takes its
 /// words from the phrase tables through a <see cref="LocalizedText"/>, so it reads in the language in use and follows
 /// a change of it. Canvas units follow a 1080 × 1920 reference.
 /// </summary>
 public static class GameInterfaceBuilder
 {
-    private static readonly Color[] RowTints = [new(1f, 0.84f, 0.8f), new(0.8f, 0.9f, 1f), new(0.83f, 0.95f, 0.86f), new(0.93f, 0.86f, 1f)];
-
     /// <summary>Adds the interface to <see cref="Scene.Current"/>, wired to the phases and controller of
     /// <paramref name="level"/>, and returns what the shop overlay uses.</summary>
     public static GameInterfaceParts Build(LevelFlowParts level)
@@ -36,7 +34,7 @@ public static class GameInterfaceBuilder
         safe.GameObject.AddComponent<SafeAreaFitter>();
         safe.GameObject.AddComponent<SafeAreaInput>();
 
-        var settings = BuildSettings(theme);
+        var settings = SettingsBuilder.Build(theme);
         BuildPopup(theme);
         BuildNotice();
         BuildSaveProblemBanner();
@@ -65,6 +63,8 @@ public static class GameInterfaceBuilder
         services.AddComponent<TargetFPS>();
         services.AddComponent<DisableMultitouch>();
         services.AddComponent<MagnificationGestureDetector>();
+        services.AddComponent<DesktopNotificationsManager>();
+        services.AddComponent<NotificationsManager>();
 
         var music = new GameObject("Music");
         music.AddComponent<AudioSource>(a =>
@@ -104,93 +104,6 @@ public static class GameInterfaceBuilder
         // The shop overlay (ShopOverlayBuilder) opens from this button.
         var shop = RoundButton("Shop Button", safe, new Vector2(1, 0), new Vector2(-110, 920), 120, Cream, UiSprites.Bag(), Coral, theme);
         return (money, shop);
-    }
-
-    /// <summary>The settings card: three rows of icon, name and switch, and a close button; tapping beside it closes it.</summary>
-    private static Settings BuildSettings(ThemedButtonData theme)
-    {
-        var canvas = NewCanvas("Settings Canvas", 200);
-        var root = canvas.RectTransform;
-        var backdrop = Backdrop(root);
-        var card = Panel("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(860, 1160), Cream, 64, shadow: true);
-        card.Pivot = new Vector2(0.5f, 0.5f);
-        var header = Panel("Header", card, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(820, 170), Mist, 48, shadow: false);
-        header.Pivot = new Vector2(0.5f, 1);
-        LocalizedText.On(Label("Title", header, "", 76, Coral, TextAnchor.MiddleCenter), "settings");
-
-        var handler = canvas.GameObject.AddComponent<AndroidBackButtonHandler>(h => h.Priority = 30);
-        var onColor = new Color(0.46f, 0.8f, 0.68f);
-        var onSprite = UiSprites.Toggle(true, onColor, 176, 100);
-        var offSprite = UiSprites.Toggle(false, onColor, 176, 100);
-
-        var rows = new[] { ("sound", UiSprites.Speaker()), ("music", UiSprites.MusicNote()), ("haptics", UiSprites.Vibration()), ("language", UiSprites.Globe()) };
-        var toggles = new ToggleButton[rows.Length - 1];
-        var buttons = new Button[rows.Length - 1];
-        var list = RectTransform.Create("Rows", card.Transform);
-        list.Place(new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(740, 200 * rows.Length), new Vector2(0.5f, 1));
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var row = Panel($"Row {i + 1}", list, new Vector2(0.5f, 1), new Vector2(0, -i * 200), new Vector2(740, 170), Color.White, 44, shadow: false);
-            row.Pivot = new Vector2(0.5f, 1);
-            var badge = Panel("Badge", row, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(116, 116), RowTints[i], 58, shadow: false);
-            Icon("Icon", badge, rows[i].Item2, new Vector2(0.5f, 0.5f), Vector2.Zero, 80, Ink).RaycastTarget = false;
-            var name = Label("Name", row, "", 54, Ink, TextAnchor.MiddleLeft);
-            LocalizedText.On(name, rows[i].Item1);
-            name.RectTransform.Stretch(new Vector4(176, 0, 230, 0));
-            if (i == rows.Length - 1)
-            {
-                // The language row: a pill with the language in use, in its own words; a tap moves to the next one.
-                var pill = Panel("Language Button", row, new Vector2(1, 0.5f), new Vector2(-36 - 120, 0), new Vector2(240, 100), Mist, 50, shadow: false);
-                pill.Pivot = new Vector2(0.5f, 0.5f);
-                var language = Label("Label", pill, "", 44, Ink, TextAnchor.MiddleCenter);
-                language.BestFit = true;
-                language.MinFontSize = 28;
-                language.RectTransform.Stretch(new Vector4(18, 0, 18, 4));
-                LocalizedText.On(language, "language_name");
-                var languageButton = pill.GameObject.AddComponent<Button>();
-                pill.GameObject.AddComponent<ThemedButton>(b => b.ThemedButtonData = theme);
-                var languageSwitch = pill.GameObject.AddComponent<LanguageSwitch>();
-                languageButton.OnClick.AddListener(languageSwitch.ShowNextLanguage);
-                continue;
-            }
-            var toggleImage = Icon("Toggle", row, offSprite, new Vector2(1, 0.5f), new Vector2(-36 - 88, 0), 0, Color.White);
-            toggleImage.RectTransform.SizeDelta = new Vector2(176, 100);
-            var toggle = toggleImage.GameObject.AddComponent<ToggleButton>(t =>
-            {
-                t.OnImage = onSprite;
-                t.OffImage = offSprite;
-            });
-            buttons[i] = toggleImage.GameObject.AddComponent<Button>();
-            toggleImage.GameObject.AddComponent<ThemedButton>(b => b.ThemedButtonData = theme);
-            toggles[i] = toggle;
-        }
-
-        var close = RoundButton("Close Button", card, new Vector2(1, 1), new Vector2(-22, -22), 104, Coral, UiSprites.Close(96), Color.White, theme);
-        close.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
-        var hint = Label("Hint", card, "", 36, SoftInk, TextAnchor.MiddleCenter);
-        LocalizedText.On(hint, "settings_saved");
-        hint.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(760, 60), new Vector2(0.5f, 0.5f));
-
-        var settings = canvas.GameObject.AddComponent<Settings>(s =>
-        {
-            s.SettingsCanvas = canvas;
-            s.SoundButton = toggles[0];
-            s.MusicButton = toggles[1];
-            s.HapticButton = toggles[2];
-            s.AndroidBackButtonHandler = handler;
-        });
-        buttons[0].OnClick.AddListener(settings.ToggleSound);
-        buttons[1].OnClick.AddListener(settings.ToggleMusic);
-        buttons[2].OnClick.AddListener(settings.ToggleHaptics);
-        close.OnClick.AddListener(settings.Hide);
-        backdrop.OnClick.AddListener(settings.Hide);
-        handler.BackButtonAction.AddListener(settings.Hide);
-        canvas.GameObject.AddComponent<PanelPop>(p =>
-        {
-            p.Canvas = canvas;
-            p.Panel = card;
-        });
-        return settings;
     }
 
     private static void BuildPopup(ThemedButtonData theme)
@@ -312,37 +225,6 @@ public static class GameInterfaceBuilder
             // A task that failed holds its exception; one that was cancelled holds none.
             else Log.Error($"The music could not be made: {track.Exception?.GetBaseException().Message}");
             Destroy(this);
-        }
-    }
-
-    /// <summary>Pops the card in each time the settings screen opens.</summary>
-    private sealed class PanelPop : Behaviour
-    {
-        private bool wasShown;
-
-        /// <summary>The settings screen's canvas, enabled while it is open.</summary>
-        public Canvas? Canvas { get; set; }
-
-        public RectTransform? Panel { get; set; }
-
-        protected override void Awake()
-        {
-            RequiredReferences.Check(this, Canvas, nameof(Canvas));
-            RequiredReferences.Check(this, Panel, nameof(Panel));
-        }
-
-        protected override void LateUpdate()
-        {
-            // A missing one was named when the screen woke.
-            if (Canvas is null || Panel is null) return;
-            var shown = Canvas.Enabled;
-            if (shown && !wasShown)
-            {
-                Tween.Kill(Panel.Transform);
-                Panel.Transform.LocalScale = new Vector3(0.86f, 0.86f, 1);
-                Panel.Transform.Scale(Vector3.One, 0.28f).SetEase(Ease.OutBack);
-            }
-            wasShown = shown;
         }
     }
 }

@@ -6,7 +6,7 @@ namespace DyeShop.Game.Services;
 /// <summary>
 /// The background music on the audio source of the same object, with its switch under "bg_music" (1 on, anything
 /// else off, missing on). The ads service may pause it for an advert; it comes back afterwards only when the switch
-/// is on. A source has no pause, so paused music starts again from its beginning.
+/// is on, and goes on from where it was paused.
 /// </summary>
 public sealed class Music : SceneSingleton<Music>
 {

@@ -6,7 +6,8 @@ namespace DyeShop.Game.UI;
 
 /// <summary>
 /// The settings screen: three toggles that switch haptics, music and sound through their owners (which store them),
-/// a back-key handler enabled only while the screen shows, and a feedback control offered on the "vivo" channel only.
+/// a back-key handler enabled only while the screen shows, the privacy buttons (<see cref="PrivacySettingsManager"/>),
+/// and a feedback control offered on the "vivo" channel only.
 /// Opening it shows the channel's native advert area; closing it closes that advert.
 /// </summary>
 public sealed class Settings : Behaviour
@@ -25,6 +26,9 @@ public sealed class Settings : Behaviour
 
     /// <summary>The feedback control, shown on one channel only.</summary>
     public GameObject? Feedback { get; set; }
+
+    /// <summary>The privacy buttons' owner, shown and hidden with the screen; a screen without them has none.</summary>
+    public PrivacySettingsManager? PrivacySettings { get; set; }
 
     public HapticManager? HapticManager { get; private set; }
 
@@ -64,6 +68,7 @@ public sealed class Settings : Behaviour
         Shown = true;
         SettingsCanvas!.Enabled = true;
         AndroidBackButtonHandler!.Enabled = true;
+        PrivacySettings?.Show();
     }
 
     public void Hide()
@@ -73,6 +78,7 @@ public sealed class Settings : Behaviour
         Shown = false;
         SettingsCanvas!.Enabled = false;
         AndroidBackButtonHandler!.Enabled = false;
+        PrivacySettings?.Hide();
     }
 
     public void ToggleHaptics()

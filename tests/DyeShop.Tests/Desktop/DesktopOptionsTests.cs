@@ -40,6 +40,8 @@ public sealed class DesktopOptionsTests
     {
         Assert.True(DesktopOptions.TryParse(["--show", "selfie-frame"], out var o, out var error), error);
         Assert.Equal("selfie-frame", o.Show);
+        Assert.True(DesktopOptions.TryParse(["--show", "collections-panels"], out o, out error), error);
+        Assert.Equal("collections-panels", o.Show);
         Assert.True(DesktopOptions.TryParse([], out o, out _));
         Assert.Null(o.Show);
     }
@@ -79,7 +81,7 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--ads", "sometimes" }, "--ads must be always, never or random")]
     [InlineData(new[] { "--locale", "fr" }, "--locale must be en or zh")]
     [InlineData(new[] { "--fluid", "gpu2" }, "--fluid must be gpu or cpu")]
-    [InlineData(new[] { "--show", "album" }, "--show must be selfie-frame")]
+    [InlineData(new[] { "--show", "album" }, "--show must be selfie-frame or collections-panels")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "--frames", "0" }, "--frames must be a whole number")]
     [InlineData(new[] { "--frames", "-3" }, "--frames must be a whole number")]

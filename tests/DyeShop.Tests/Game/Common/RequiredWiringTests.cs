@@ -34,6 +34,8 @@ public class RequiredWiringTests
     [InlineData(typeof(ShopSceneController), "ShopView")]
     [InlineData(typeof(QuitUI), "Cancel")]
     [InlineData(typeof(Settings), "SoundButton")]
+    [InlineData(typeof(PrivacySettingsManager), "BtnPrivacySettings")]
+    [InlineData(typeof(PrivacySettingsCard), "BackHandler")]
     public void A_required_reference_left_unset_is_one_error_naming_the_object_and_the_field_and_nothing_throws(Type type, string missing)
     {
         using var host = new TestHost();

@@ -22,12 +22,12 @@ public class GameScreenLanguageTests
         var card = host.Scene.Find("Settings Canvas")!;
         List<string> Labels() => card.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Value).ToList();
 
-        Assert.Equal(["设置", "音效", "音乐", "振动", "语言", "简体中文", "你的选择会被保存，下次依然有效"], Labels().Where(v => v.Length > 0));
+        Assert.Equal(["设置", "音效", "音乐", "振动", "语言", "简体中文", "你的选择会被保存，下次依然有效", "使用条款", "隐私政策", "隐私设置"], Labels().Where(v => v.Length > 0));
         Assert.DoesNotContain(host.Scene.FindObjectsOfType<Text>(), t => t.Value.StartsWith("Error:", StringComparison.Ordinal));
         Assert.Null(host.Scene.Find("Bonus Button"));
 
         card.GetComponentInChildren<LanguageSwitch>(includeInactive: true)!.ShowNextLanguage();
-        Assert.Equal(["Settings", "Sound", "Music", "Vibration", "Language", "English", "Your choices are kept for next time"], Labels().Where(v => v.Length > 0));
+        Assert.Equal(["Settings", "Sound", "Music", "Vibration", "Language", "English", "Your choices are kept for next time", "Terms of use", "Privacy policy", "Privacy settings"], Labels().Where(v => v.Length > 0));
         Assert.Equal("en", Prefs.GetString(Localization.KeyLocale));
     }
 
