@@ -108,6 +108,8 @@ public sealed class VipRewardsPhase : LevelPhase<LevelController>
         claimed = false;
         StopAllSequences();
         VipRewardsUI!.SetActive(false);
+        // The last phase of the list is left for the next level without its exit: the shirt holder comes back here.
+        LevelController?.TShirtHolder?.GameObject.SetActive(true);
         GiftBoxAnimator!.Play(VipAnimations.Idle);
         RewardText!.Value = "";
     }
