@@ -30,6 +30,9 @@ public sealed class LevelFlowParts
 
     public required DayEndPhase DayEnd { get; init; }
 
+    /// <summary>The VIP level's screens and the phases that take parts of the interface.</summary>
+    public required VipScreensParts Vip { get; init; }
+
     /// <summary>The in-level interface: progress row, dye and item strips, level controls.</summary>
     public required GameObject LevelCanvas { get; init; }
 
