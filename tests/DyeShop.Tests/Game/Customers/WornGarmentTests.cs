@@ -86,6 +86,20 @@ public class WornGarmentTests
         Assert.True(bare.Count == 0, $"{outfit}: {bare.Count} points of her shoulders show, such as {string.Join("; ", bare.Take(6))}");
     }
 
+    [Fact]
+    public void The_crop_top_lies_shorter_than_the_tee_on_the_table_and_leaves_her_midriff_bare()
+    {
+        var tee = GarmentShapes.Find(GarmentShapes.TShirtId)!;
+        var crop = GarmentShapes.Find(GarmentShapes.CropTopId)!;
+        Assert.True(crop.Max.Y - crop.Min.Y < tee.Max.Y - tee.Min.Y, "the crop top is as long as the tee on the table");
+        Assert.True(crop.Max.Y - crop.Min.Y < crop.Max.X - crop.Min.X, "the crop top is longer than it is wide on the table");
+
+        // Worn, the tee covers her waist and the crop top ends above it.
+        static float Hem(string outfit) => CustomerModels.WornParts(outfit)!.Body.Vertices.Min(v => v.Y) + CustomerProportions.Waist.Y;
+        Assert.True(Hem(GarmentShapes.TShirtId) < CustomerProportions.Waist.Y, "the tee ends above her waist");
+        Assert.True(Hem(GarmentShapes.CropTopId) > CustomerProportions.Waist.Y, "the crop top reaches down to her waist");
+    }
+
     /// <summary>A sleeve's vertex in the model's space with her arm hanging at rest, as the rig poses it.</summary>
     private static Vector3 AtRest(Vector3 local, int side) =>
         CustomerBody.Shoulder(side) + Vector3.Transform(local, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, CustomerProportions.ArmRestAngle * side * MathF.PI / 180));
