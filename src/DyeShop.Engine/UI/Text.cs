@@ -10,6 +10,7 @@ namespace DyeShop.Engine;
 public sealed class Text : Graphic
 {
     private LayoutCache? cache;
+    private FitCache? fit;
 
     public Text() => RaycastTarget = false;
 
@@ -55,7 +56,8 @@ public sealed class Text : Graphic
         {
             var k = MathF.Max(PixelScale, 1e-6f);
             var layout = Lines(Graphics.Device, FontSize, k);
-            var width = layout.Max(l => l.Width);
+            var width = 0f;
+            for (var i = 0; i < layout.Count; i++) width = MathF.Max(width, layout[i].Width);
             return new Vector2(width, layout.Count * FontSize * k * LineSpacing) / k;
         }
     }
@@ -66,14 +68,20 @@ public sealed class Text : Graphic
         var rect = RectTransform.GetScreenRect();
         var k = PixelScale;
         var size = FontSize;
-        var lines = Lines(device, size, k);
-        if (BestFit)
+        List<TextLayout.Line> lines;
+        if (!BestFit) lines = Lines(device, size, k);
+        else if (fit is { } f && f.Matches(this, device, k, rect)) (size, lines) = (f.Size, f.Lines);
+        else
         {
+            // Fitting lays the text out at every size it tries, so the size found is kept until the text, its font,
+            // its sizes or its rectangle change, and a still label lays itself out once.
+            lines = Lines(device, size, k);
             while (size > MinFontSize && !Fits(lines, size * k, rect))
             {
                 size = MathF.Max(MinFontSize, size * 0.92f);
                 lines = Lines(device, size, k);
             }
+            fit = new FitCache(Value, UsedFont, FontSize, MinFontSize, LineSpacing, CharacterSpacing, Wrap, RichText, device, k, rect.Width, rect.Height, size, lines);
         }
         if (ShadowColor.A > 0) DrawLines(device, lines, size * k, Translate(rect, ScreenOffset(ShadowOffset)), alpha, shadow: true);
         DrawLines(device, lines, size * k, rect, alpha, shadow: false);
@@ -117,7 +125,10 @@ public sealed class Text : Graphic
     private bool Fits(List<TextLayout.Line> lines, float px, Rect rect)
     {
         var height = (lines.Count - 1) * px * LineSpacing + px;
-        return height <= rect.Height + 0.5f && lines.All(l => l.Width <= rect.Width + 0.5f);
+        if (height > rect.Height + 0.5f) return false;
+        for (var i = 0; i < lines.Count; i++)
+            if (lines[i].Width > rect.Width + 0.5f) return false;
+        return true;
     }
 
     private static Rect Translate(Rect r, Vector2 by) => r with { X = r.X + by.X, Y = r.Y + by.Y };
@@ -126,5 +137,14 @@ public sealed class Text : Graphic
     {
         public bool Matches(string text, Font? font, float px, float spacing, float maxWidth, bool rich, IGraphicsDevice device) =>
             text == Text && font == Font && px == Px && spacing == Spacing && maxWidth == MaxWidth && rich == Rich && device == Device;
+    }
+
+    /// <summary>The size a best-fitting label settled on, and what it settled on it for.</summary>
+    private sealed record FitCache(string Text, Font? Font, float FontSize, float MinFontSize, float LineSpacing, float CharacterSpacing, bool Wrap, bool Rich, IGraphicsDevice Device, float Scale, float Width, float Height, float Size, List<TextLayout.Line> Lines)
+    {
+        public bool Matches(Text label, IGraphicsDevice device, float scale, Rect rect) =>
+            label.Value == Text && label.UsedFont == Font && label.FontSize == FontSize && label.MinFontSize == MinFontSize && label.LineSpacing == LineSpacing
+            && label.CharacterSpacing == CharacterSpacing && label.Wrap == Wrap && label.RichText == Rich && device == Device && scale == Scale
+            && rect.Width == Width && rect.Height == Height;
     }
 }
