@@ -11,7 +11,8 @@ using DyeShop.Game.Shop;
 namespace DyeShop.Bench;
 
 /// <summary>
-/// Bytes the game's thread allocates a frame at each step of the first level, headless on a fixed clock: the scene's
+/// Bytes the game's thread allocates a frame at each step of the first level and at the next customer, headless on a
+/// fixed clock: the scene's
 /// update, drawing the cameras' views and drawing the screen's overlays (the interface) apart. The level is handed on
 /// phase by phase as a player would finish it; the fold is dragged and the dye poured while they are measured, the
 /// other steps are left standing. Each row's note names the types seen most in the runtime's allocation samples (one
@@ -39,7 +40,6 @@ public static class AllocationBenchmarks
                 return [new Bench.Result("allocation a frame", 0, 0, 0, 0, "not measured: no phase was entered")];
             var steps = new (string Name, Func<LevelPhase?, bool> Reached, Action<int>? Drive)[]
             {
-                ("customer screen", p => p is CustomerPhase, null),
                 ("fold", p => p is FoldPhase, i => Drag(host, i)),
                 ("bands", p => p is TieRubberBandsPhase, null),
                 ("paint", p => p is PaintPhase, i => Pour(host, i)),
@@ -47,6 +47,7 @@ public static class AllocationBenchmarks
                 ("unfold", p => p is UnfoldPhase, null),
                 ("selfie", p => p is SelfiePhase, null),
                 ("level end", p => p is EndPhase, null),
+                ("customer screen", p => p is CustomerPhase, null),
             };
             foreach (var (name, reached, drive) in steps)
             {
