@@ -55,6 +55,11 @@ public static class FluidBenchmarks
             using (BusyCores.OutsideFirst(8)) results.AddRange(MeasureGameFrame(platform, FluidBackendKind.Cpu, "the rest busy"));
             using (BusyCores.UpperHalfOf(8)) results.AddRange(MeasureGameFrame(platform, FluidBackendKind.Cpu, "4 of its 8 CPUs shared"));
             results.AddRange(MeasureGameFrame(platform, FluidBackendKind.Cpu, "each part finished", finishParts: true));
+            // As before the solver ran while the frame was drawn: each step finished before the drawing begins.
+            results.AddRange(MeasureGameFrame(platform, FluidBackendKind.Cpu, "the step finished before drawing", stepWhileDrawing: false));
+            using (BusyCores.OutsideFirst(8)) results.AddRange(MeasureGameFrame(platform, FluidBackendKind.Cpu, "the rest busy, the step finished before drawing", stepWhileDrawing: false));
+            // The first row pays for compiling the code it runs first; this one is the quiet frame once everything is warm.
+            results.AddRange(MeasureGameFrame(platform, FluidBackendKind.Cpu, "again, warmed up"));
             return results;
         }
     }
@@ -196,9 +201,13 @@ public static class FluidBenchmarks
     /// solver's part and run while the frame is drawn. With <paramref name="finishParts"/> the rasterizer finishes after
     /// each stage of the drawing, so the stages (the kept picture, its smoothing, the live view, the live edges' smoothing,
     /// the screen's overlays) and the texture upload are timed apart; that costs the overlap, so its whole frame is longer.
+    /// As in the game, the CPU solver's step runs on its workers while the frame is drawn and is joined after the frame
+    /// ends (the solver's part is starting it plus that wait); with <paramref name="stepWhileDrawing"/> off, or with the
+    /// parts finished, the step is done before the drawing begins.
     /// </summary>
-    private static IEnumerable<Bench.Result> MeasureGameFrame(RaylibPlatform platform, FluidBackendKind kind, string setting = "", bool finishParts = false)
+    private static IEnumerable<Bench.Result> MeasureGameFrame(RaylibPlatform platform, FluidBackendKind kind, string setting = "", bool finishParts = false, bool stepWhileDrawing = true)
     {
+        FluidSimulation.StepWhileDrawing = stepWhileDrawing && !finishParts;
         var folder = Path.Combine(Path.GetTempPath(), "dyeshop-bench-" + Guid.NewGuid().ToString("N"));
         AdsAnalyticsService.Instance = new AdsAnalyticsService();
         ChannelSdk.Instance = new ChannelSdk();
@@ -284,16 +293,18 @@ public static class FluidBenchmarks
                 var a3 = GC.GetAllocatedBytesForCurrentThread();
                 platform.Graphics.EndFrame();
                 var t4 = Stopwatch.GetTimestamp();
+                sim.CompleteStep();
+                var t5 = Stopwatch.GetTimestamp();
                 if (i < 0) continue;
                 allocatedIn[0] += a1 - a0;
                 allocatedIn[1] += a2 - a1;
                 allocatedIn[2] += a3 - a2;
                 allocatedIn[3] += GC.GetAllocatedBytesForCurrentThread() - a3;
                 update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
-                solver[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds;
+                solver[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds + Stopwatch.GetElapsedTime(t4, t5).TotalMicroseconds;
                 draw[i] = Stopwatch.GetElapsedTime(t2, t3).TotalMicroseconds;
                 present[i] = Stopwatch.GetElapsedTime(t3, t4).TotalMicroseconds;
-                total[i] = Stopwatch.GetElapsedTime(t0, t4).TotalMicroseconds;
+                total[i] = Stopwatch.GetElapsedTime(t0, t5).TotalMicroseconds;
                 upload[i] = (device.TextureUpdateTime - uploaded).TotalMicroseconds;
                 collections[i] = GC.CollectionCount(0) - gen0;
             }
@@ -312,7 +323,7 @@ public static class FluidBenchmarks
             {
                 Summary(name, total, note),
                 Summary($"  of which scene update ({kind})", update),
-                Summary($"  of which solver step ({kind})", solver),
+                Summary($"  of which solver step ({kind})", solver, FluidSimulation.StepWhileDrawing ? "starting it, and the wait for it once the frame has ended" : ""),
                 Summary($"  of which drawing the scene ({kind})", draw),
                 Summary($"  of which ending the frame ({kind})", present, "the rest of the rasterizing, the screen copy, the swap"),
                 Summary($"  of which the texture upload ({kind})", upload, "inside drawing the scene"),
@@ -337,6 +348,7 @@ public static class FluidBenchmarks
         {
             RenderPipeline.AfterStage = null;
             FluidSimulation.BackendOverride = FluidBackendKind.Automatic;
+            FluidSimulation.StepWhileDrawing = false;
             host.Dispose();
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }

@@ -45,6 +45,17 @@ public static class FrameBenchmarks
                     results.AddRange(MeasureShopFrames(platform, baked: true));
                     results.AddRange(CustomerBenchmarks.Run(platform));
                     results.AddRange(MeasureSettleFrame(platform));
+                    // As before a new kept picture was spread over frames: drawn whole in the frame it is due.
+                    StillScenery.BuildFrames = 1;
+                    try
+                    {
+                        results.AddRange(MeasureSettleFrame(platform, "the picture drawn in one frame"));
+                    }
+                    finally
+                    {
+                        StillScenery.BuildFrames = StillScenery.SpreadFrames;
+                    }
+                    results.AddRange(MeasureSettleFrame(platform, "again"));
                     foreach (var (setting, load) in new (string, Func<IDisposable>)[] { ("the rest busy", () => BusyCores.OutsideFirst(8)), ("4 of its 8 CPUs shared", () => BusyCores.UpperHalfOf(8)) })
                     {
                         using (load())

@@ -2,11 +2,11 @@ using DyeShop.Bench;
 using DyeShop.Engine;
 
 // Runs the benchmarks and prints a table: dotnet run -c Release --project bench/DyeShop.Bench [-- GROUP ...]
-// With group names (engine, alloc, fluid, fluid-cpu, painting, frame, shop, garment, physics, album, patterns, start, idle; any
-// case) only those groups run; fluid-cpu is the part of fluid that needs no window, painting its whole painting frame of
-// the game on the CPU back end, shop the shop view's part of frame, patterns writes the pattern sheet (see PatternSheet).
-// None of those four runs when no group is named (fluid and frame cover the first three). start and idle run the built
-// game as a process.
+// With group names (engine, alloc, fluid, fluid-cpu, painting, frame, shop, garment, physics, album, patterns, screens, start,
+// idle; any case) only those groups run; fluid-cpu is the part of fluid that needs no window, painting its whole painting frame of
+// the game on the CPU back end, shop the shop view's part of frame, patterns writes the pattern sheet (see PatternSheet),
+// screens pictures of the fold, paint and wash steps to compare (see ScreenShots). None of those five runs when no group
+// is named (fluid and frame cover the first three). start and idle run the built game as a process.
 Log.WriteToConsole = false;
 var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
 {
@@ -21,6 +21,7 @@ var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
     ("physics", PhysicsResults),
     ("album", AlbumBenchmarks.Run),
     ("patterns", PatternSheet.Run),
+    ("screens", ScreenShots.Run),
     ("start", StartupBenchmarks.Run),
     ("idle", IdleBenchmarks.Run),
 };
@@ -32,7 +33,7 @@ if (unknown.Length > 0)
 }
 var results = new List<Bench.Result>();
 foreach (var (name, run) in groups)
-    if (args.Length == 0 ? name is not ("fluid-cpu" or "painting" or "shop" or "patterns") : args.Any(a => a.Equals(name, StringComparison.OrdinalIgnoreCase)))
+    if (args.Length == 0 ? name is not ("fluid-cpu" or "painting" or "shop" or "patterns" or "screens") : args.Any(a => a.Equals(name, StringComparison.OrdinalIgnoreCase)))
         results.AddRange(run());
 Bench.Print(results);
 return 0;

@@ -24,6 +24,8 @@ if (options.ShowHelp)
 StartupTrace.Mark("runtime");
 DataFolder.Path = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultPath());
 FluidSimulation.BackendOverride = options.Fluid;
+// The dye's step runs on the solver's workers while the frame is drawn, instead of before it.
+FluidSimulation.StepWhileDrawing = true;
 AdsAnalyticsService.Instance.Readiness = options.Ads;
 ChannelSdk.Instance.Readiness = options.Ads;
 Localization.LocaleOverride = options.Locale;

@@ -17,6 +17,13 @@ namespace DyeShop.Engine;
 /// renderer that keeps changing again after joining waits longer each time before it may join again, so a restless
 /// object does not make the picture be redrawn over and over.
 /// </para>
+/// <para>
+/// A new picture is drawn over up to <see cref="BuildFrames"/> frames, a share of its renderers each frame in the order
+/// one frame would draw them, into a second picture, while the old one (when it still holds) goes on being laid down;
+/// it replaces the old one once it is whole. Drawing it in one frame cost that frame as much as the rest of it on a
+/// software rasterizer. Anything of the new picture that changes meanwhile, or a change of the view, drops the unfinished
+/// picture; the next is begun as any picture is.
+/// </para>
 /// </summary>
 internal sealed class StillScenery
 {
@@ -24,6 +31,13 @@ internal sealed class StillScenery
     public const int RebuildFrames = 30;
     private const int LongestWait = 600;
     private const int MaxImageSize = 4096;
+
+    /// <summary>The frames a new picture is spread over in the game.</summary>
+    public const int SpreadFrames = 4;
+
+    /// <summary>The most frames a new picture is drawn over: <see cref="SpreadFrames"/>, or 1 to compare with a picture
+    /// drawn whole in the frame it is due.</summary>
+    public static int BuildFrames { get; set; } = SpreadFrames;
 
     private readonly Dictionary<MeshRenderer, Track> tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> gone = new();
@@ -33,6 +47,12 @@ internal sealed class StillScenery
     private int lastBuild = -RebuildFrames;
     private bool valid;
     private int inPicture;
+
+    /// <summary>The renderers of the picture being drawn, in drawing order, with what they draw; and how many are in.</summary>
+    private readonly List<(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Model)> building = new();
+    private int built;
+    private bool buildBegun;
+    private RenderTexture? nextImage;
 
     /// <summary>The picture with its depth; made at the size the camera needs and replaced when that changes.</summary>
     public RenderTexture? Image { get; private set; }
@@ -52,6 +72,7 @@ internal sealed class StillScenery
             view = key;
             viewSince = frame;
             valid = false;
+            DropBuild();
         }
     }
 
@@ -70,6 +91,7 @@ internal sealed class StillScenery
         {
             track.What = drawn;
             track.Since = frame;
+            if (track.InNext) DropBuild();
             if (track.InPicture)
             {
                 valid = false;
@@ -80,8 +102,11 @@ internal sealed class StillScenery
         track.Keepable = keepable && frame - track.Since >= Math.Min(LongestWait, SettleFrames * (1 + track.Restless * track.Restless));
     }
 
-    /// <summary>After every renderer in view was observed: whether to draw the picture now, and whether to show it.</summary>
-    public bool Decide()
+    /// <summary>
+    /// After every renderer in view was observed: whether a new picture is being drawn (<see cref="Building"/>; begun
+    /// now when one is due), and whether the picture is shown.
+    /// </summary>
+    public void Decide()
     {
         var keepableOutside = 0;
         gone.Clear();
@@ -91,12 +116,15 @@ internal sealed class StillScenery
             {
                 // Switched off, destroyed or out of view: a picture that shows it is out of date.
                 if (track.InPicture) valid = false;
+                if (track.InNext) DropBuild();
                 gone.Add(renderer);
             }
             else if (track.Keepable && !track.InPicture)
             {
                 keepableOutside++;
             }
+            // Something of the new picture may no longer be kept (it is to be drawn live from now on).
+            if (track.InNext && !track.Keepable) DropBuild();
         }
         foreach (var renderer in gone) tracks.Remove(renderer);
 
@@ -104,55 +132,109 @@ internal sealed class StillScenery
         var due = frame - lastBuild >= RebuildFrames;
         // Worth drawing when something new may join, or when the picture went out of date while things stay to keep.
         var worthDrawing = keepableOutside > 0 || (!valid && inPicture > 0);
-        var rebuilt = false;
-        if (still && due && worthDrawing)
+        if (!Building && still && due && worthDrawing)
         {
             lastBuild = frame;
-            inPicture = 0;
+            var joining = 0;
             foreach (var track in tracks.Values)
             {
-                track.InPicture = track.Seen == frame && track.Keepable;
-                if (track.InPicture) inPicture++;
+                track.InNext = track.Seen == frame && track.Keepable;
+                if (track.InNext) joining++;
             }
-            valid = inPicture > 0;
-            rebuilt = valid;
+            buildBegun = joining > 0;
         }
-        else if (!valid)
+        if (!valid)
         {
             foreach (var track in tracks.Values) track.InPicture = false;
             inPicture = 0;
         }
         Showing = valid;
-        return rebuilt;
+    }
+
+    /// <summary>Whether a new picture is being drawn over this frame and the next few.</summary>
+    public bool Building => buildBegun || building.Count > 0;
+
+    /// <summary>
+    /// This frame's share of the new picture: on its first frame it takes the renderers that join it in the order of
+    /// <paramref name="opaque"/> (the order one frame draws them in); then the range of them to draw now into
+    /// <see cref="NextImage"/>, the first share over a cleared picture.
+    /// </summary>
+    public (int From, int To) NextShare(List<(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Model, float Depth)> opaque)
+    {
+        if (buildBegun)
+        {
+            buildBegun = false;
+            built = 0;
+            foreach (var (r, mesh, model, _) in opaque)
+                if (tracks.TryGetValue(r, out var t) && t.InNext) building.Add((r, mesh, model));
+        }
+        var share = (building.Count + BuildFrames - 1) / BuildFrames;
+        return (built, Math.Min(building.Count, built + share));
+    }
+
+    /// <summary>The renderer of the new picture at <paramref name="index"/> and what it draws.</summary>
+    public (MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Model) Joining(int index) => building[index];
+
+    /// <summary>
+    /// Notes that the share up to <paramref name="to"/> is drawn; when that is all of it, the new picture replaces the
+    /// old one and is shown from this frame on. True then.
+    /// </summary>
+    public bool ShareDrawn(int to)
+    {
+        built = to;
+        if (built < building.Count) return false;
+        (Image, nextImage) = (nextImage, Image);
+        inPicture = 0;
+        foreach (var track in tracks.Values)
+        {
+            track.InPicture = track.InNext;
+            track.InNext = false;
+            if (track.InPicture) inPicture++;
+        }
+        building.Clear();
+        valid = inPicture > 0;
+        Showing = valid;
+        return valid;
+    }
+
+    /// <summary>Gives up the picture being drawn: what it shows has changed.</summary>
+    private void DropBuild()
+    {
+        if (!Building) return;
+        buildBegun = false;
+        building.Clear();
+        foreach (var track in tracks.Values) track.InNext = false;
     }
 
     /// <summary>Whether the renderer is drawn in the picture (and not live) this frame.</summary>
     public bool InPicture(MeshRenderer renderer) => Showing && tracks.TryGetValue(renderer, out var t) && t.InPicture;
 
     /// <summary>
-    /// The picture, made or remade as needed: at twice the camera's size (less when that would be too large), or at its
-    /// size on a device that smooths edges itself, which then smooths the picture once when it is drawn (drawing four
-    /// times the pixels would hold up the frame the view settles in).
+    /// The picture being drawn, made or remade as needed: at twice the camera's size (less when that would be too large),
+    /// or at its size on a device that smooths edges itself, which then smooths the picture once when it is whole
+    /// (drawing four times the pixels would hold up the frames the view settles in). It becomes <see cref="Image"/>.
     /// </summary>
-    public RenderTexture EnsureImage(int width, int height, IGraphicsDevice device)
+    public RenderTexture EnsureNextImage(int width, int height, IGraphicsDevice device)
     {
         var largest = device.NeedsEdgeSmoothing ? 1 : 2;
         var scale = Math.Max(1, Math.Min(largest, Math.Min(MaxImageSize / Math.Max(1, width), MaxImageSize / Math.Max(1, height))));
         var w = Math.Max(1, width) * scale;
         var h = Math.Max(1, height) * scale;
-        if (Image is { } old && (old.Width != w || old.Height != h))
+        if (nextImage is { } old && (old.Width != w || old.Height != h))
         {
             device.Release(old);
-            Image = null;
+            nextImage = null;
         }
-        return Image ??= new RenderTexture(w, h, RenderTextureFormat.ARGB32, depth: true) { Name = "still scenery", FilterMode = FilterMode.Bilinear };
+        return nextImage ??= new RenderTexture(w, h, RenderTextureFormat.ARGB32, depth: true) { Name = "still scenery", FilterMode = FilterMode.Bilinear };
     }
 
     /// <summary>Drops the picture and everything known of the renderers, as for a camera seen for the first time.</summary>
     public void Forget(IGraphicsDevice? device)
     {
         if (Image is not null) device?.Release(Image);
-        Image = null;
+        if (nextImage is not null) device?.Release(nextImage);
+        Image = nextImage = null;
+        DropBuild();
         tracks.Clear();
         valid = false;
         inPicture = 0;
@@ -197,5 +279,8 @@ internal sealed class StillScenery
         public int Restless;
         public bool Keepable;
         public bool InPicture;
+
+        /// <summary>In the new picture being drawn.</summary>
+        public bool InNext;
     }
 }

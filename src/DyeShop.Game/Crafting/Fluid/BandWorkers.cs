@@ -75,18 +75,44 @@ internal sealed class BandWorkers : IDisposable
     /// </summary>
     public void Run(int phases, Action<int, int> work)
     {
+        Begin(phases, work);
+        Join();
+    }
+
+    /// <summary>Whether a job begun with <see cref="Begin"/> still waits for its <see cref="Join"/>.</summary>
+    public bool Pending { get; private set; }
+
+    /// <summary>
+    /// Starts a job as <see cref="Run"/> does and returns at once: the workers take every band, the caller's among them,
+    /// while the caller does something else. <see cref="Join"/> ends it; until then the job's data belongs to the workers.
+    /// </summary>
+    public void Begin(int phases, Action<int, int> work)
+    {
         ObjectDisposedException.ThrowIf(stopping, this);
+        if (Pending) throw new InvalidOperationException("A job is still running: join it before the next begins");
         if (phases <= 0) return;
         job = work;
         failure = null;
         broken = false;
         var start = phase;
         first = start;
-        Interlocked.Increment(ref inside);
+        Pending = true;
         // Opens the job: a worker that reads the new end also sees the job and its first phase. Once the last phase is
         // over the phase count has reached the end, so a worker that wakes late finds nothing left and goes back to sleep.
         Volatile.Write(ref end, start + phases);
         foreach (var w in wake) w.Release();
+    }
+
+    /// <summary>
+    /// Waits for the job begun with <see cref="Begin"/>, working on it too, so it ends even if no worker ever wakes; a
+    /// failure in any band is thrown here, after every thread has left the job. Nothing when no job is pending.
+    /// </summary>
+    public void Join()
+    {
+        if (!Pending) return;
+        Pending = false;
+        var start = first;
+        Interlocked.Increment(ref inside);
         Take(0);
         Interlocked.Decrement(ref inside);
         // A finished job does not wait for the workers to leave: one the OS has put aside may come back much later, and

@@ -14,6 +14,10 @@ namespace DyeShop.Game.Crafting.Fluid;
 /// sweep, the gradient with the colour advection and the texture write), and buffers swap instead of copying. The
 /// velocity's bilinear copy is the velocity itself here (filtering is a way of reading). The colour goes into one 8-bit
 /// texture each frame, which the shirt samples like any other. Nothing is allocated per frame.
+/// <para>
+/// The passes are compiled fully optimised on their first call: left to the runtime's tiers, the first drops of a
+/// painting ran unoptimised loops and the solver's step took four to five times as long for the first second or so.
+/// </para>
 /// </summary>
 internal sealed unsafe class CpuFluidBackend : IFluidBackend
 {
@@ -21,10 +25,20 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     private readonly Action<int, int> frameJob;
     private BandWorkers? workers;
     private readonly List<float[]> fields = new();
+    private Color32[]? spareArray;
     private int n;
     private float* u, v, uBuf, vBuf, divergence, pressure, pressureBuf, red, green, blue, redBuf, greenBuf, blueBuf;
     private Texture2D? colorTexture;
+
+    /// <summary>The texels the shirt's texture shows, and a spare of the same size that a step run in the background
+    /// writes, so the frame being drawn meanwhile uploads a whole, finished colour.</summary>
+    private Color32* shown, spare;
+
+    /// <summary>Where this step writes its texels: <see cref="shown"/> itself, or in the background <see cref="spare"/>.</summary>
     private Color32* pixels;
+
+    /// <summary>A step begun in the background whose job is not joined yet.</summary>
+    private bool stepPending;
 
     // Bound by SetMaterialProperties, as the GPU's materials are.
     private float velocityLongevity = 1, colorLongevity = 1, divergenceScale, gradientScale, alpha = -1, beta = 0.25f;
@@ -63,6 +77,8 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public Texture? ColorTexture => colorTexture;
 
+    public bool StepsInBackground { get; set; }
+
     /// <summary>Advects eight texels at a time with gathered reads where the processor has them; off, the same formulas
     /// run one texel at a time (the results are the same to the bit).</summary>
     internal bool UseAvx2 { get; set; } = Avx2.IsSupported;
@@ -88,7 +104,10 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         divergence = Field(); pressure = Field(); pressureBuf = Field();
         red = Field(); green = Field(); blue = Field(); redBuf = Field(); greenBuf = Field(); blueBuf = Field();
         var texels = GC.AllocateArray<Color32>(count, pinned: true);
-        pixels = (Color32*)Unsafe.AsPointer(ref texels[0]);
+        shown = pixels = (Color32*)Unsafe.AsPointer(ref texels[0]);
+        var spareTexels = GC.AllocateArray<Color32>(count, pinned: true);
+        spareArray = spareTexels;
+        spare = (Color32*)Unsafe.AsPointer(ref spareTexels[0]);
         colorTexture = new Texture2D(n, n, texels) { Name = "Fluid COLOR", FilterMode = FilterMode.Bilinear, WrapMode = WrapMode.Clamp };
         // Bands of at least 16 rows, one core left to the rest of the machine: a spinning barrier waits for its slowest band.
         workers ??= new BandWorkers(Math.Clamp(Math.Min(Environment.ProcessorCount - 1, n / 16), 1, 16));
@@ -96,7 +115,10 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public void ReleaseTextures()
     {
+        CompleteStep();
         fields.Clear();
+        spareArray = null;
+        shown = spare = null;
         u = v = uBuf = vBuf = divergence = pressure = pressureBuf = red = green = blue = redBuf = greenBuf = blueBuf = null;
         pixels = null;
         colorTexture?.Dispose();
@@ -105,6 +127,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public void ClearField(TextureType slot, Color color)
     {
+        CompleteStep();
         if (colorTexture is null) return;
         var count = n * n;
         switch (slot)
@@ -117,7 +140,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
             case TextureType.PRESSURE_BUFFER: Fill(pressureBuf, color.R); break;
             case TextureType.COLOR:
                 Fill(red, color.R); Fill(green, color.G); Fill(blue, color.B);
-                new Span<Color32>(pixels, count).Fill(ToColor32(color.R, color.G, color.B));
+                new Span<Color32>(shown, count).Fill(ToColor32(color.R, color.G, color.B));
                 colorTexture.Apply();
                 break;
             case TextureType.COLOR_BUFFER: Fill(redBuf, color.R); Fill(greenBuf, color.G); Fill(blueBuf, color.B); break;
@@ -128,6 +151,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public void SetMaterialProperties()
     {
+        CompleteStep();
         velocityLongevity = sim.VelocityLongevity;
         colorLongevity = sim.ColorLongevity;
         divergenceScale = sim.Rdx * sim.Density;
@@ -157,6 +181,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public void SetResist(ReadOnlySpan<float> map)
     {
+        CompleteStep();
         if (map.IsEmpty || map.Length != n * n)
         {
             resist = null;
@@ -168,6 +193,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public void Step(float deltaTime, float time, ReadOnlySpan<VelocityImpulse> impulses, ReadOnlySpan<ColorSplat> splats)
     {
+        CompleteStep();
         if (colorTexture is null || workers is null) return;
         dt = deltaTime;
         advectVelocity = sim.AdvectVelocity;
@@ -180,6 +206,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public void StepFallback(float time, ReadOnlySpan<ColorSplat> splats, float radiusFactor)
     {
+        CompleteStep();
         if (colorTexture is null || workers is null) return;
         advectVelocity = applyPressure = advectColor = false;
         Run(time, [], splats, radiusFactor);
@@ -192,7 +219,22 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         impulseCount = Keep(stepImpulses, ref impulses);
         splatCount = Keep(stepSplats, ref splats);
         refreshTexture = advectColor || splatCount > 0;
-        workers!.Run(PlanPhases(), frameJob);
+        pixels = StepsInBackground ? spare : shown;
+        workers!.Begin(PlanPhases(), frameJob);
+        stepPending = true;
+        if (!StepsInBackground) CompleteStep();
+    }
+
+    /// <summary>
+    /// Ends the step begun last: waits for its job, then swaps the buffers it wrote in and shows its colour (copied
+    /// over from the spare texels when it ran in the background). Every other entry calls this first, so nothing reads
+    /// or writes a field while the workers still do.
+    /// </summary>
+    public void CompleteStep()
+    {
+        if (!stepPending) return;
+        stepPending = false;
+        workers!.Join();
         if (advectVelocity)
         {
             Swap(ref u, ref uBuf);
@@ -205,7 +247,9 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
             Swap(ref green, ref greenBuf);
             Swap(ref blue, ref blueBuf);
         }
-        if (refreshTexture) colorTexture!.Apply();
+        if (!refreshTexture) return;
+        if (pixels != shown) Buffer.MemoryCopy(spare, shown, (long)n * n * sizeof(Color32), (long)n * n * sizeof(Color32));
+        colorTexture!.Apply();
     }
 
     private static int Keep<T>(ReadOnlySpan<T> items, ref T[] store)
@@ -245,6 +289,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     }
 
     /// <summary>Phase <paramref name="phase"/> of the frame (see <see cref="PlanPhases"/>) over the rows of one band.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunPhase(int phase, int band)
     {
         var (y0, y1) = workers!.Rows(band, n);
@@ -308,6 +353,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     /// <summary>The colour of texels <paramref name="from"/> to <paramref name="to"/> after this frame's passes into the
     /// shirt's texture.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteTexels(int from, int to)
     {
         if (advectColor) WriteTexels(redBuf, greenBuf, blueBuf, from, to);
@@ -316,6 +362,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     /// <summary>The colour of texels <paramref name="from"/> to <paramref name="to"/> into the shirt's 8-bit texture, rounded
     /// as a GPU stores a colour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteTexels(float* r, float* g, float* b, int from, int to)
     {
         var o = (int*)pixels; // Color32 is R, G, B, A bytes: one little-endian int
@@ -335,6 +382,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         for (; i < to; i++) pixels[i] = ToColor32(r[i], g[i], b[i]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AdvectVelocityRow(int y)
     {
         float* su = u, sv = v, du = uBuf, dv = vBuf;
@@ -376,6 +424,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         return x;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AdvectColorRow(float* vu, float* vv, int y)
     {
         float* r = red, g = green, b = blue, dr = redBuf, dg = greenBuf, db = blueBuf;
@@ -402,6 +451,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     /// towards the mean of its four neighbours before the advection, by <see cref="FluidSimulation.Wicking"/> a second),
     /// and cloth held by a band or a crease keeps the colour it had, as far as its resist goes. As advect.frag does it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ClothRow(int y)
     {
         var k = Math.Clamp(wicking * dt, 0f, 1f);
@@ -410,6 +460,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         ClothRow(blue, blueBuf, y, k);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ClothRow(float* field, float* advected, int y, float k)
     {
         var row = y * n;
@@ -537,6 +588,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DivergenceRow(float* vu, float* vv, int y)
     {
         var row = y * n;
@@ -553,6 +605,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     /// <summary>One Jacobi sweep over a row. The neighbours are two texels apart: the Laplacian that the central
     /// differences of the divergence and the gradient compose to, so the projection converges to no divergence at all.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void JacobiRow(float* to, float* from, int y)
     {
         var row = y * n;
@@ -569,6 +622,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     }
 
     /// <summary>The first Jacobi sweep over a row from a pressure of zero: <see cref="JacobiRow"/> with every neighbour 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FirstSweepRow(float* to, int y)
     {
         var row = y * n;
@@ -581,6 +635,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
         for (; x < n; x++) o[x] = (0f + a * dv[x]) * b;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GradientRow(float* vu, float* vv, float* p, int y)
     {
         var row = y * n;
@@ -624,6 +679,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     }
 
     /// <summary>A drop of dye soaking into cotton, as content/shaders/fluid/splat.frag draws it (see there for the look).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddSplat(in ColorSplat splat, int band)
     {
         var radius = splat.SplatRadius * splatRadiusFactor;
@@ -688,6 +744,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     }
 
     /// <summary>Eight texels of one channel soaking in, as <see cref="Soak(float, float, float)"/>; texels without cover keep their value.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Soak(float* field, float logDye, Vector<float> cover)
     {
         var old = Vector.Load(field);
@@ -725,6 +782,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     /// (at most 1.3) reaches 1.</summary>
     private const float ImpulseReach = 1.35f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddImpulse(in VelocityImpulse impulse, float* vu, float* vv, int band)
     {
         if (!Reach(impulse.ImpulseCenter, impulse.ImpulseRadius, ImpulseReach, band, out var xFrom, out var xTo, out var yFrom, out var yTo)) return;
@@ -761,6 +819,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     }
 
     /// <summary>A bilinear read of the noise texture at texture coordinates (s, t), wrapping as the texture does.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Noise(float s, float t, out float r, out float g, out float b)
     {
         NoiseTaps(s, t, out var i00, out var i10, out var i01, out var i11, out var tx, out var ty);
@@ -770,6 +829,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     }
 
     /// <summary>The red and blue channels alone of <see cref="Noise(float, float, out float, out float, out float)"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Noise(float s, float t, out float r, out float b)
     {
         NoiseTaps(s, t, out var i00, out var i10, out var i01, out var i11, out var tx, out var ty);
@@ -818,6 +878,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
 
     public Vector4[] Read(TextureType slot)
     {
+        CompleteStep();
         if (colorTexture is null) return [];
         var result = new Vector4[n * n];
         for (var i = 0; i < result.Length; i++)
@@ -838,6 +899,7 @@ internal sealed unsafe class CpuFluidBackend : IFluidBackend
     /// <summary>Only the pressure projection (divergence, clear, sweeps, gradient), for the benchmark.</summary>
     internal void Project()
     {
+        CompleteStep();
         if (workers is null) return;
         var (saveVelocity, saveColor) = (advectVelocity, advectColor);
         advectVelocity = advectColor = false;

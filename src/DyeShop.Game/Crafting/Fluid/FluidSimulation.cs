@@ -25,6 +25,18 @@ public sealed class FluidSimulation : Behaviour
     /// Automatic takes the CPU when OpenGL is a software rasterizer; headless, the CPU always serves.</summary>
     public static FluidBackendKind BackendOverride { get; set; } = FluidBackendKind.Automatic;
 
+    /// <summary>
+    /// Lets the CPU back end of simulations created from now on run each step on its workers while the frame is drawn:
+    /// the step is finished when the simulation is next touched (its next step at the latest), so the shirt shows each
+    /// step one frame later, which the eye does not see, and the frame no longer waits for the solver. Off (the
+    /// default, as in tests), a step is finished when <see cref="Update"/> returns. The desktop program turns it on.
+    /// </summary>
+    public static bool StepWhileDrawing { get; set; }
+
+    /// <summary>Whether this simulation's CPU steps run while the frame is drawn (see <see cref="StepWhileDrawing"/>, its
+    /// default); read on creation.</summary>
+    public bool StepsInBackground { get; set; } = StepWhileDrawing;
+
     public Shader? AdvectShader { get; set; }
     public Shader? DivergenceShader { get; set; }
     public Shader? JacobiShader { get; set; }
@@ -173,6 +185,7 @@ public sealed class FluidSimulation : Behaviour
         }
         Backend = ChooseBackend();
         backend = Backend == FluidBackendKind.Gpu ? new GpuFluidBackend(this, GpuSwapBuffers) : new CpuFluidBackend(this);
+        backend.StepsInBackground = StepsInBackground;
         SupportsFloatTextures = backend.SupportsFloatTextures;
         CreateMaterials();
         CreateTextures();
@@ -181,6 +194,12 @@ public sealed class FluidSimulation : Behaviour
     }
 
     protected override void Update() => Step(Time.DeltaTime * TimeScale, Time.TimeSinceStart);
+
+    /// <summary>A step still running in the background is finished before the simulation stops, so its colour is shown.</summary>
+    protected override void OnDisable() => CompleteStep();
+
+    /// <summary>Finishes a step still running on the workers (see <see cref="StepWhileDrawing"/>); nothing when none is.</summary>
+    public void CompleteStep() => backend?.CompleteStep();
 
     protected override void OnDestroy()
     {

@@ -45,6 +45,11 @@ internal sealed class GpuFluidBackend : IFluidBackend
 
     public Texture? ColorTexture => Textures?[(int)TextureType.COLOR];
 
+    /// <summary>The passes are only queued on the GPU and run while the frame is drawn anyway: there is nothing to wait for.</summary>
+    public bool StepsInBackground { get; set; }
+
+    public void CompleteStep() { }
+
     public void CreateMaterials()
     {
         var advect = sim.AdvectShader ?? Shader.Find("fluid/advect");

@@ -39,6 +39,16 @@ internal interface IFluidBackend : IDisposable
     /// <summary>The frame without float fields: only the splats, each <paramref name="radiusFactor"/> times larger.</summary>
     void StepFallback(float time, ReadOnlySpan<ColorSplat> splats, float radiusFactor);
 
+    /// <summary>
+    /// Whether <see cref="Step"/> may return before its passes are done, so they run while the caller draws the frame;
+    /// the texture keeps showing the last finished colour until <see cref="CompleteStep"/>, which every other entry
+    /// calls first. Off, a step is finished when it returns.
+    /// </summary>
+    bool StepsInBackground { get; set; }
+
+    /// <summary>Finishes a step still running in the background (nothing when none is).</summary>
+    void CompleteStep();
+
     /// <summary>A copy of one field, RGBA, bottom row first (for tests and comparisons, not for frames).</summary>
     Vector4[] Read(TextureType slot);
 }

@@ -72,6 +72,52 @@ public sealed class StillSceneryTests : IDisposable
         Assert.Equal(["screen:shelf"], Frame());
     }
 
+    [Fact]
+    public void A_new_picture_is_drawn_a_share_a_frame_in_drawing_order_while_the_old_one_is_still_laid_down()
+    {
+        for (var i = 0; i < 8; i++) AddBox($"shelf{i}", new(i % 3 - 1, i % 2, 4 + i));
+        var jar = AddBox("jar", new(0.5f, -1, 3));
+        jar.SetActive(false);
+        host.Load();
+        var frames = Frames(Settle + StillScenery.BuildFrames + 1);
+        Assert.Equal(["screen:[picture]"], frames[^1]);
+        var drawingOrder = frames[0];
+
+        // A jar is put down: once it is still, a picture with it is drawn a share at a time, in the order one frame
+        // draws, while the old picture is laid down under the jar drawn live.
+        jar.SetActive(true);
+        frames = Frames(Rebuild + Settle);
+        var building = frames.Where(f => f.Any(d => d.StartsWith("picture:"))).ToList();
+        Assert.InRange(building.Count, 2, StillScenery.BuildFrames);
+        Assert.All(building, f => Assert.InRange(f.Count(d => d.StartsWith("picture:")), 1, (9 + StillScenery.BuildFrames - 1) / StillScenery.BuildFrames));
+        Assert.Equal(["jar", .. drawingOrder.Select(d => d["screen:".Length..])], building.SelectMany(f => f).Where(d => d.StartsWith("picture:")).Select(d => d["picture:".Length..]));
+        Assert.All(building.SkipLast(1), f => Assert.Equal(["screen:[picture]", "screen:jar"], f.Where(d => d.StartsWith("screen:"))));
+        Assert.Equal(["screen:[picture]"], building[^1].Where(d => d.StartsWith("screen:")));
+        Assert.Equal(["screen:[picture]"], Frame());
+        Assert.Equal(2, device.PictureClears);
+    }
+
+    [Fact]
+    public void A_change_to_something_of_an_unfinished_picture_drops_it_and_the_next_is_drawn_whole_from_a_cleared_picture()
+    {
+        var shelves = Enumerable.Range(0, 8).Select(i => AddBox($"shelf{i}", new(i % 3 - 1, i % 2, 4 + i))).ToList();
+        host.Load();
+        // The first share of the first picture, then the farthest shelf moves.
+        var frames = Frames(Settle + 1);
+        Assert.Equal(1, device.PictureClears);
+        Assert.Equal(2, frames[^1].Count(d => d.StartsWith("picture:")));
+        shelves[7].Transform.Position += new Vector3(0, 0.1f, 0);
+
+        // No more of that picture is drawn and none is laid down, until a new one is begun over a cleared picture.
+        frames = Frames(Rebuild + Settle * 2);
+        var firstShare = frames.FindIndex(f => f.Any(d => d.StartsWith("picture:")));
+        Assert.True(firstShare > 0);
+        Assert.All(frames.Take(firstShare), f => Assert.DoesNotContain("screen:[picture]", f));
+        Assert.Equal(2, device.PictureClears);
+        Assert.Equal(8, frames.Skip(firstShare).SelectMany(f => f).Count(d => d.StartsWith("picture:")));
+        Assert.Equal(["screen:[picture]"], Frame());
+    }
+
     public static TheoryData<string, Action<Material, MeshRenderer>, Action<Material, int>?> Live => new()
     {
         { "marked always live", (_, r) => r.AlwaysLive = true, null },
@@ -238,7 +284,14 @@ public sealed class StillSceneryTests : IDisposable
         public override bool SupportsDepthImages => supportsDepthImages;
         public override bool NeedsEdgeSmoothing => needsEdgeSmoothing;
         public override void SmoothEdges(Rect region, RenderTexture? target = null) => (target is null ? Smoothed : PicturesSmoothed).Add(region);
-        public override void BeginCamera(in CameraState camera) => target = camera.Target is null ? "screen" : "picture";
+        /// <summary>How often a picture was begun over a cleared target.</summary>
+        public int PictureClears { get; private set; }
+
+        public override void BeginCamera(in CameraState camera)
+        {
+            target = camera.Target is null ? "screen" : "picture";
+            if (camera.Target is not null && camera.Clear == CameraClear.Color) PictureClears++;
+        }
         public override void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model) => Drawn.Add($"{target}:{mesh.Name}");
         public override void DrawDepthImage(RenderTexture image) => Drawn.Add($"{target}:[picture]");
         public override void EndCamera() => target = "screen";

@@ -74,4 +74,50 @@ public sealed class BandWorkersTests
         workers.Run(2, (phase, band) => Interlocked.Increment(ref ran[phase, band]));
         Assert.All(ran.Cast<int>(), r => Assert.Equal(1, r));
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(1)]
+    public void A_job_begun_in_the_background_runs_every_band_once_and_its_join_waits_for_it(int bands)
+    {
+        using var workers = new BandWorkers(bands);
+        const int phases = 60;
+        var runs = new int[phases, bands];
+        var done = 0;
+        workers.Begin(phases, (phase, band) =>
+        {
+            Interlocked.Increment(ref runs[phase, band]);
+            Interlocked.Increment(ref done);
+        });
+        Assert.True(workers.Pending);
+        // A second job may not start over one still running.
+        Assert.Throws<InvalidOperationException>(() => workers.Begin(1, (_, _) => { }));
+        if (bands > 1)
+        {
+            // The caller takes no part until the join: the workers alone finish the job.
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (Volatile.Read(ref done) < phases * bands && DateTime.UtcNow < until) Thread.Sleep(1);
+            Assert.Equal(phases * bands, Volatile.Read(ref done));
+        }
+        workers.Join();
+        Assert.False(workers.Pending);
+        Assert.All(runs.Cast<int>(), r => Assert.Equal(1, r));
+        workers.Join(); // nothing pending: returns at once
+    }
+
+    [Fact]
+    public void A_band_that_throws_in_a_job_begun_in_the_background_fails_its_join()
+    {
+        using var workers = new BandWorkers(4);
+        workers.Begin(3, (phase, band) =>
+        {
+            if (phase == 1 && band == 3) throw new ArithmeticException("band 3 broke");
+        });
+        var error = Assert.Throws<InvalidOperationException>(workers.Join);
+        Assert.IsType<ArithmeticException>(error.InnerException);
+
+        var ran = new int[2, 4];
+        workers.Run(2, (phase, band) => Interlocked.Increment(ref ran[phase, band]));
+        Assert.All(ran.Cast<int>(), r => Assert.Equal(1, r));
+    }
 }

@@ -279,6 +279,64 @@ public sealed class FluidSimulationTests : IDisposable
         Assert.True(Read(wide, TextureType.VELOCITY).Max(p => MathF.Abs(p.X) + MathF.Abs(p.Y)) * Dt * size > 2);
     }
 
+    // The step run on the workers while the frame is drawn: the texture shows each step one frame later, never a half
+    // written one, and the fields and texels come out as those of steps finished at once, to the bit.
+    [Fact]
+    public void A_step_run_while_the_frame_is_drawn_shows_the_same_texels_one_frame_later()
+    {
+        var atOnce = Make();
+        var behind = Make(s => s.StepsInBackground = true);
+        var shown = (Texture2D)behind.GetFluidTexture()!;
+        var previous = ((Texture2D)atOnce.GetFluidTexture()!).Pixels.ToArray();
+        var drops = new[] { new Vector2(0.2f, 0.6f), new Vector2(0.7f, 0.3f), new Vector2(0.5f, 0.9f) };
+        for (var frame = 0; frame < 12; frame++)
+        {
+            foreach (var sim in new[] { atOnce, behind })
+            {
+                var at = drops[frame % drops.Length];
+                sim.AddColor(new ColorSplat(at, 0.08f, frame % 2 == 0 ? Red : Blue));
+                sim.AddImpulse(new VelocityImpulse(at, 0.1f, 20f));
+                sim.Step(Dt, frame * Dt);
+            }
+            // What the frame drawn now uploads: the step before this one, whole.
+            Assert.Equal(previous, shown.Pixels);
+            previous = ((Texture2D)atOnce.GetFluidTexture()!).Pixels.ToArray();
+        }
+
+        behind.CompleteStep();
+        Assert.Equal(previous, shown.Pixels);
+        foreach (var slot in new[] { TextureType.VELOCITY, TextureType.COLOR, TextureType.PRESSURE })
+            Assert.Equal(Read(atOnce, slot), Read(behind, slot));
+        Assert.Contains(shown.Pixels, p => p != new Color32(255, 255, 255));
+    }
+
+    [Fact]
+    public void A_step_still_running_is_finished_before_the_fields_are_read_reset_or_the_simulation_stops()
+    {
+        var sim = Make(s => s.StepsInBackground = true);
+        var shown = (Texture2D)sim.GetFluidTexture()!;
+        var white = shown.Pixels.ToArray();
+        void Pour()
+        {
+            sim.AddColor(new ColorSplat(new Vector2(0.5f, 0.5f), 0.1f, Red));
+            sim.Step(Dt, 0);
+        }
+
+        Pour();
+        // Reading a field waits for the step: the dye is there.
+        AssertNear(Red, At(Read(sim, TextureType.COLOR), 0.5f, 0.5f), 0.02f);
+        Pour();
+        // A reset clears what the step wrote, not the other way round.
+        sim.ResetTextures();
+        Assert.Equal(white, shown.Pixels);
+        Assert.All(Read(sim, TextureType.COLOR), p => Assert.Equal(Vector4.One, p));
+        Pour();
+        // Until then the texture shows the reset, and stopping the simulation shows its last step.
+        Assert.Equal(white, shown.Pixels);
+        sim.Enabled = false;
+        Assert.NotEqual(white, shown.Pixels);
+    }
+
     [Fact]
     public void Headless_the_cpu_runs_whatever_is_asked()
     {
