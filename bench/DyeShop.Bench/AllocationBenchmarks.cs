@@ -127,9 +127,12 @@ public static class AllocationBenchmarks
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             var a1 = GC.GetAllocatedBytesForCurrentThread();
-            lastStage = a1;
+            // Begun and ended as a window's frame is: the headless device forgets the frame's texts when one begins.
+            host.Graphics.BeginFrame();
+            lastStage = a1 = GC.GetAllocatedBytesForCurrentThread();
             RenderPipeline.Render(host.Scene, host.Graphics);
             var a2 = GC.GetAllocatedBytesForCurrentThread();
+            host.Graphics.EndFrame();
             if (i < 0) continue;
             update[i] = a1 - a0;
             views[i] = lastStage - a1;
