@@ -27,6 +27,9 @@ public static class CollectionsScreenBuilder
     ];
 
     private static readonly Vector2 CardSize = new(1010, 1720);
+
+    /// <summary>The width in canvas units the item grid is laid out for (three entries to a row).</summary>
+    private const float ItemPageWidth = 500;
     private const float TabsTop = 190;
     private const float TabHeight = 176;
     private const float TabGap = 8;
@@ -73,6 +76,7 @@ public static class CollectionsScreenBuilder
             panels[i] = page.GameObject.AddComponent<TabPanel>();
         }
         var album = BuildAlbum(panels[^1]);
+        var items = BuildItemPanels(panels, level, theme);
 
         var handler = canvas.GameObject.AddComponent<AndroidBackButtonHandler>(h => h.Priority = 50);
         var popup = canvas.GameObject.AddComponent<CollectionsPopup>(p =>
@@ -116,11 +120,28 @@ public static class CollectionsScreenBuilder
             DyesPage = panels[5],
             AlbumPage = panels[6],
             Album = album,
+            ItemPanels = items,
             ShopButton = shopButton,
             ToolsButton = toolsButton,
             AlbumButton = albumButton,
             LevelSelect = LevelSelectBuilder.Build(controller, theme),
         };
+    }
+
+    /// <summary>The six item tabs: each page is drawn at the size the item grid is laid out for, scaled up to fill the
+    /// screen's content area, so entries and their labels read as large as the album's.</summary>
+    private static ItemCollectionPanelParts BuildItemPanels(TabPanel[] pages, LevelFlowParts level, ThemedButtonData theme)
+    {
+        var area = new Vector2(CardSize.X - 60, CardSize.Y - 40 - (TabsTop + TabHeight + 24));
+        var scale = area.X / ItemPageWidth;
+        for (var i = 0; i < 6; i++)
+        {
+            var rect = pages[i].GetComponent<RectTransform>()!;
+            rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, area / scale, new Vector2(0.5f, 0.5f));
+            rect.Transform.LocalScale = new Vector3(scale, scale, 1);
+        }
+        return ItemCollectionPanelBuilder.BuildAll(new ItemCollectionPages(pages[0], pages[1], pages[2], pages[3], pages[4], pages[5]),
+            level.Inventory, level.Controller, level.Economy, theme);
     }
 
     /// <summary>One tab: its background (swapped by the group), its icon and its name.</summary>

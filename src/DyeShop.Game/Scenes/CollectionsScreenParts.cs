@@ -35,6 +35,9 @@ public sealed class CollectionsScreenParts
 
     public required LevelsItemCollectionPanel Album { get; init; }
 
+    /// <summary>The item collection panels on the first six pages.</summary>
+    public required ItemCollectionPanelParts ItemPanels { get; init; }
+
     public required EnterShopButton ShopButton { get; init; }
 
     public required EnterToolsCollectionButton ToolsButton { get; init; }

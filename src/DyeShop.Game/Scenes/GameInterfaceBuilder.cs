@@ -47,6 +47,7 @@ public static class GameInterfaceBuilder
         // The customer screen shows the menu buttons, which the crafting screen hides. The money pill stays on screen
         // throughout: nothing after the crafting would bring it back, and the payouts fly their coins to it.
         CustomerScreenBuilder.ConnectHud(level.Customer, money: null, menu.GameObject, blocker);
+        VipScreensBuilder.BindInterface(level.Vip, balance, blocker);
         return new GameInterfaceParts { Theme = theme, Swoosh = app.Swoosh, InputBlocker = blocker, ShopButton = shopButton, MenuButtons = menu };
     }
 

@@ -107,6 +107,33 @@ public class CollectionsScreenTests
         Assert.False(popup.Shown);
     }
 
+    [Fact]
+    public void A_band_won_by_video_on_the_tools_screen_is_chosen_there_and_ties_the_next_shirt_in_its_colour()
+    {
+        using var game = OnCustomerScreen();
+        var inventory = (TieDyeInventory)Inventory.Instance!;
+        var popup = Find<CollectionsPopup>(game);
+        game.TapOn(game.Host.Scene.Find("Tools Button")!.GetComponent<Button>()!);
+        var bands = Find<BandsItemCollectionPanel>(game);
+        game.TapOn(popup.TabGroup!.TabButtons[1]);
+        Assert.True(bands.GameObject.ActiveInHierarchy);
+        var pink = bands.UIElementsForItem.Single(e => e.Key.UniqueId == "band_pink");
+
+        game.TapOn(pink.Value);
+        Assert.True(game.OverlayShown);
+        game.Host.StepSeconds(6f);
+        Assert.True(inventory.IsUnlocked(pink.Key));
+        Assert.Equal("band_pink", inventory.GetSelectedBandsId());
+        Assert.True(pink.Value.IsSelected);
+
+        game.Host.PressKey(Key.Escape);
+        game.Controller.LoadLevel(game.Controller.LevelSeries.GetLevel(0));
+        game.AdvanceTo<DyeShop.Game.Crafting.TieRubberBandsPhase>();
+        var pinkColour = inventory.GetSelectedBandColor()!.BandColor;
+        var band = game.Controller.TShirtController!.RubberBandsHolder!.GetComponentInChildren<MeshRenderer>(includeInactive: true)!;
+        Assert.Equal(pinkColour, band.Material!.GetColor(Material.ColorProperty));
+    }
+
     [Theory]
     [InlineData("L3", true, "L3_VIP")]
     [InlineData("L3", false, "L3")]
