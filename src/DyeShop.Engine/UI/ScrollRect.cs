@@ -6,7 +6,8 @@ namespace DyeShop.Engine;
 /// A scroll view: dragging moves <see cref="Content"/> inside <see cref="Viewport"/>; on release it glides on and
 /// slows down (inertia), and content pulled past its edges stretches like rubber and springs back. The wheel scrolls
 /// it too. <see cref="NormalizedPosition"/> runs from 0 (left, bottom) to 1 (right, top) over the hidden part. The
-/// content is expected directly under the viewport; the viewport usually has a <see cref="RectMask"/>.
+/// content is expected directly under the viewport; the viewport usually has a <see cref="RectMask"/>. Every move it
+/// makes of the content is announced through <see cref="OnValueChanged"/>.
 /// </summary>
 public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
 {
@@ -43,6 +44,10 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
     }
 
     public bool IsDragging { get; private set; }
+
+    /// <summary>Raised with the new <see cref="NormalizedPosition"/> each time the scroll view moves its content (a drag,
+    /// the wheel, a glide, a spring back or a set position), so lists can follow what is in view.</summary>
+    public GameEvent<Vector2> OnValueChanged { get; private set; } = new();
 
     private RectTransform View => Viewport ?? RectTransform.Of(GameObject);
 
@@ -130,7 +135,13 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
                 var v = axis == 0 ? velocity.X : velocity.Y;
                 var p = axis == 0 ? position.X : position.Y;
                 var o = axis == 0 ? offset.X : offset.Y;
-                if (o != 0)
+                if (MathF.Abs(o) < 0.5f && o != 0)
+                {
+                    // The spring's last fraction of a unit is snapped: easing it in would creep on for ever.
+                    p += o;
+                    v = 0;
+                }
+                else if (o != 0)
                 {
                     p = Mathf.SmoothDamp(p, p + o, ref v, Elasticity, dt);
                     if (MathF.Abs(v) < 1) v = 0;
@@ -161,7 +172,9 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         var current = Content.AnchoredPosition;
         if (!Horizontal) position.X = current.X;
         if (!Vertical) position.Y = current.Y;
+        if (position == current) return;
         Content.AnchoredPosition = position;
+        OnValueChanged.Invoke(NormalizedPosition);
     }
 
     /// <summary>How far the content, moved by <paramref name="delta"/>, must move back to cover the view (per enabled axis).</summary>
@@ -234,5 +247,6 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         var p = Content.AnchoredPosition;
         Content.AnchoredPosition = axis == 0 ? p with { X = p.X + move } : p with { Y = p.Y + move };
         velocity = Vector2.Zero;
+        if (move != 0) OnValueChanged.Invoke(NormalizedPosition);
     }
 }

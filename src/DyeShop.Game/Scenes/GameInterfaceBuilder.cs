@@ -39,15 +39,16 @@ public static class GameInterfaceBuilder
         BuildNotice();
         BuildSaveProblemBanner();
         var blocker = BuildInputBlocker();
-        var (balance, shopButton) = BuildHud(safe, theme, settings);
+        var (balance, menu, shopButton) = BuildHud(safe, theme, settings);
         BindGameScreenBack(theme, level.Controller, app.BackManager);
         var rewards = RewardScreensBuilder.Build(theme, app.Pop, balance);
         LevelEndInterfaceBuilder.Build(theme, app.Coins, app.Counter, rewards, level.Selfie, level.End, blocker);
         DayScreensBuilder.BindInterface(level.DayStart, level.DayEnd, theme, app.Coins, app.Counter);
-        // The customer screen shows the shop button, which the crafting screen hides. The money pill stays on screen
+        // The customer screen shows the menu buttons, which the crafting screen hides. The money pill stays on screen
         // throughout: nothing after the crafting would bring it back, and the payouts fly their coins to it.
-        CustomerScreenBuilder.ConnectHud(level.Customer, money: null, shopButton.GameObject, blocker);
-        return new GameInterfaceParts { Theme = theme, Swoosh = app.Swoosh, InputBlocker = blocker, ShopButton = shopButton };
+        CustomerScreenBuilder.ConnectHud(level.Customer, money: null, menu.GameObject, blocker);
+        VipScreensBuilder.BindInterface(level.Vip, balance, blocker);
+        return new GameInterfaceParts { Theme = theme, Swoosh = app.Swoosh, InputBlocker = blocker, ShopButton = shopButton, MenuButtons = menu };
     }
 
     /// <summary>The app-wide services the rest of the interface is wired to: the sounds it plays and the back-key manager.</summary>
@@ -91,18 +92,19 @@ public static class GameInterfaceBuilder
             backManager);
     }
 
-    /// <summary>The money pill and the settings gear under the title, the shop button low on the right; returns the money
-    /// pill, where coins fly to, and the shop button.</summary>
-    private static (RectTransform Money, Button ShopButton) BuildHud(RectTransform safe, ThemedButtonData theme, Settings settings)
+    /// <summary>The money pill and the settings gear under the title, the shop button low on the right in the group of
+    /// menu buttons; returns the money pill, where coins fly to, the group and the shop button.</summary>
+    private static (RectTransform Money, RectTransform Menu, Button ShopButton) BuildHud(RectTransform safe, ThemedButtonData theme, Settings settings)
     {
         var money = MoneyPill(safe);
 
         var gear = RoundButton("Settings Button", safe, new Vector2(1, 1), new Vector2(-92, -392), 112, Cream, UiSprites.Gear(), Coral, theme);
         gear.OnClick.AddListener(settings.Show);
 
-        // The shop overlay (ShopOverlayBuilder) opens from this button.
-        var shop = RoundButton("Shop Button", safe, new Vector2(1, 0), new Vector2(-110, 920), 120, Cream, UiSprites.Bag(), Coral, theme);
-        return (money, shop);
+        // The shop overlay (ShopOverlayBuilder) opens from this button; the collections screen adds its buttons beside it.
+        var menu = RectTransform.Create("Menu Buttons", safe.Transform).Stretch();
+        var shop = RoundButton("Shop Button", menu, new Vector2(1, 0), new Vector2(-110, 920), 120, Cream, UiSprites.Bag(), Coral, theme);
+        return (money, menu, shop);
     }
 
     private static void BuildPopup(ThemedButtonData theme)

@@ -6,7 +6,7 @@ namespace DyeShop.Game.Scenes;
 
 /// <summary>
 /// Builds the game's one scene: the camera and key light, the player's shop room with its counter and upgrades
-/// (<see cref="ShopStage"/>), the level flow and the game's interface, all from the designer data of the content folder.
+/// (<see cref="ShopStage"/>), the level flow, the game's interface, the shop and the collections, all from the designer data of the content folder.
 /// </summary>
 public static class GameScene
 {
@@ -32,6 +32,7 @@ public static class GameScene
             var level = LevelFlowBuilder.Build(camera, content, cloth);
             var ui = GameInterfaceBuilder.Build(level);
             var shop = ShopOverlayBuilder.Build(content.Shop, room, level, ui);
+            CollectionsScreenBuilder.Build(level, ui);
             // The day start opens the shop between days.
             DayScreensBuilder.BindShop(level.DayStart.Phase, shop);
         }

@@ -18,7 +18,7 @@ namespace DyeShop.Game.Scenes;
 /// <summary>
 /// Builds the level flow into the game scene: the outside services and phrase translation, the inventory store with
 /// the designer's items, the economy's tool boxes, and the level controller with its holders and its two phase lists,
-/// all read from the content folder, the photo booth of the selfie and the album of finished shirts. Every phase carries its camera framing: the crafting steps zoom to the shirt,
+/// all read from the content folder, the photo booth of the selfie, the VIP level's screens and the album of finished shirts. Every phase carries its camera framing: the crafting steps zoom to the shirt,
 /// the others go back to the camera's own view. Phases whose own screens are not built yet are tap-to-continue cards.
 /// </summary>
 public static class LevelFlowBuilder
@@ -43,7 +43,7 @@ public static class LevelFlowBuilder
 
         var items = content.Items;
         var store = new GameObject("Inventory");
-        store.AddComponent<TieDyeInventory>(inv =>
+        var inventory = store.AddComponent<TieDyeInventory>(inv =>
         {
             inv.InitialInventory = items.InitialInventory;
             inv.TShirtCollection = content.TShirtTemplates;
@@ -116,6 +116,7 @@ public static class LevelFlowBuilder
         });
         var dayEnd = Phase<DayEndPhase>("Day End", p => p.DontJump = true);
         var vipRewards = Phase<VipRewardsPhase>("VIP Rewards", p => p.DontJump = true);
+        var vip = VipScreensBuilder.Build(vipCustomer, vipChoice, vipRewards, new VipScreensBuilder.Inputs(progress.GameObject, ui, girlHolder));
 
         var controller = root.AddComponent<LevelController>(c =>
         {
@@ -142,12 +143,15 @@ public static class LevelFlowBuilder
         return new LevelFlowParts
         {
             Controller = controller,
+            Inventory = inventory,
+            Economy = economy,
             DayStart = dayStartScreen,
             Customer = customer,
             CustomerScreen = customerScreen,
             Selfie = selfie,
             End = end,
             DayEnd = dayEnd,
+            Vip = vip,
             LevelCanvas = ui.Canvas,
             Tutorial = tutorial,
         };

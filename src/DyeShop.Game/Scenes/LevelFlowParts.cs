@@ -1,5 +1,6 @@
 using DyeShop.Game.Album;
 using DyeShop.Game.Guidance;
+using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 
 namespace DyeShop.Game.Scenes;
@@ -10,6 +11,11 @@ namespace DyeShop.Game.Scenes;
 public sealed class LevelFlowParts
 {
     public required LevelController Controller { get; init; }
+
+    /// <summary>The items store and the economy beside it, which the collection tabs list and unlock from.</summary>
+    public required TieDyeInventory Inventory { get; init; }
+
+    public required Economy Economy { get; init; }
 
     public required DayStartScreen DayStart { get; init; }
 
@@ -23,6 +29,9 @@ public sealed class LevelFlowParts
     public required EndPhase End { get; init; }
 
     public required DayEndPhase DayEnd { get; init; }
+
+    /// <summary>The VIP level's screens and the phases that take parts of the interface.</summary>
+    public required VipScreensParts Vip { get; init; }
 
     /// <summary>The in-level interface: progress row, dye and item strips, level controls.</summary>
     public required GameObject LevelCanvas { get; init; }

@@ -35,9 +35,18 @@ public static class LevelUiBuilder
         var controls = BuildControls(safe, theme);
         var dyeStrip = BuildToolSelector(safe, paintTool, controls, theme);
         var request = BuildClientRequest(safe);
-        BuildItemSelector<OutfitSelector, OutfitInventoryItem>("Outfit Selector", safe, items.Outfits, theme);
-        BuildItemSelector<TieSelector, TieInventoryItem>("Tie Selector", safe, items.Ties, theme);
-        return new LevelUiParts { Canvas = canvas, Progress = progress, DyeStrip = dyeStrip, Controls = controls, ClientRequest = request };
+        var outfits = BuildItemSelector<OutfitSelector, OutfitInventoryItem>("Outfit Selector", safe, items.Outfits, theme);
+        var ties = BuildItemSelector<TieSelector, TieInventoryItem>("Tie Selector", safe, items.Ties, theme);
+        return new LevelUiParts
+        {
+            Canvas = canvas,
+            Progress = progress,
+            DyeStrip = dyeStrip,
+            Controls = controls,
+            ClientRequest = request,
+            OutfitSelector = outfits,
+            TieSelector = ties,
+        };
     }
 
     /// <summary>A pill of round indicators at the top of the screen and the instruction line under it, both above the
@@ -181,7 +190,7 @@ public static class LevelUiBuilder
         });
     }
 
-    private static void BuildItemSelector<TSelector, TItem>(string name, RectTransform safe, InventoryItemCollection<TItem> collection, ThemedButtonData theme)
+    private static TSelector BuildItemSelector<TSelector, TItem>(string name, RectTransform safe, InventoryItemCollection<TItem> collection, ThemedButtonData theme)
         where TSelector : InventorySelector<TItem>, new() where TItem : InventoryItem
     {
         var (strip, holder, scroll) = Strip(name, safe);
@@ -211,7 +220,7 @@ public static class LevelUiBuilder
         });
         template.GameObject.SetActive(false);
 
-        strip.GameObject.AddComponent<TSelector>(s =>
+        return strip.GameObject.AddComponent<TSelector>(s =>
         {
             s.AppearDuration = 0.4f;
             s.DisappearDuration = 0.3f;

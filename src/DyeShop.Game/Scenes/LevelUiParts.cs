@@ -18,4 +18,9 @@ public sealed class LevelUiParts
     public required LevelControls Controls { get; init; }
 
     public required ClientRequest ClientRequest { get; init; }
+
+    /// <summary>The strips of the owned outfits and ties, for the VIP's choice.</summary>
+    public required OutfitSelector OutfitSelector { get; init; }
+
+    public required TieSelector TieSelector { get; init; }
 }

@@ -13,7 +13,7 @@ namespace DyeShop.Game.Scenes;
 /// Builds the shop overlay into the scene being built: the "Shop Canvas" with the <see cref="ShopUI"/> and the room's
 /// framing, a title with the day, a board of one panel per upgrade category (three across), the back button for a
 /// shop opened from play and the start-the-day button for one opened at day start. The heads-up shop button opens it;
-/// the game's level interface, the tutorial and the shop button itself step aside while it is open.
+/// the game's level interface, the tutorial and the menu buttons step aside while it is open.
 /// </summary>
 public static class ShopOverlayBuilder
 {
@@ -71,7 +71,7 @@ public static class ShopOverlayBuilder
             u.ShopOpenCloseDuration = 0.6f;
             u.LevelController = controller;
             u.ShopUIObject = overlay.GameObject;
-            u.ObjectsToHideWhenShowingShop = [level.LevelCanvas, level.CustomerScreen, level.Tutorial.GameObject, ui.ShopButton.GameObject];
+            u.ObjectsToHideWhenShowingShop = [level.LevelCanvas, level.CustomerScreen, level.Tutorial.GameObject, ui.MenuButtons.GameObject];
             u.BackButton = back.GameObject;
             u.StartNewDayButton = start.GameObject;
             u.NewDayText = day;

@@ -94,6 +94,34 @@ public static class UiWidgets
         return button;
     }
 
+    /// <summary>A vertical scroll view over <paramref name="parent"/> inside <paramref name="insets"/> (left, bottom, right,
+    /// top): a clipping viewport that takes drags and the wheel, and under it a content rectangle as wide as the view
+    /// and anchored at its top, for a layout to fill.</summary>
+    public static (ScrollRect Scroll, RectTransform Content) VerticalScrollView(RectTransform parent, Vector4 insets, string contentName)
+    {
+        var view = RectTransform.Create("Scroll View", parent.Transform).Stretch(insets);
+        view.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
+        view.GameObject.AddComponent<RectMask>();
+        var content = AlongTop(RectTransform.Create(contentName, view.Transform));
+        var scroll = view.GameObject.AddComponent<ScrollRect>(s =>
+        {
+            s.Content = content;
+            s.Horizontal = false;
+        });
+        return (scroll, content);
+    }
+
+    /// <summary>Anchors <paramref name="rt"/> along its parent's top edge, as wide as the parent, its height its own.</summary>
+    public static RectTransform AlongTop(RectTransform rt)
+    {
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(1, 1);
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.SizeDelta = Vector2.Zero;
+        return rt;
+    }
+
     /// <summary>A label showing the translation of <paramref name="phrase"/> in the locale the game runs in.</summary>
     public static Text PhraseLabel(string name, RectTransform parent, string phrase, float size, Color color, TextAnchor alignment)
     {

@@ -122,7 +122,7 @@ public sealed class ShopCategoryUI : Behaviour
 
     /// <summary>The level to get next, or null at the top of the ladder.</summary>
     public ShopItem? GetNextAvailableLevel() =>
-        inventory is not null && ShopCategory is not null ? ShopCategory.GetNextAvailableLevel(inventory) : null;
+        Store is { } store && ShopCategory is not null ? ShopCategory.GetNextAvailableLevel(store) : null;
 
     /// <summary>Whether the next level can be had now: by video when the category is in video mode and one is ready, else
     /// by money when the balance covers it.</summary>
@@ -130,8 +130,12 @@ public sealed class ShopCategoryUI : Behaviour
     {
         if (GetNextAvailableLevel() is not { } next) return false;
         if (VideoGate.GetWatchRV(this)) return VideoGate.IsAdReady();
-        return inventory!.GetCurrentMoney() >= next.Cost;
+        return Store!.GetCurrentMoney() >= next.Cost;
     }
+
+    /// <summary>The inventory the panel follows; before the panel has first been shown (the menu's shop button asks it
+    /// from the start), the scene's one.</summary>
+    private Inventory? Store => inventory ?? Inventory.Instance;
 
     /// <summary>Shows the next level, its price or video badge and greys, and attaches the one action that fits.</summary>
     public void UpdateUI()

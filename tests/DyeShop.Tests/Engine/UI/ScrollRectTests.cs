@@ -66,4 +66,36 @@ public class ScrollRectTests
         Assert.Equal(contentY, content.AnchoredPosition.Y, 2);
         Assert.Equal(normalised, scroll.VerticalNormalizedPosition, 3);
     }
+
+    [Fact]
+    public void Every_move_of_the_content_is_announced_with_the_new_position_and_a_still_view_announces_nothing()
+    {
+        var (host, scroll, content) = Column();
+        using var _ = host;
+        var heard = new List<(Vector2 Position, float ContentY)>();
+        scroll.OnValueChanged.AddListener(p => heard.Add((p, content.AnchoredPosition.Y)));
+
+        host.Step(5);
+        Assert.Empty(heard);
+
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Assert.Equal([(new Vector2(0, 0.5f), 400f)], heard);
+
+        heard.Clear();
+        host.Press(new Vector2(270, 600));
+        host.Drag(new Vector2(270, 500), 5);
+        host.Release();
+        Assert.NotEmpty(heard);
+        // Each announcement is made after the move, so a listener reads the content where it now is.
+        Assert.All(heard, h => Assert.Equal(1 - h.ContentY / 800, h.Position.Y, 3));
+        Assert.True(heard[^1].ContentY > 400);
+
+        // The glide after the release, and the spring back from the edge it runs into, keep announcing until the
+        // content comes to rest; then the view is still again.
+        host.Step(120);
+        var count = heard.Count;
+        host.Step(5);
+        Assert.Equal(count, heard.Count);
+        Assert.Equal(800, content.AnchoredPosition.Y, 3);
+    }
 }

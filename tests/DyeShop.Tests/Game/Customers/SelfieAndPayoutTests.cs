@@ -65,7 +65,8 @@ public class SelfieAndPayoutTests
         Assert.False(phase.HasTriggeredEnd);
         Assert.Null(selfieShot.ScreenshotTexture);
 
-        var shutterPulses = Pulses(phase.HapticPlay!.Haptic);
+        // The recorder keeps only its latest pulses, and earlier tests may have filled it: count from empty.
+        HapticsRecorder.Clear();
         screen.Host.Tap(Booth);
         screen.Host.Tap(Booth);
         var first = selfieShot.ScreenshotTexture;
@@ -73,7 +74,7 @@ public class SelfieAndPayoutTests
         Assert.True(screen.Host.StepUntil(() => screen.Controller.GetCurrentPhase() is EndPhase { HasEnteredPhase: true }, 1200));
         Assert.NotNull(selfieShot.ScreenshotTexture);
         Assert.True(first is null || ReferenceEquals(first, selfieShot.ScreenshotTexture));
-        Assert.Equal(shutterPulses + 1, Pulses(phase.HapticPlay.Haptic));
+        Assert.Equal(1, Pulses(phase.HapticPlay!.Haptic));
     }
 
     [Theory]

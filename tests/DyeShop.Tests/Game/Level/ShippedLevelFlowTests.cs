@@ -57,6 +57,23 @@ public class ShippedLevelFlowTests
                     // Without the game's interface the day screens are answered by their controls' own operations.
                     else if (controller.GetCurrentPhase() is DyeShop.Game.LevelFlow.DayStartPhase dayStart) dayStart.StartDay();
                     else if (controller.GetCurrentPhase() is DyeShop.Game.LevelFlow.DayEndPhase dayEnd) dayEnd.Skip();
+                    // The VIP: her video is watched, the first outfit and tie offered are confirmed, and her gift opened.
+                    else if (controller.GetCurrentPhase() is VipCustomerPhase vip)
+                    {
+                        vip.StartServingVip();
+                        Assert.True(host.StepUntil(() => controller.GetCurrentPhase() != vip, 600));
+                    }
+                    else if (controller.GetCurrentPhase() is VipOutiftChoicePhase choice)
+                    {
+                        Choose(host, choice.OutfitSelector!, choice.Controls!);
+                        Choose(host, choice.TieSelector!, choice.Controls!);
+                        Assert.True(host.StepUntil(() => controller.GetCurrentPhase() != choice, 600));
+                    }
+                    else if (controller.GetCurrentPhase() is VipRewardsPhase rewards)
+                    {
+                        rewards.ClaimVipReward();
+                        Assert.True(host.StepUntil(() => controller.GetCurrentPhase() != rewards, 600));
+                    }
                     else host.Tap(new Vector2(270, 480));
                 }
                 Assert.Equal(5, Inventory.Instance!.ReadLastCompletedLevelLevelIndex());
@@ -74,6 +91,14 @@ public class ShippedLevelFlowTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>Picks the first item of <paramref name="strip"/> once it is offered and confirms it.</summary>
+    private static void Choose<T>(TestHost host, DyeShop.Game.Crafting.Selectors.InventorySelector<T> strip, LevelControls controls) where T : InventoryItem
+    {
+        Assert.True(host.StepUntil(() => strip.ButtonsForAvailableItems.Length > 0, 600));
+        strip.SelectItem(strip.AvailableItems[0]);
+        controls.ConfirmButton!.Click();
     }
 
     /// <summary>Where the pointer goes for the dye to fall on the middle of the shirt's baked pose: with a mouse the dye

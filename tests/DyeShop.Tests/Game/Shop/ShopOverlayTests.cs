@@ -229,8 +229,9 @@ public class ShopOverlayTests
         var ui = host.Scene.FindObjectOfType<ShopUI>(includeInactive: true)!;
         var before = Camera.Main!.Transform.Position;
         // The heads-up shop button shows on the customer screen, which the first level goes without: show it as that
-        // screen would.
+        // screen would, with the group of menu buttons it sits in.
         var button = host.Scene.Find("Shop Button")!;
+        host.Scene.Find("Menu Buttons")!.SetActive(true);
         button.SetActive(true);
         if (overCustomerScreen) host.Scene.Find("Customer Screen")!.SetActive(true);
         host.Step();

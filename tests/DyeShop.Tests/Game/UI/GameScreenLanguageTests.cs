@@ -32,9 +32,9 @@ public class GameScreenLanguageTests
     }
 
     [Theory]
-    [InlineData("zh-CN", "第1天")]
-    [InlineData("en-US", "Day 1")]
-    public void Every_phase_card_of_the_game_has_a_title_in_the_language_in_use(string system, string dayStart)
+    [InlineData("zh-CN", "第1天", "VIP顾客来了！")]
+    [InlineData("en-US", "Day 1", "VIP customer!")]
+    public void Every_phase_card_of_the_game_has_a_title_in_the_language_in_use(string system, string dayStart, string vipTitle)
     {
         AdsAnalyticsService.Instance = new AdsAnalyticsService();
         ChannelSdk.Instance = new ChannelSdk();
@@ -44,7 +44,16 @@ public class GameScreenLanguageTests
         host.Load();
         host.Step();
         var cards = host.Scene.FindObjectsOfType<TapToContinuePhase>(includeInactive: true);
-        Assert.NotEmpty(cards);
+        // The VIP phases, the last of the level flow's cards, have screens of their own: every label of them reads in the
+        // language in use.
+        var vipScreens = new[] { "VIP Screen", "VIP Rewards Screen" }.Select(n => host.Scene.Find(n)!).ToList();
+        foreach (var screen in vipScreens) screen.SetActive(true);
+        host.Step();
+        var vipLabels = vipScreens.SelectMany(s => s.GetComponentsInChildren<LocalizedText>())
+            .Select(l => l.GetComponent<Text>()!.Value).ToList();
+        Assert.NotEmpty(vipLabels);
+        Assert.Contains(vipTitle, vipLabels);
+        Assert.All(vipLabels, v => Assert.False(v.Length == 0 || v.StartsWith("Error:", StringComparison.Ordinal), v));
         // A card without a phrase of its own would show its object's English name.
         Assert.All(cards, c => Assert.NotEqual(c.Name, c.DisplayedTitle));
         Assert.All(cards, c => Assert.DoesNotContain("Error", c.DisplayedTitle));
