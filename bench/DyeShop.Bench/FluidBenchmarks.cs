@@ -253,6 +253,7 @@ public static class FluidBenchmarks
             var total = new double[frames];
             var upload = new double[frames];
             var collections = new int[frames];
+            var compiled = new long[frames];
             var allocatedIn = new long[4];
             var drops = 0;
             tool.OnPaint.AddListener(() => drops++);
@@ -276,6 +277,7 @@ public static class FluidBenchmarks
                 var angle = i * MathF.Tau / 240f;
                 host.MovePointer(finger + 40 * new System.Numerics.Vector2(MathF.Cos(angle), MathF.Sin(angle)));
                 var gen0 = GC.CollectionCount(0);
+                var methods = System.Runtime.JitInfo.GetCompiledMethodCount();
                 var uploaded = device.TextureUpdateTime;
                 var a0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
@@ -307,6 +309,7 @@ public static class FluidBenchmarks
                 total[i] = Stopwatch.GetElapsedTime(t0, t5).TotalMicroseconds;
                 upload[i] = (device.TextureUpdateTime - uploaded).TotalMicroseconds;
                 collections[i] = GC.CollectionCount(0) - gen0;
+                compiled[i] = System.Runtime.JitInfo.GetCompiledMethodCount() - methods;
             }
             if (finishParts) results0.Add(MeasureSmoothingAlone(host, platform, device));
             if (shotFile is not null)
@@ -340,6 +343,7 @@ public static class FluidBenchmarks
                 var parts = $"update {update[i] / 1000:F1}, solver {solver[i] / 1000:F1}, drawing {draw[i] / 1000:F1} (upload {upload[i] / 1000:F1}), ending {present[i] / 1000:F1} ms";
                 if (finishParts) parts += "; " + string.Join(", ", stageNames.Select((n, s) => $"{n} {stages[s, i] / 1000:F1}"));
                 if (collections[i] > 0) parts += $"; {collections[i]} collection(s)";
+                if (compiled[i] > 0) parts += $"; {compiled[i]} method(s) compiled";
                 results.Add(new Bench.Result($"  slow frame {i}", total[i], total[i], total[i], 1, parts));
             }
             return results;

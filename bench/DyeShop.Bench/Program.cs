@@ -2,7 +2,7 @@ using DyeShop.Bench;
 using DyeShop.Engine;
 
 // Runs the benchmarks and prints a table: dotnet run -c Release --project bench/DyeShop.Bench [-- GROUP ...]
-// With group names (engine, fluid, fluid-cpu, painting, frame, shop, garment, physics, album, patterns, screens, start,
+// With group names (engine, alloc, fluid, fluid-cpu, painting, frame, shop, garment, physics, album, patterns, screens, start,
 // idle; any case) only those groups run; fluid-cpu is the part of fluid that needs no window, painting its whole painting frame of
 // the game on the CPU back end, shop the shop view's part of frame, patterns writes the pattern sheet (see PatternSheet),
 // screens pictures of the fold, paint and wash steps to compare (see ScreenShots). None of those five runs when no group
@@ -11,6 +11,7 @@ Log.WriteToConsole = false;
 var groups = new (string Name, Func<IEnumerable<Bench.Result>> Run)[]
 {
     ("engine", EngineBenchmarks.Run),
+    ("alloc", AllocationBenchmarks.Run),
     ("fluid", FluidBenchmarks.Run),
     ("fluid-cpu", FluidBenchmarks.RunCpu),
     ("painting", FluidBenchmarks.RunPaintingFrame),

@@ -76,18 +76,32 @@ public sealed class Animator : Behaviour
 
     private bool TryTransition()
     {
-        foreach (var t in controller!.Transitions)
+        // Walked by index: this runs for every animator every frame, and a foreach over the read-only lists would box
+        // their enumerators.
+        var transitions = controller!.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From is not null && t.From != state) continue;
             if (t.From is null && t.To == state && !t.CanTransitionToSelf) continue;
             if (t.ExitTime is { } exit && normalizedTime < exit) continue;
-            if (!t.Conditions.All(Holds)) continue;
-            foreach (var c in t.Conditions)
+            if (!AllHold(t.Conditions)) continue;
+            for (var j = 0; j < t.Conditions.Count; j++)
+            {
+                var c = t.Conditions[j];
                 if (controller.Parameters.TryGetValue(c.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger) values[c.Parameter] = 0;
+            }
             Enter(t.To, 0);
             return true;
         }
         return false;
+    }
+
+    private bool AllHold(IReadOnlyList<AnimatorCondition> conditions)
+    {
+        for (var i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
+        return true;
     }
 
     private bool Holds(AnimatorCondition c)

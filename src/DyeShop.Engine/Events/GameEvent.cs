@@ -3,7 +3,7 @@ namespace DyeShop.Engine;
 /// <summary>An event without arguments whose listeners run synchronously in the order they were added.</summary>
 public class GameEvent : ICloneableState
 {
-    private List<Action> listeners = new();
+    private ListenerList<Action> listeners;
 
     public int ListenerCount => listeners.Count;
 
@@ -15,14 +15,14 @@ public class GameEvent : ICloneableState
 
     public void Invoke()
     {
-        // A listener may add or remove listeners; the call goes to those present when it started.
-        foreach (var l in listeners.ToArray()) l();
+        // A listener may add or remove listeners; the call goes to those present when it started (the array it
+        // walks is never changed).
+        foreach (var l in listeners.Snapshot) l();
     }
 
     object ICloneableState.CloneState(Func<object, object> remap)
     {
-        var copy = (GameEvent)MemberwiseClone();
-        copy.listeners = new List<Action>(listeners);
-        return copy;
+        // The listener array is never changed once made, so the copy may start from the same one.
+        return MemberwiseClone();
     }
 }

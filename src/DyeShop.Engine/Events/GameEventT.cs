@@ -3,7 +3,7 @@ namespace DyeShop.Engine;
 /// <summary>An event with one argument whose listeners run synchronously in the order they were added.</summary>
 public class GameEvent<T> : ICloneableState
 {
-    private List<Action<T>> listeners = new();
+    private ListenerList<Action<T>> listeners;
 
     public int ListenerCount => listeners.Count;
 
@@ -15,13 +15,14 @@ public class GameEvent<T> : ICloneableState
 
     public void Invoke(T value)
     {
-        foreach (var l in listeners.ToArray()) l(value);
+        // A listener may add or remove listeners; the call goes to those present when it started (the array it
+        // walks is never changed).
+        foreach (var l in listeners.Snapshot) l(value);
     }
 
     object ICloneableState.CloneState(Func<object, object> remap)
     {
-        var copy = (GameEvent<T>)MemberwiseClone();
-        copy.listeners = new List<Action<T>>(listeners);
-        return copy;
+        // The listener array is never changed once made, so the copy may start from the same one.
+        return MemberwiseClone();
     }
 }

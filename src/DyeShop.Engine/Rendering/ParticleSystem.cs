@@ -27,6 +27,13 @@ public sealed class ParticleSystem : Behaviour
     private float playedFor;
     private Random random = new(1234);
     private Mesh? mesh;
+    private int quadCapacity;
+    private int shownQuads;
+    private Vector3[] quadVertices = [];
+    private Vector3[] quadNormals = [];
+    private Color[] quadColors = [];
+    private Vector2[] quadUVs = [];
+    private int[] quadTriangles = [];
     private MeshRenderer? meshRenderer;
 
     /// <summary>Particles per second while playing.</summary>
@@ -168,6 +175,8 @@ public sealed class ParticleSystem : Behaviour
     protected override void LateUpdate()
     {
         if (mesh is null || meshRenderer is null) return;
+        // Nothing alive and nothing left on screen from before: the mesh is as it should be.
+        if (count == 0 && shownQuads == 0) return;
         var material = meshRenderer.SharedMaterial!;
         if (material.MainTexture != Texture)
         {
@@ -178,11 +187,10 @@ public sealed class ParticleSystem : Behaviour
         var right = cam?.Transform.Right ?? Vector3.UnitX;
         var up = cam?.Transform.Up ?? Vector3.UnitY;
         var toLocal = Transform.WorldToLocal;
-        var verts = EnsureArray(mesh.Vertices, count * 4);
-        var uvs = EnsureArray(mesh.UV, count * 4);
-        var normals = EnsureArray(mesh.Normals, count * 4);
-        var colors = EnsureArray(mesh.Colors ?? [], count * 4);
-        var tris = mesh.Triangles.Length == count * 6 ? mesh.Triangles : new int[count * 6];
+        EnsureCapacity(count);
+        var verts = quadVertices;
+        var normals = quadNormals;
+        var colors = quadColors;
         var normal = -(cam?.Transform.Forward ?? Vector3.UnitZ);
         for (var i = 0; i < count; i++)
         {
@@ -198,25 +206,47 @@ public sealed class ParticleSystem : Behaviour
             verts[v + 1] = Vector3.Transform(p.Position + r - u, toLocal);
             verts[v + 2] = Vector3.Transform(p.Position + r + u, toLocal);
             verts[v + 3] = Vector3.Transform(p.Position - r + u, toLocal);
-            uvs[v] = new Vector2(0, 0);
-            uvs[v + 1] = new Vector2(1, 0);
-            uvs[v + 2] = new Vector2(1, 1);
-            uvs[v + 3] = new Vector2(0, 1);
             var col = p.Color with { A = p.Color.A * alpha };
             for (var k = 0; k < 4; k++)
             {
                 colors[v + k] = col;
                 normals[v + k] = normal;
             }
-            var ti = i * 6;
-            tris[ti] = v; tris[ti + 1] = v + 1; tris[ti + 2] = v + 2;
-            tris[ti + 3] = v; tris[ti + 4] = v + 2; tris[ti + 5] = v + 3;
         }
+        // Quads past the live particles collapse to a point, so they cover no pixel.
+        if (count < shownQuads) Array.Fill(verts, Vector3.Zero, count * 4, (shownQuads - count) * 4);
+        shownQuads = count;
         mesh.Vertices = verts;
-        mesh.UV = uvs;
+        mesh.UV = quadUVs;
         mesh.Normals = normals;
         mesh.Colors = colors;
-        mesh.Triangles = tris;
+        mesh.Triangles = quadTriangles;
+    }
+
+    /// <summary>The quad arrays grow in steps of a power of two and are kept, so that a count that changes from frame to
+    /// frame allocates nothing; their unused quads are collapsed.</summary>
+    private void EnsureCapacity(int needed)
+    {
+        if (needed <= quadCapacity && quadVertices.Length > 0) return;
+        var capacity = Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(needed, 1)));
+        quadCapacity = capacity;
+        quadVertices = new Vector3[capacity * 4];
+        quadNormals = new Vector3[capacity * 4];
+        quadColors = new Color[capacity * 4];
+        quadUVs = new Vector2[capacity * 4];
+        quadTriangles = new int[capacity * 6];
+        for (var i = 0; i < capacity; i++)
+        {
+            var v = i * 4;
+            quadUVs[v] = new Vector2(0, 0);
+            quadUVs[v + 1] = new Vector2(1, 0);
+            quadUVs[v + 2] = new Vector2(1, 1);
+            quadUVs[v + 3] = new Vector2(0, 1);
+            var ti = i * 6;
+            quadTriangles[ti] = v; quadTriangles[ti + 1] = v + 1; quadTriangles[ti + 2] = v + 2;
+            quadTriangles[ti + 3] = v; quadTriangles[ti + 4] = v + 2; quadTriangles[ti + 5] = v + 3;
+        }
+        shownQuads = capacity;
     }
 
     protected override void OnDestroy() => mesh?.Dispose();
@@ -228,9 +258,12 @@ public sealed class ParticleSystem : Behaviour
         random = new Random(random.Next());
         mesh = null;
         meshRenderer = null;
+        quadCapacity = shownQuads = 0;
+        quadVertices = quadNormals = [];
+        quadColors = [];
+        quadUVs = [];
+        quadTriangles = [];
     }
-
-    private static T[] EnsureArray<T>(T[] current, int length) => current.Length == length ? current : new T[length];
 
     private float Range(float a, float b) => a + (float)random.NextDouble() * (b - a);
 

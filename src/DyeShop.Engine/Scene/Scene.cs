@@ -110,8 +110,10 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>All components in hierarchy order (roots in order, depth first). Cached until the hierarchy changes.</summary>
-    internal IReadOnlyList<Component> OrderedComponents()
+    /// <summary>All components in hierarchy order (roots in order, depth first). Cached until the hierarchy changes, and
+    /// never changed once made (a change makes a new list). Given as the list itself so a foreach over it, which the
+    /// scene's searches do many times a frame, walks it without boxing an enumerator.</summary>
+    internal List<Component> OrderedComponents()
     {
         if (!orderDirty) return ordered;
         var list = new List<Component>(ordered.Count);

@@ -13,6 +13,10 @@ public sealed class Sequence : IWait
     private readonly Stack<IEnumerator> stack = new();
     private IWait? current;
 
+    /// <summary>The wait for the next frame a yielded null stands for: one a sequence, begun afresh each time, since a
+    /// sequence waits on one thing at a time and most of them yield null every frame.</summary>
+    private IWait? nextFrame;
+
     internal Sequence(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
@@ -80,7 +84,7 @@ public sealed class Sequence : IWait
             switch (top.Current)
             {
                 case null:
-                    current = Wait.Frame;
+                    current = nextFrame ??= Wait.Frame;
                     current.Begin(this);
                     return;
                 case IEnumerator nested:
@@ -92,7 +96,7 @@ public sealed class Sequence : IWait
                     break;
                 default:
                     Log.Warning($"A sequence of {Owner} yielded {top.Current.GetType().Name}; treated as one frame");
-                    current = Wait.Frame;
+                    current = nextFrame ??= Wait.Frame;
                     current.Begin(this);
                     return;
             }

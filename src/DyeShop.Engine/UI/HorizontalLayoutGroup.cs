@@ -7,12 +7,14 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
 {
     public float Spacing { get; set; }
 
+    private Vector2[] sizes = [];
+
     /// <summary>Gives every child the group's inner height.</summary>
     public bool ChildControlHeight { get; set; }
 
     protected override void Arrange(IReadOnlyList<RectTransform> children)
     {
-        var sizes = new Vector2[children.Count];
+        if (sizes.Length < children.Count) sizes = new Vector2[children.Count];
         var inner = RectTransform.Size - new Vector2(Padding.Horizontal, Padding.Vertical);
         float total = 0;
         for (var i = 0; i < children.Count; i++)

@@ -22,11 +22,17 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Places the children now.</summary>
     public void Rebuild()
     {
-        var children = new List<RectTransform>();
-        foreach (var child in Transform.Children)
-            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<RectTransform>() is { } rt) children.Add(rt);
+        // Layouts rebuild every frame: the list of children is the group's own, kept from one rebuild to the next.
+        var children = placed;
+        children.Clear();
+        var all = Transform.Children;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].GameObject.ActiveSelf && all[i].GameObject.GetComponent<RectTransform>() is { } rt) children.Add(rt);
         Arrange(children);
+        children.Clear();
     }
+
+    private readonly List<RectTransform> placed = new();
 
     protected override void OnEnable() => Rebuild();
 
@@ -48,8 +54,10 @@ public abstract class LayoutGroup : Behaviour
     internal static void RebuildBelow(GameObject root)
     {
         if (!root.ActiveSelf) return;
-        foreach (var c in root.Components)
-            if (c is LayoutGroup { IsActiveAndEnabled: true } group) group.Rebuild();
-        foreach (var child in root.Transform.Children) RebuildBelow(child.GameObject);
+        var components = root.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup { IsActiveAndEnabled: true } group) group.Rebuild();
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++) RebuildBelow(children[i].GameObject);
     }
 }

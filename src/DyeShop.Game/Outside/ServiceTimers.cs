@@ -16,6 +16,10 @@ public sealed class ServiceTimers
     public void Advance(float seconds)
     {
         Elapsed += seconds;
+        // Most frames nothing is due: look first, so those frames make no list.
+        var anyDue = false;
+        for (var i = 0; i < pending.Count && !anyDue; i++) anyDue = pending[i].Due <= Elapsed + 1e-9;
+        if (!anyDue) return;
         // Callbacks may schedule more; those wait for their own time.
         var due = pending.Where(p => p.Due <= Elapsed + 1e-9).ToList();
         foreach (var p in due)

@@ -210,5 +210,14 @@ public sealed class LevelPhaseProgress : Behaviour
         Text!.Enabled = IsActiveAndEnabled && IsRowShown && !instructionDone && ActiveIndicatorCount() <= MaxIndicatorsWithInstruction;
     }
 
-    private int ActiveIndicatorCount() => GameObject.GetComponentsInChildren<LevelPhaseIndicator>().Count;
+    private int ActiveIndicatorCount()
+    {
+        // Counted every frame: the search fills a list kept for it.
+        GameObject.GetComponentsInChildren(activeIndicators);
+        var count = activeIndicators.Count;
+        activeIndicators.Clear();
+        return count;
+    }
+
+    private readonly List<LevelPhaseIndicator> activeIndicators = new();
 }

@@ -36,7 +36,6 @@ public static class LevelFlowBuilder
     public static LevelFlowParts Build(Camera camera, GameContent content, ShirtCloth cloth)
     {
         var kit = new ShopModels();
-        DecorateShirts(content.TShirtTemplates, cloth);
 
         var services = new GameObject("Outside Services");
         services.AddComponent<OutsideServicesRunner>();
@@ -138,6 +137,9 @@ public static class LevelFlowBuilder
         // The album of finished shirts: the level end adds each one at its payout.
         new GameObject("Completed Levels").AddComponent<CompletedLevelStorage>();
         stage.Connect(controller);
+        // The shirts are dressed last: their cloth is built on workers and is seldom done before the rest of the level
+        // is, so the build thread puts up everything else meanwhile instead of waiting for it.
+        DecorateShirts(content.TShirtTemplates, cloth);
         return new LevelFlowParts
         {
             Controller = controller,
