@@ -93,6 +93,11 @@ public class WornGarmentTests
         var crop = GarmentShapes.Find(GarmentShapes.CropTopId)!;
         Assert.True(crop.Max.Y - crop.Min.Y < tee.Max.Y - tee.Min.Y, "the crop top is as long as the tee on the table");
         Assert.True(crop.Max.Y - crop.Min.Y < crop.Max.X - crop.Min.X, "the crop top is longer than it is wide on the table");
+        // Cropped: below the armpits its body goes on no further than the armholes are deep; a tee's goes on far longer.
+        static float BelowArmpits(string outfit) => WornGarmentFit.For(outfit)!.Armpit!.Value.Y - GarmentShapes.Find(outfit)!.Min.Y;
+        static float Armhole(string outfit) => WornGarmentFit.For(outfit)!.Shoulder!.Value.Y - WornGarmentFit.For(outfit)!.Armpit!.Value.Y;
+        Assert.True(BelowArmpits(GarmentShapes.CropTopId) <= Armhole(GarmentShapes.CropTopId), "the crop top's body runs on below the armpits like a tee's");
+        Assert.True(BelowArmpits(GarmentShapes.TShirtId) > 2 * Armhole(GarmentShapes.TShirtId), "the tee is cut as short as a crop top");
 
         // Worn, the tee covers her waist and the crop top ends above it.
         static float Hem(string outfit) => CustomerModels.WornParts(outfit)!.Body.Vertices.Min(v => v.Y) + CustomerProportions.Waist.Y;
