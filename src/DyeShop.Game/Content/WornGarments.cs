@@ -27,6 +27,9 @@ internal static class WornGarments
     /// the grid at least, so the cloth turns smoothly instead of jumping across one row of stretched triangles.</summary>
     private const float SleeveBlend = 0.03f;
 
+    /// <summary>The share of sleeve cloth from which a body triangle by the seam is drawn with the sleeve as well.</summary>
+    private const float SeamOverlap = 0.2f;
+
     /// <summary>The three parts of a worn garment.</summary>
     public sealed record Parts(Mesh Body, Mesh? LeftSleeve, Mesh? RightSleeve);
 
@@ -78,7 +81,10 @@ internal static class WornGarments
         }
 
         // Triangles go to the part most of their cloth belongs to; the wrap turns the panels inside out, so each
-        // triangle's corners swap to face out of the body.
+        // triangle's corners swap to face out of the body. The sleeves also carry the body's last row of cloth before
+        // the seam, lying exactly on it: the two parts are drawn through different bones, and without that overlap
+        // the rounding between them leaves pinholes along the seam through which her skin sparkles.
+        var allTris = new List<int>(tris.Length);
         var bodyTris = new List<int>();
         var leftTris = new List<int>();
         var rightTris = new List<int>();
@@ -86,16 +92,15 @@ internal static class WornGarments
         {
             int a = tris[i], b = tris[i + 1], c = tris[i + 2];
             var w = (sleeveWeight[a] + sleeveWeight[b] + sleeveWeight[c]) / 3;
-            var x = vertices[a].X + vertices[b].X + vertices[c].X;
-            var list = w <= 0.5f ? bodyTris : x > 0 ? leftTris : rightTris;
-            list.Add(a);
-            list.Add(c);
-            list.Add(b);
+            var sleeve = vertices[a].X + vertices[b].X + vertices[c].X > 0 ? leftTris : rightTris;
+            allTris.AddRange([a, c, b]);
+            if (w <= 0.5f) bodyTris.AddRange([a, c, b]);
+            if (w > SeamOverlap) sleeve.AddRange([a, c, b]);
         }
 
         // The normals come from the whole garment before it is cut into parts, so the light runs on across the seams
         // where the sleeves meet the body instead of drawing a line there.
-        var whole = new Mesh { Vertices = placed, Triangles = [.. bodyTris, .. leftTris, .. rightTris] };
+        var whole = new Mesh { Vertices = placed, Triangles = [.. allTris] };
         whole.RecalculateNormals();
         var normals = whole.Normals;
 
@@ -139,6 +144,12 @@ internal static class WornGarments
         if (Vector2.Dot(rootNormal, axis) < 0) rootNormal = -rootNormal;
         var q = new Vector2(ax, p.Y);
         var w = SmoothStep(-SleeveBlend, SleeveBlend, Vector2.Dot(q - shoulder, rootNormal));
+        // Only cloth level with the sleeve is sleeve: a skirt that flares out below the armpits past the line of the
+        // armhole stays with the body.
+        var underarm = Vector2.Normalize(fit.CuffBottom!.Value - armpit);
+        var underNormal = new Vector2(-underarm.Y, underarm.X);
+        if (Vector2.Dot(shoulder - armpit, underNormal) < 0) underNormal = -underNormal;
+        w *= SmoothStep(-4 * SleeveBlend, -2 * SleeveBlend, Vector2.Dot(q - armpit, underNormal));
         if (w <= 0) return (torso, 0);
 
         var length = Vector2.Distance(cuff, root);

@@ -45,6 +45,9 @@ public class WornGarmentTests
         }
         Assert.All(parts.LeftSleeve!.UV, uv => Assert.True(uv.X > 0.6f, $"left sleeve texel at u = {uv.X}"));
         Assert.All(parts.RightSleeve!.UV, uv => Assert.True(uv.X < 0.4f, $"right sleeve texel at u = {uv.X}"));
+        // Nothing but the sleeve itself hangs from her arm: no cloth of the body below the armpits (a flared skirt).
+        foreach (var sleeve in new[] { parts.LeftSleeve, parts.RightSleeve })
+            Assert.All(sleeve.Vertices, v => Assert.True(-v.Y < CustomerProportions.UpperArmLength, $"{outfit}: sleeve cloth {-v.Y:F2} m down her arm"));
     }
 
     [Theory]
@@ -85,6 +88,40 @@ public class WornGarmentTests
             }
         Assert.True(bare.Count == 0, $"{outfit}: {bare.Count} points of her shoulders show, such as {string.Join("; ", bare.Take(6))}");
     }
+
+    [Theory]
+    [MemberData(nameof(SleevedOutfits))]
+    public void Along_the_shoulder_seams_the_sleeves_lie_over_the_edge_of_the_body_instead_of_just_meeting_it(string outfit)
+    {
+        var parts = CustomerModels.WornParts(outfit)!;
+        var bodyOpen = OpenEdges(parts.Body, p => p + CustomerProportions.Waist);
+        var sleeveEdges = new Dictionary<(Vector3, Vector3), int>();
+        foreach (var (mesh, side) in new[] { (parts.LeftSleeve!, 1), (parts.RightSleeve!, -1) })
+            foreach (var (edge, uses) in Edges(mesh, p => AtRest(p, side))) sleeveEdges[edge] = uses;
+        // An open edge of the body that a sleeve shares is the seam: there the sleeve must go on past it.
+        var seam = bodyOpen.Where(sleeveEdges.ContainsKey).ToList();
+        Assert.NotEmpty(seam);
+        Assert.All(seam, e => Assert.True(sleeveEdges[e] == 2, $"{outfit}: the sleeve ends on the body's edge at {e.Item1}"));
+    }
+
+    private static Dictionary<(Vector3, Vector3), int> Edges(Mesh mesh, Func<Vector3, Vector3> toModel)
+    {
+        static Vector3 Snap(Vector3 p) => new(MathF.Round(p.X, 4), MathF.Round(p.Y, 4), MathF.Round(p.Z, 4));
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        var t = mesh.Triangles;
+        for (var k = 0; k < t.Length; k += 3)
+            for (var e = 0; e < 3; e++)
+            {
+                var a = Snap(toModel(mesh.Vertices[t[k + e]]));
+                var b = Snap(toModel(mesh.Vertices[t[k + (e + 1) % 3]]));
+                var key = a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z))) ? (a, b) : (b, a);
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        return edges;
+    }
+
+    private static IEnumerable<(Vector3, Vector3)> OpenEdges(Mesh mesh, Func<Vector3, Vector3> toModel) =>
+        Edges(mesh, toModel).Where(e => e.Value == 1).Select(e => e.Key);
 
     [Fact]
     public void The_crop_top_lies_shorter_than_the_tee_on_the_table_and_leaves_her_midriff_bare()
