@@ -7,7 +7,7 @@ using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 using DyeShop.Tests.Game.Scenes;
 
-namespace DyeShop.Tests.Game.Customers;
+namespace DyeShop.Tests.Game.Album;
 
 /// <summary>The end of a level in the game's own scene: the photo booth, the selfie's scores, the three choices of the
 /// result screen and the payout with its rewards and its album record.</summary>

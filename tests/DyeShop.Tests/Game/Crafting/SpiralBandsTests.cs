@@ -1,6 +1,6 @@
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Garments;
-using DyeShop.Tests.Game.Crafting.Garments;
+using DyeShop.Tests.Game.Garments;
 
 namespace DyeShop.Tests.Game.Crafting;
 /// <summary>

@@ -1,6 +1,6 @@
 using DyeShop.Game.Garments;
 
-namespace DyeShop.Tests.Game.Crafting.Garments;
+namespace DyeShop.Tests.Game.Garments;
 
 /// <summary>
 /// The folds of each tie on real garment meshes: what a paint ray meets in the folded bundle, that the flat garment comes

@@ -1,7 +1,7 @@
 using DyeShop.Game.Crafting;
 using DyeShop.Game.Garments;
 
-namespace DyeShop.Tests.Game.Crafting.Garments;
+namespace DyeShop.Tests.Game.Garments;
 
 /// <summary>The shirt's fold component: its progress, the posed mesh and the baked collider.</summary>
 public sealed class FoldTests : IDisposable

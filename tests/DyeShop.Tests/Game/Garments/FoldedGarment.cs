@@ -1,6 +1,6 @@
 using DyeShop.Game.Garments;
 
-namespace DyeShop.Tests.Game.Crafting.Garments;
+namespace DyeShop.Tests.Game.Garments;
 
 /// <summary>
 /// A garment posed by a tie's fold program (on the program's creased mesh) and baked into a collider of a headless

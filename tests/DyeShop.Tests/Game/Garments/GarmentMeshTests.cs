@@ -1,6 +1,6 @@
 using DyeShop.Game.Garments;
 
-namespace DyeShop.Tests.Game.Crafting.Garments;
+namespace DyeShop.Tests.Game.Garments;
 
 /// <summary>The flat cloth meshes of the outfits.</summary>
 public sealed class GarmentMeshTests

@@ -1,6 +1,6 @@
 using DyeShop.Game.Garments;
 
-namespace DyeShop.Tests.Game.Crafting.Garments;
+namespace DyeShop.Tests.Game.Garments;
 
 /// <summary>The shade folded cloth casts on the layer under it.</summary>
 public sealed class StackShadeTests

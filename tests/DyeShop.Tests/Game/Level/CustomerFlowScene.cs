@@ -7,7 +7,7 @@ using DyeShop.Game.Outside;
 using DyeShop.Game.Scenes;
 using DyeShop.Tests.Game.LevelFlow;
 
-namespace DyeShop.Tests.Game.Customers;
+namespace DyeShop.Tests.Game.LevelFlow;
 /// <summary>
 /// A game scene for the customers: days of the given sizes, every level served by a real customer model (built from a
 /// look, with her poses and worn garments), the phase list day start, customer, a recording "Craft" phase, the selfie

@@ -9,7 +9,7 @@ using DyeShop.Game.Services;
 using DyeShop.Game.UI;
 using DyeShop.Tests.Game.LevelFlow;
 
-namespace DyeShop.Tests.Game.Customers;
+namespace DyeShop.Tests.Game.LevelFlow;
 
 /// <summary>
 /// The level spine with the real day screens around one recording phase "A": the list is day start, A, day end. Days

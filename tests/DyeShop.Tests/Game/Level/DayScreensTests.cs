@@ -3,7 +3,7 @@ using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 
-namespace DyeShop.Tests.Game.Customers;
+namespace DyeShop.Tests.Game.LevelFlow;
 
 public class DayScreensTests
 {

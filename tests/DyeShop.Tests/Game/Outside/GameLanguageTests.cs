@@ -2,7 +2,7 @@ using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Outside;
 using DyeShop.Game.Phases;
 using DyeShop.Tests.Game.LevelFlow;
-using DyeShop.Tests.Game.LevelUi;
+using DyeShop.Tests.Game.Phases;
 
 namespace DyeShop.Tests.Game.Outside;
 

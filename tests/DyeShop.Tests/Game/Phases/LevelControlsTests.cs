@@ -1,7 +1,7 @@
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Phases;
 
-namespace DyeShop.Tests.Game.LevelUi;
+namespace DyeShop.Tests.Game.Phases;
 
 public class LevelControlsTests
 {

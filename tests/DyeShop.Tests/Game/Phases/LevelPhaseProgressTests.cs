@@ -2,7 +2,7 @@ using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Phases;
 using DyeShop.Tests.Game.LevelFlow;
 
-namespace DyeShop.Tests.Game.LevelUi;
+namespace DyeShop.Tests.Game.Phases;
 
 public class LevelPhaseProgressTests
 {

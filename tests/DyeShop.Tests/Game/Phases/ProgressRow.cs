@@ -1,7 +1,7 @@
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Phases;
 
-namespace DyeShop.Tests.Game.LevelUi;
+namespace DyeShop.Tests.Game.Phases;
 /// <summary>A phase progress display as the game builds it: an indicators holder, an inactive indicator template with
 /// its body and current marker, the instruction line and the wash bar.</summary>
 internal sealed class ProgressRow

@@ -2,7 +2,7 @@ using DyeShop.Game.Crafting;
 using DyeShop.Game.Crafting.Fluid;
 using DyeShop.Game.Garments;
 using DyeShop.Game.LevelFlow;
-using DyeShop.Tests.Game.Crafting.Garments;
+using DyeShop.Tests.Game.Garments;
 
 namespace DyeShop.Tests.Game.Crafting.Fluid;
 

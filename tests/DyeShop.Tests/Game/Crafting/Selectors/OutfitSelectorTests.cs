@@ -1,6 +1,6 @@
 using DyeShop.Game.Items;
 
-namespace DyeShop.Tests.Game.Selectors;
+namespace DyeShop.Tests.Game.Crafting.Selectors;
 
 public class OutfitSelectorTests
 {

@@ -6,7 +6,7 @@ using DyeShop.Game.Items;
 using DyeShop.Game.LevelFlow;
 using DyeShop.Game.Phases;
 
-namespace DyeShop.Tests.Game.Selectors;
+namespace DyeShop.Tests.Game.Crafting.Selectors;
 /// <summary>
 /// A small scene for the in-level strips: the inventory store with the dyes of <see cref="Dyes"/> (unlocked in the order
 /// asked), a level controller whose one level asks for the given colours, the paint tool, the level controls, and a dye

@@ -1,6 +1,6 @@
 using DyeShop.Game.Crafting.Selectors;
 
-namespace DyeShop.Tests.Game.Selectors;
+namespace DyeShop.Tests.Game.Crafting.Selectors;
 
 public class ToolSelectorTests
 {
