@@ -5,7 +5,7 @@ namespace DyeShop.Game.Content;
 /// <summary>
 /// The game's sounds, synthesized when the scene is built: soft taps and pops for the interface, water and dye
 /// sounds for the crafting, coins and a jingle for the rewards, and a cheerful looping music track. Each call makes a
-/// new clip; the scene builds each once.
+/// new clip; the game's scene starts making them all on workers before its builders ask for them.
 /// </summary>
 public static class Sounds
 {
