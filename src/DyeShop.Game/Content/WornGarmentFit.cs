@@ -29,7 +29,7 @@ internal sealed record WornGarmentFit(
     {
         GarmentShapes.TShirtId => new(0.345f, [new(0.252f, -0.42f), new(0.245f, 0.14f), new(0.2f, 0.318f), new(0.19f, 0.6f)],
             new(0.2f, 0.318f), new(0.245f, 0.14f), new(0.42f, 0.19f), new(0.362f, 0.075f)),
-        GarmentShapes.CropTopId => new(0.32f, [new(0.25f, -0.15f), new(0.24f, 0.12f), new(0.2f, 0.295f), new(0.19f, 0.6f)],
+        GarmentShapes.CropTopId => new(0.32f, [new(0.25f, -0.05f), new(0.24f, 0.12f), new(0.2f, 0.295f), new(0.19f, 0.6f)],
             new(0.2f, 0.295f), new(0.24f, 0.12f), new(0.39f, 0.175f), new(0.335f, 0.07f)),
         GarmentShapes.TankTopId => new(0.375f, [new(0.235f, -0.41f), new(0.225f, 0.13f), new(0.225f, 0.6f)]),
         GarmentShapes.HoodieId => new(0.345f, [new(0.27f, -0.35f), new(0.272f, 0.1f), new(0.235f, 0.33f), new(0.225f, 0.6f)],

@@ -23,8 +23,12 @@ internal static class WornGarments
     /// <summary>Height over which the cloth turns from the front over the shoulder line to the back.</summary>
     private const float CrestLength = 0.05f;
 
-    /// <summary>Half-width of the band over which the cloth passes from the torso's wrap to the sleeve's.</summary>
-    private const float SleeveBlend = 0.012f;
+    /// <summary>Half-width of the band over which the cloth passes from the torso's wrap to the sleeve's: two cells of
+    /// the grid at least, so the cloth turns smoothly instead of jumping across one row of stretched triangles.</summary>
+    private const float SleeveBlend = 0.03f;
+
+    /// <summary>The share of sleeve cloth from which a body triangle by the seam is drawn with the sleeve as well.</summary>
+    private const float SeamOverlap = 0.2f;
 
     /// <summary>The three parts of a worn garment.</summary>
     public sealed record Parts(Mesh Body, Mesh? LeftSleeve, Mesh? RightSleeve);
@@ -77,7 +81,10 @@ internal static class WornGarments
         }
 
         // Triangles go to the part most of their cloth belongs to; the wrap turns the panels inside out, so each
-        // triangle's corners swap to face out of the body.
+        // triangle's corners swap to face out of the body. The sleeves also carry the body's last row of cloth before
+        // the seam, lying exactly on it: the two parts are drawn through different bones, and without that overlap
+        // the rounding between them leaves pinholes along the seam through which her skin sparkles.
+        var allTris = new List<int>(tris.Length);
         var bodyTris = new List<int>();
         var leftTris = new List<int>();
         var rightTris = new List<int>();
@@ -85,20 +92,25 @@ internal static class WornGarments
         {
             int a = tris[i], b = tris[i + 1], c = tris[i + 2];
             var w = (sleeveWeight[a] + sleeveWeight[b] + sleeveWeight[c]) / 3;
-            var x = vertices[a].X + vertices[b].X + vertices[c].X;
-            var list = w <= 0.5f ? bodyTris : x > 0 ? leftTris : rightTris;
-            list.Add(a);
-            list.Add(c);
-            list.Add(b);
+            var sleeve = vertices[a].X + vertices[b].X + vertices[c].X > 0 ? leftTris : rightTris;
+            allTris.AddRange([a, c, b]);
+            if (w <= 0.5f) bodyTris.AddRange([a, c, b]);
+            if (w > SeamOverlap) sleeve.AddRange([a, c, b]);
         }
 
-        var body = Part($"Worn {shape.Id}", bodyTris, placed, uvs, colors, p => p - Waist);
+        // The normals come from the whole garment before it is cut into parts, so the light runs on across the seams
+        // where the sleeves meet the body instead of drawing a line there.
+        var whole = new Mesh { Vertices = placed, Triangles = [.. allTris] };
+        whole.RecalculateNormals();
+        var normals = whole.Normals;
+
+        var body = Part($"Worn {shape.Id}", bodyTris, placed, normals, uvs, colors, p => p - Waist, Quaternion.Identity);
         Mesh? Sleeve(List<int> list, int side)
         {
             if (list.Count == 0) return null;
             var joint = CustomerBody.Shoulder(side);
             var unturn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -ArmRestAngle * side * MathF.PI / 180);
-            return Part($"Worn {shape.Id} {(side > 0 ? "left" : "right")} sleeve", list, placed, uvs, colors, p => Vector3.Transform(p - joint, unturn));
+            return Part($"Worn {shape.Id} {(side > 0 ? "left" : "right")} sleeve", list, placed, normals, uvs, colors, p => Vector3.Transform(p - joint, unturn), unturn);
         }
         return new Parts(body, Sleeve(leftTris, +1), Sleeve(rightTris, -1));
     }
@@ -132,6 +144,12 @@ internal static class WornGarments
         if (Vector2.Dot(rootNormal, axis) < 0) rootNormal = -rootNormal;
         var q = new Vector2(ax, p.Y);
         var w = SmoothStep(-SleeveBlend, SleeveBlend, Vector2.Dot(q - shoulder, rootNormal));
+        // Only cloth level with the sleeve is sleeve: a skirt that flares out below the armpits past the line of the
+        // armhole stays with the body.
+        var underarm = Vector2.Normalize(fit.CuffBottom!.Value - armpit);
+        var underNormal = new Vector2(-underarm.Y, underarm.X);
+        if (Vector2.Dot(shoulder - armpit, underNormal) < 0) underNormal = -underNormal;
+        w *= SmoothStep(-4 * SleeveBlend, -2 * SleeveBlend, Vector2.Dot(q - armpit, underNormal));
         if (w <= 0) return (torso, 0);
 
         var length = Vector2.Distance(cuff, root);
@@ -148,7 +166,22 @@ internal static class WornGarments
         var outward = new Vector3(side * MathF.Cos(rest), MathF.Sin(rest), 0);
         var sleeve = CustomerBody.Shoulder(side) + down * (along * WornGarmentFit.ScaleAcross)
             + radius * (MathF.Sin(psi) * outward + panel * MathF.Cos(psi) * Vector3.UnitZ);
-        return (OutsideTorso(Vector3.Lerp(torso, sleeve, w)), w);
+        return (OutsideTorso(OutsideArm(Vector3.Lerp(torso, sleeve, w), side)), w);
+    }
+
+    /// <summary>Pushes a point that would lie inside her upper arm (the round top of it or the arm below the joint, at
+    /// rest) out to its surface with the ease, straight away from the arm's axis: where the cloth turns from her
+    /// shoulder into the sleeve it would otherwise cut through the ball of her shoulder, which then shows in front.</summary>
+    private static Vector3 OutsideArm(Vector3 p, int side)
+    {
+        var joint = CustomerBody.Shoulder(side);
+        var rest = ArmRestAngle * MathF.PI / 180;
+        var down = new Vector3(side * MathF.Sin(rest), -MathF.Cos(rest), 0);
+        var axis = joint + down * Math.Clamp(Vector3.Dot(p - joint, down), 0, UpperArmLength);
+        var away = p - axis;
+        var distance = away.Length();
+        var clear = UpperArmRadius + Ease;
+        return distance >= clear || distance < 1e-5f ? p : axis + away * (clear / distance);
     }
 
     /// <summary>Pushes a point that would lie inside her torso (where a sleeve's underarm meets the body) out to the
@@ -210,10 +243,12 @@ internal static class WornGarments
         return ax => top[Math.Min(bins - 1, (int)(ax * 2 * bins))];
     }
 
-    private static Mesh Part(string name, List<int> tris, Vector3[] placed, List<Vector2> uvs, List<Color> colors, Func<Vector3, Vector3> toLocal)
+    private static Mesh Part(string name, List<int> tris, Vector3[] placed, Vector3[] normals, List<Vector2> uvs, List<Color> colors,
+        Func<Vector3, Vector3> toLocal, Quaternion turn)
     {
         var map = new Dictionary<int, int>();
         var positions = new List<Vector3>();
+        var normal = new List<Vector3>();
         var uv = new List<Vector2>();
         var color = new List<Color>();
         var indices = new int[tris.Count];
@@ -224,14 +259,13 @@ internal static class WornGarments
                 k = positions.Count;
                 map[tris[i]] = k;
                 positions.Add(toLocal(placed[tris[i]]));
+                normal.Add(Vector3.Transform(normals[tris[i]], turn));
                 uv.Add(uvs[tris[i]]);
                 color.Add(colors[tris[i]]);
             }
             indices[i] = k;
         }
-        var mesh = new Mesh { Name = name, Vertices = positions.ToArray(), UV = uv.ToArray(), Colors = color.ToArray(), Triangles = indices };
-        mesh.RecalculateNormals();
-        return mesh;
+        return new Mesh { Name = name, Vertices = positions.ToArray(), Normals = normal.ToArray(), UV = uv.ToArray(), Colors = color.ToArray(), Triangles = indices };
     }
 
     private static float SmoothStep(float from, float to, float x)

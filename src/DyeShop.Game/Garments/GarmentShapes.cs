@@ -92,7 +92,8 @@ public static class GarmentShapes
         [new(0, -0.08f), new(0.1f, -0.08f), new(0.15f, -0.15f), new(0.16f, -0.3f)],
     ]);
 
-    /// <summary>A short boxy top with short sleeves, ending above the waist.</summary>
+    /// <summary>A short boxy top with short sleeves, cut off a hand's width below the armpits so it ends well above the
+    /// waist: on the table it is wider than it is long, unlike the tee.</summary>
     private static GarmentShape CropTop() => new(CropTopId,
     [
         new(0, 0.25f, EdgeKind.Rib, 0.06f),
@@ -102,7 +103,7 @@ public static class GarmentShapes
         new(0.39f, 0.175f, EdgeKind.Hem, 0.01f),
         new(0.335f, 0.07f, Round: 0.01f),
         new(0.24f, 0.12f, Round: 0.035f),
-        new(0.25f, -0.15f, EdgeKind.Hem, 0.02f),
-        new(0, -0.15f, Round: 0),
-    ], foldCentre: 0.06f, pleatBottom: -0.15f, pleatTop: 0.25f);
+        new(0.25f, -0.05f, EdgeKind.Hem, 0.02f),
+        new(0, -0.05f, Round: 0),
+    ], foldCentre: 0.1f, pleatBottom: -0.05f, pleatTop: 0.25f);
 }
