@@ -12,7 +12,10 @@ public static class SelfieSprites
     private static readonly Color White = Color.White;
 
     /// <summary>A plump five-pointed star: gold with a darker rim and a shine when lit, a pale hollow when not.</summary>
-    public static Sprite Star(bool lit, int size = 160)
+    public static Sprite Star(bool lit, int size = 160) =>
+        PaintedOnce.Sprite($"star {lit} {size}", lit ? "star_lit" : "star_empty", () => PaintStar(lit, size));
+
+    private static SdfPainter PaintStar(bool lit, int size)
     {
         var p = new SdfPainter(size, size);
         var c = p.Centre + new Vector2(0, -size * 0.03f);
@@ -30,7 +33,7 @@ public static class SelfieSprites
             p.Fill(q => Shape(q, 0), new Color(0.88f, 0.84f, 0.84f));
             p.Fill(q => Shape(q, -size * 0.05f), new Color(0.95f, 0.93f, 0.92f));
         }
-        return Make(p, lit ? "star_lit" : "star_empty");
+        return p;
     }
 
     /// <summary>A round heart.</summary>

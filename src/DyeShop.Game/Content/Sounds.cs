@@ -1,9 +1,11 @@
+using System.Collections.Concurrent;
+
 namespace DyeShop.Game.Content;
 
 /// <summary>
 /// The game's sounds, synthesized when the scene is built: soft taps and pops for the interface, water and dye
 /// sounds for the crafting, coins and a jingle for the rewards, and a cheerful looping music track. Each call makes a
-/// new clip; the scene builds each once.
+/// new clip; the game's scene starts making them all on workers before its builders ask for them.
 /// </summary>
 public static class Sounds
 {
@@ -23,36 +25,44 @@ public static class Sounds
     ];
 
     /// <summary>A soft wooden "tock" for buttons.</summary>
-    public static AudioClip ButtonTap()
+    public static AudioClip ButtonTap() => Made("button_tap");
+
+    private static float[] SynthesizeButtonTap()
     {
         var s = new Synth(0.12f, 1);
         s.Tone(0, 0.11f, 1320, 0.8f, 0.001f, Soft, glide: 0.72f);
         s.Tone(0, 0.09f, 660, 0.5f, 0.001f, Marimba);
         s.Click(0, 0.25f, 5000, 0.006f);
-        return Clip("button_tap", s.Finish(0.7f));
+        return s.Finish(0.7f);
     }
 
     /// <summary>A round bubbly pop: a quick upward pitch sweep.</summary>
-    public static AudioClip Pop()
+    public static AudioClip Pop() => Made("pop");
+
+    private static float[] SynthesizePop()
     {
         var s = new Synth(0.16f, 2);
         s.Tone(0, 0.14f, 340, 1f, 0.002f, [(1, 1, 30), (2, 0.3f, 45)], glide: 3.2f);
         s.NoiseBurst(0, 0.03f, 0.3f, 2500, 1500, 1.5f, 0.001f, 120);
-        return Clip("pop", s.Finish(0.75f));
+        return s.Finish(0.75f);
     }
 
     /// <summary>A rubber band pulled tight and let go: a sharp snap and a short twang that drops in pitch.</summary>
-    public static AudioClip RubberBandSnap()
+    public static AudioClip RubberBandSnap() => Made("band_snap");
+
+    private static float[] SynthesizeRubberBandSnap()
     {
         var s = new Synth(0.35f, 3);
         s.NoiseBurst(0, 0.025f, 0.9f, 4200, 2500, 1.1f, 0.0004f, 160);
         s.Tone(0.004f, 0.3f, 190, 0.7f, 0.002f, [(1, 1, 11), (2, 0.5f, 16), (3, 0.25f, 22)], glide: 0.8f, vibratoDepth: 0.03f, vibratoRate: 28);
         s.Pluck(0.004f, 240, 0.35f, 0.3f, brightness: 0.8f, decay: 0.985f);
-        return Clip("band_snap", s.Finish(0.8f));
+        return s.Finish(0.8f);
     }
 
     /// <summary>Dye pouring from a bottle: a trickle of filtered noise with small bubbles; loops without a seam.</summary>
-    public static AudioClip PourLoop()
+    public static AudioClip PourLoop() => Made("pour_loop");
+
+    private static float[] SynthesizePourLoop()
     {
         var s = new Synth(2.4f, 4, loop: true);
         s.NoiseBurst(0, s.Seconds, 0.5f, 900, 900, 0.9f, 0, 0, u => 0.8f + 0.2f * MathF.Sin(2 * MathF.PI * 3 * u));
@@ -62,31 +72,37 @@ public static class Sounds
             var at = s.Range(0, s.Seconds);
             s.Tone(at, 0.05f, s.Range(500, 1300), s.Range(0.08f, 0.18f), 0.003f, [(1, 1, 60)], glide: 1.8f);
         }
-        return Clip("pour_loop", s.Finish(0.55f));
+        return s.Finish(0.55f);
     }
 
     /// <summary>A shirt dropped into the water: a wet burst that falls in pitch, then a few droplets.</summary>
-    public static AudioClip Splash()
+    public static AudioClip Splash() => Made("splash");
+
+    private static float[] SynthesizeSplash()
     {
         var s = new Synth(1.0f, 5);
         s.NoiseBurst(0, 0.9f, 1f, 3200, 450, 0.8f, 0.008f, 4.5f);
         s.NoiseBurst(0, 0.25f, 0.5f, 300, 160, 1.5f, 0.004f, 12);
         for (var i = 0; i < 7; i++)
             s.Tone(0.12f + s.Range(0, 0.6f), 0.06f, s.Range(700, 1500), s.Range(0.1f, 0.22f), 0.002f, [(1, 1, 55)], glide: 1.9f);
-        return Clip("splash", s.Finish(0.8f));
+        return s.Finish(0.8f);
     }
 
     /// <summary>Gentle water moving in the aquarium: slow swells of soft noise; loops without a seam.</summary>
-    public static AudioClip Waves()
+    public static AudioClip Waves() => Made("waves");
+
+    private static float[] SynthesizeWaves()
     {
         var s = new Synth(6f, 6, loop: true);
         s.NoiseBurst(0, s.Seconds, 1f, 500, 500, 0.7f, 0, 0, u => 0.25f + 0.75f * MathF.Pow(0.5f + 0.5f * MathF.Sin(2 * MathF.PI * 2 * u - MathF.PI / 2), 2));
         s.NoiseBurst(0, s.Seconds, 0.35f, 1400, 1400, 1f, 0, 0, u => 0.2f + 0.8f * MathF.Pow(0.5f + 0.5f * MathF.Sin(2 * MathF.PI * 3 * u), 3));
-        return Clip("waves", s.Finish(0.5f));
+        return s.Finish(0.5f);
     }
 
     /// <summary>Three drops of dye falling from the shirt: small rising "plinks".</summary>
-    public static AudioClip Drips()
+    public static AudioClip Drips() => Made("drips");
+
+    private static float[] SynthesizeDrips()
     {
         var s = new Synth(0.9f, 7);
         float[] times = [0, 0.27f, 0.6f];
@@ -96,22 +112,26 @@ public static class Sounds
             s.Tone(times[i], 0.16f, pitches[i], 0.8f, 0.002f, [(1, 1, 28), (2.3f, 0.15f, 50)], glide: 2.1f);
             s.NoiseBurst(times[i], 0.02f, 0.12f, 3000, 2000, 2, 0.001f, 150);
         }
-        return Clip("drips", s.Finish(0.65f));
+        return s.Finish(0.65f);
     }
 
     /// <summary>Two bright coin clinks.</summary>
-    public static AudioClip Coins()
+    public static AudioClip Coins() => Made("coins");
+
+    private static float[] SynthesizeCoins()
     {
         var s = new Synth(0.55f, 8);
         s.Tone(0, 0.5f, 2093, 0.7f, 0.001f, Metal);
         s.Tone(0.07f, 0.45f, 2637, 0.55f, 0.001f, Metal);
         s.Click(0, 0.3f, 6000, 0.005f);
         s.Click(0.07f, 0.25f, 6500, 0.005f);
-        return Clip("coins", s.Finish(0.6f));
+        return s.Finish(0.6f);
     }
 
     /// <summary>Money counting up: quick rising ticks and a bell at the end.</summary>
-    public static AudioClip CashCounter()
+    public static AudioClip CashCounter() => Made("cash_counter");
+
+    private static float[] SynthesizeCashCounter()
     {
         var s = new Synth(1.1f, 9);
         const int ticks = 14;
@@ -123,22 +143,26 @@ public static class Sounds
         }
         s.Tone(ticks * 0.055f, 0.33f, 2093, 0.7f, 0.001f, Bell);
         s.Tone(ticks * 0.055f, 0.33f, 3136, 0.35f, 0.001f, Bell);
-        return Clip("cash_counter", s.Finish(0.6f));
+        return s.Finish(0.6f);
     }
 
     /// <summary>A camera shutter: the blade's click, the mirror's thump and the second click.</summary>
-    public static AudioClip CameraShutter()
+    public static AudioClip CameraShutter() => Made("camera_shutter");
+
+    private static float[] SynthesizeCameraShutter()
     {
         var s = new Synth(0.28f, 10);
         s.Click(0, 0.9f, 3800, 0.014f);
         s.NoiseBurst(0.004f, 0.05f, 0.5f, 700, 400, 1.2f, 0.002f, 60);
         s.Click(0.075f, 0.7f, 3000, 0.016f);
         s.NoiseBurst(0.08f, 0.08f, 0.25f, 1800, 900, 2f, 0.004f, 40);
-        return Clip("camera_shutter", s.Finish(0.75f));
+        return s.Finish(0.75f);
     }
 
     /// <summary>A party popper: a soft bang and a shower of sparkles.</summary>
-    public static AudioClip Confetti()
+    public static AudioClip Confetti() => Made("confetti");
+
+    private static float[] SynthesizeConfetti()
     {
         var s = new Synth(1.2f, 11);
         s.NoiseBurst(0, 0.2f, 1f, 1600, 500, 0.8f, 0.002f, 22);
@@ -148,23 +172,27 @@ public static class Sounds
             var at = 0.04f + MathF.Pow(s.Range(0, 1), 1.6f) * 0.95f;
             s.Tone(at, 0.12f, s.Range(2400, 5200), s.Range(0.05f, 0.14f) * (1.2f - at), 0.001f, [(1, 1, 38)]);
         }
-        return Clip("confetti", s.Finish(0.7f));
+        return s.Finish(0.7f);
     }
 
     /// <summary>A rubber band pulled off the cloth: a rubbery tone that rises as it stretches, then the snap of letting
     /// go and a twang that falls away.</summary>
-    public static AudioClip Untie()
+    public static AudioClip Untie() => Made("untie");
+
+    private static float[] SynthesizeUntie()
     {
         var s = new Synth(0.5f, 15);
         s.Tone(0, 0.24f, 150, 0.5f, 0.03f, [(1, 1, 5), (2, 0.45f, 8), (3, 0.2f, 12)], glide: 1.9f, vibratoDepth: 0.02f, vibratoRate: 22);
         s.NoiseBurst(0.2f, 0.03f, 0.9f, 4500, 2600, 1.1f, 0.0004f, 150);
         s.Tone(0.2f, 0.26f, 330, 0.6f, 0.002f, [(1, 1, 13), (2, 0.4f, 19)], glide: 0.55f);
         s.Pluck(0.2f, 290, 0.25f, 0.22f, brightness: 0.7f, decay: 0.98f);
-        return Clip("untie", s.Finish(0.8f));
+        return s.Finish(0.8f);
     }
 
     /// <summary>A folded shirt shaken open: a soft whoosh with the flutter of cloth, and a light pat as it lies flat.</summary>
-    public static AudioClip Unwrap()
+    public static AudioClip Unwrap() => Made("unwrap");
+
+    private static float[] SynthesizeUnwrap()
     {
         var s = new Synth(0.9f, 16);
         s.NoiseBurst(0, 0.8f, 0.7f, 500, 1800, 1.1f, 0, 0, u => MathF.Pow(MathF.Sin(MathF.PI * MathF.Sqrt(u)), 2));
@@ -172,11 +200,13 @@ public static class Sounds
         s.NoiseBurst(0, 0.7f, 0.6f, 1400, 3200, 1.6f, 0.01f, 3.5f, u => 0.5f + 0.5f * MathF.Sin(2 * MathF.PI * 10 * u));
         s.Tone(0.6f, 0.2f, 110, 0.4f, 0.004f, [(1, 1, 20)], glide: 0.7f);
         s.NoiseBurst(0.6f, 0.1f, 0.35f, 900, 500, 1.2f, 0.002f, 35);
-        return Clip("unwrap", s.Finish(0.7f));
+        return s.Finish(0.7f);
     }
 
     /// <summary>A second, lighter party popper: a brighter crack and a quick glitter of high notes.</summary>
-    public static AudioClip ConfettiPop()
+    public static AudioClip ConfettiPop() => Made("confetti_pop");
+
+    private static float[] SynthesizeConfettiPop()
     {
         var s = new Synth(1.0f, 17);
         s.NoiseBurst(0, 0.15f, 0.9f, 2200, 700, 0.9f, 0.0015f, 28);
@@ -186,20 +216,24 @@ public static class Sounds
             var at = 0.03f + MathF.Pow(s.Range(0, 1), 1.4f) * 0.8f;
             s.Tone(at, 0.1f, s.Range(3000, 6500), s.Range(0.05f, 0.12f) * (1.1f - at), 0.001f, [(1, 1, 45), (2.01f, 0.3f, 60)]);
         }
-        return Clip("confetti_pop", s.Finish(0.7f));
+        return s.Finish(0.7f);
     }
 
     /// <summary>A soft whoosh of air, rising and falling.</summary>
-    public static AudioClip Swoosh()
+    public static AudioClip Swoosh() => Made("swoosh");
+
+    private static float[] SynthesizeSwoosh()
     {
         var s = new Synth(0.45f, 12);
         s.NoiseBurst(0, 0.42f, 1f, 450, 2400, 1.4f, 0, 0, u => MathF.Pow(MathF.Sin(MathF.PI * MathF.Pow(u, 0.7f)), 2));
         s.NoiseBurst(0, 0.42f, 0.4f, 1200, 5000, 2.5f, 0, 0, u => MathF.Pow(MathF.Sin(MathF.PI * u), 3));
-        return Clip("swoosh", s.Finish(0.6f));
+        return s.Finish(0.6f);
     }
 
     /// <summary>A bright rising arpeggio that lands on a ringing chord: success.</summary>
-    public static AudioClip SuccessJingle()
+    public static AudioClip SuccessJingle() => Made("success");
+
+    private static float[] SynthesizeSuccessJingle()
     {
         var s = new Synth(1.6f, 13);
         float[] notes = [72, 76, 79, 84];
@@ -211,7 +245,7 @@ public static class Sounds
         foreach (var n in new float[] { 72, 76, 79, 84 })
             s.Tone(0.46f, 1.1f, Midi(n), 0.28f, 0.004f, Bell);
         s.Confetti(0.46f);
-        return Clip("success", s.Finish(0.75f));
+        return s.Finish(0.75f);
     }
 
     /// <summary>
@@ -283,6 +317,49 @@ public static class Sounds
                 s.Tone(start, beat * 1.2f, Midi(note + 12), 0.05f, 0.002f, Bell);
             }
         return Clip("music", s.Finish(0.62f, drive: 1.4f));
+    }
+
+    /// <summary>The sounds the scene asks for one by one, each with its synthesis; all but the music, which the scene
+    /// already makes beside the first frames.</summary>
+    internal static readonly (string Name, Func<float[]> Synthesize)[] Synthesized =
+    [
+        ("button_tap", SynthesizeButtonTap),
+        ("pop", SynthesizePop),
+        ("band_snap", SynthesizeRubberBandSnap),
+        ("pour_loop", SynthesizePourLoop),
+        ("splash", SynthesizeSplash),
+        ("waves", SynthesizeWaves),
+        ("drips", SynthesizeDrips),
+        ("coins", SynthesizeCoins),
+        ("cash_counter", SynthesizeCashCounter),
+        ("camera_shutter", SynthesizeCameraShutter),
+        ("confetti", SynthesizeConfetti),
+        ("untie", SynthesizeUntie),
+        ("unwrap", SynthesizeUnwrap),
+        ("confetti_pop", SynthesizeConfettiPop),
+        ("swoosh", SynthesizeSwoosh),
+        ("success", SynthesizeSuccessJingle),
+    ];
+
+    /// <summary>The samples of the sounds started by <see cref="SynthesizeAhead"/>, by name.</summary>
+    private static readonly ConcurrentDictionary<string, Task<float[]>> ahead = new();
+
+    /// <summary>Starts synthesizing every sound but the music on workers, so that the builders of a scene, which ask for
+    /// them one at a time, find them made (together they take about a tenth of a second on one core). Once started, the
+    /// samples are kept and every later call copies them: the sounds are the same each time, and each call still gets a
+    /// clip of its own.</summary>
+    public static void SynthesizeAhead()
+    {
+        foreach (var (name, synthesize) in Synthesized)
+            ahead.GetOrAdd(name, _ => Task.Run(synthesize));
+    }
+
+    /// <summary>A new clip of the sound: from the samples made ahead when they were started (waiting for them if they are
+    /// still being made), otherwise synthesized now.</summary>
+    private static AudioClip Made(string name)
+    {
+        if (ahead.TryGetValue(name, out var samples)) return Clip(name, (float[])samples.GetAwaiter().GetResult().Clone());
+        return Clip(name, Array.Find(Synthesized, s => s.Name == name).Synthesize());
     }
 
     private static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.Rate);

@@ -2,7 +2,8 @@ namespace DyeShop.Game.Content;
 
 /// <summary>
 /// The interface's pictures, painted in code with smooth edges: the coin, white icons (tinted by their images) for the
-/// settings and the close button, and the two faces of the toggle switch. Each call paints a new sprite.
+/// settings and the close button, and the two faces of the toggle switch. Each call gets a new sprite; the coin and
+/// the rays, asked for many times, are painted once and copied (<see cref="PaintedOnce"/>).
 /// </summary>
 public static class UiSprites
 {
@@ -11,7 +12,9 @@ public static class UiSprites
     private static readonly Color White = Color.White;
 
     /// <summary>A gold coin with a raised rim, an embossed ring and bar, and a shine.</summary>
-    public static Sprite Coin(int size = 96)
+    public static Sprite Coin(int size = 96) => PaintedOnce.Sprite($"coin {size}", "coin", () => PaintCoin(size));
+
+    private static SdfPainter PaintCoin(int size)
     {
         var p = new SdfPainter(size, size);
         var c = p.Centre;
@@ -22,7 +25,7 @@ public static class UiSprites
         p.Fill(q => SdfPainter.Ring(q, c, r * 0.6f, size * 0.03f), DeepGold.WithAlpha(0.8f));
         p.Fill(q => SdfPainter.RoundedBox(q, c, new Vector2(r * 0.12f, r * 0.34f), r * 0.1f), DeepGold.WithAlpha(0.85f));
         p.Fill(q => MathF.Max(SdfPainter.Ring(q, c, r * 0.7f, size * 0.03f), -(q.X - c.X + q.Y - c.Y - r * 0.35f)), White.WithAlpha(0.7f));
-        return Make(p, "coin");
+        return p;
     }
 
     /// <summary>A gear: the settings button.</summary>
@@ -188,7 +191,9 @@ public static class UiSprites
     }
 
     /// <summary>Twelve soft rays round a bright middle that fade out towards the edge: the glow behind a reward.</summary>
-    public static Sprite Rays(int size = 256)
+    public static Sprite Rays(int size = 256) => PaintedOnce.Sprite($"rays {size}", "rays", () => PaintRays(size));
+
+    private static SdfPainter PaintRays(int size)
     {
         var p = new SdfPainter(size, size);
         var c = p.Centre;
@@ -200,7 +205,7 @@ public static class UiSprites
             return MathF.Max(wedge * d.Length() * 0.5f, d.Length() - r);
         }, White, soft: 2f, shade: (q, col) => col.WithAlpha(col.A * Mathf.Clamp01(1.1f - Vector2.Distance(q, c) / r)));
         p.Fill(q => SdfPainter.Circle(q, c, r * 0.42f), White.WithAlpha(0.55f), soft: r * 0.3f);
-        return Make(p, "rays");
+        return p;
     }
 
     /// <summary>A gift box with a ribbon and a bow: a tool box.</summary>

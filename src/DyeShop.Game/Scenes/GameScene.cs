@@ -22,6 +22,8 @@ public static class GameScene
         {
             // The room's largest pictures paint on workers while the content is read and the camera goes up.
             ShopRoom.PaintAhead();
+            // So are the sounds, which the builders below ask for one at a time.
+            Sounds.SynthesizeAhead();
             var content = GameContent.Load(ContentFolder.Path);
             // The shirts' cloth is the longest single piece and needs no scene: it is built on workers behind the room.
             var cloth = ShirtCloth.StartBuilding(content.TShirtTemplates);

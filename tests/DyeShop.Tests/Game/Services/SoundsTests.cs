@@ -42,4 +42,25 @@ public class SoundsTests
     [InlineData("swoosh", 0.6f)]
     public void Interface_sounds_are_short(string name, float maxSeconds) =>
         Assert.True(Sounds.All.Single(s => s.Name == name).Make().Length <= maxSeconds);
+
+    [Fact]
+    public void Every_sound_but_the_music_can_be_made_ahead() =>
+        Assert.Equal(Sounds.All.Select(s => s.Name).Where(n => n != "music").Order(), Sounds.Synthesized.Select(s => s.Name).Order());
+
+    public static TheoryData<string> MadeAhead => new(Sounds.Synthesized.Select(s => s.Name));
+
+    [Theory]
+    [MemberData(nameof(MadeAhead))]
+    public void A_sound_made_ahead_is_its_own_synthesis_and_each_call_gets_a_clip_of_its_own(string name)
+    {
+        Sounds.SynthesizeAhead();
+        var make = Sounds.All.Single(s => s.Name == name).Make;
+        var (first, second) = (make(), make());
+        Assert.Equal(name, first.Name);
+        Assert.Equal(Sounds.Synthesized.Single(s => s.Name == name).Synthesize(), first.Samples);
+        Assert.Equal(first.Samples, second.Samples);
+        // A clip of its own: a change to one (a fade applied in place, say) must not reach the other.
+        Assert.NotSame(first, second);
+        Assert.NotSame(first.Samples, second.Samples);
+    }
 }
