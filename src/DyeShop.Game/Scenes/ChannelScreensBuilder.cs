@@ -66,15 +66,7 @@ public static class ChannelScreensBuilder
         countdown.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(740, 80), new Vector2(0.5f, 0.5f));
         var track = Panel("Progress", card, new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(680, 28), Mist, 14, shadow: false);
         track.Pivot = new Vector2(0.5f, 0.5f);
-        var fill = new GameObject("Fill", track.Transform).AddComponent<Image>(i =>
-        {
-            i.Color = Mint;
-            i.CornerRadius = 14;
-            i.Type = ImageType.Filled;
-            i.FillMethod = FillMethod.Horizontal;
-            i.RaycastTarget = false;
-        });
-        fill.RectTransform.Stretch();
+        var fill = HorizontalFill(track, Mint, 14);
 
         var close = PillButton("Close Button", card, new Vector2(420, 120), Mist, Ink, theme);
         close.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(420, 120), new Vector2(0.5f, 0.5f));

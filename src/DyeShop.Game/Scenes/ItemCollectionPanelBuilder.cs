@@ -102,15 +102,7 @@ public static class ItemCollectionPanelBuilder
             i.CornerRadius = 24;
             i.RaycastTarget = false;
         });
-        var fill = new GameObject("Fill", track.Transform).AddComponent<Image>(i =>
-        {
-            i.Color = Coral;
-            i.CornerRadius = 20;
-            i.Type = ImageType.Filled;
-            i.FillMethod = FillMethod.Horizontal;
-            i.RaycastTarget = false;
-        });
-        fill.RectTransform.Stretch(5);
+        var fill = HorizontalFill(track, Coral, 20, 5);
         var text = Label("Count", header, "0/0", 44, Ink, TextAnchor.MiddleRight);
         text.RectTransform.Stretch(new Vector4(0, 0, 0, 4));
         text.RaycastTarget = false;

@@ -50,15 +50,7 @@ public static class RewardScreensBuilder
         var holder = RectTransform.Create("Progression", parent.Transform).Place(anchor, position, new Vector2(700, 150), new Vector2(0.5f, 0.5f));
         var bar = Panel("Bar", holder, new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(560, 76), Cream, 38, shadow: true);
         bar.Pivot = new Vector2(0, 0.5f);
-        var fill = new GameObject("Fill", bar.Transform).AddComponent<Image>(i =>
-        {
-            i.Color = Mint;
-            i.CornerRadius = 32;
-            i.Type = ImageType.Filled;
-            i.FillMethod = FillMethod.Horizontal;
-            i.RaycastTarget = false;
-        });
-        fill.RectTransform.Stretch(6);
+        var fill = HorizontalFill(bar, Mint, 32, 6);
         var percent = Label("Percent", bar, "0%", 46, Ink, TextAnchor.MiddleCenter);
         var counter = percent.GameObject.AddComponent<AnimatedCounter>();
         var badge = Panel("Badge", holder, new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(150, 150), Cream, 75, shadow: true);

@@ -64,15 +64,7 @@ public static class SelfieFrameBuilder
             LocalizedText.On(label, key);
             var track = Rounded("Track", row, new Vector2(0, 0.5f), new Vector2(262, 0), new Vector2(430, 40), Mist, 20, shadow: false);
             track.Pivot = new Vector2(0, 0.5f);
-            var fillRect = RectTransform.Create("Fill", track.Transform).Stretch();
-            var fillImage = fillRect.GameObject.AddComponent<Image>(im =>
-            {
-                im.Color = fill;
-                im.CornerRadius = 20;
-                im.Type = ImageType.Filled;
-                im.FillMethod = FillMethod.Horizontal;
-                im.RaycastTarget = false;
-            });
+            var fillImage = UiWidgets.HorizontalFill(track, fill, 20);
             bars.Add(row.GameObject.AddComponent<ProgressBar>(b =>
             {
                 b.ProgressHolder = row.GameObject;

@@ -49,6 +49,22 @@ public static class UiWidgets
         return rt;
     }
 
+    /// <summary>The fill of a progress bar: an image stretched over its track, <paramref name="inset"/> in from each side,
+    /// filled from the left and blind to the pointer.</summary>
+    public static Image HorizontalFill(RectTransform track, Color color, float radius, float inset = 0)
+    {
+        var fill = new GameObject("Fill", track.Transform).AddComponent<Image>(i =>
+        {
+            i.Color = color;
+            i.CornerRadius = radius;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.RaycastTarget = false;
+        });
+        fill.RectTransform.Stretch(inset);
+        return fill;
+    }
+
     public static Image Icon(string name, RectTransform parent, Sprite sprite, Vector2 anchor, Vector2 position, float size, Color tint)
     {
         var rt = RectTransform.Create(name, parent.Transform).Place(anchor, position, new Vector2(size), new Vector2(0.5f, 0.5f));
